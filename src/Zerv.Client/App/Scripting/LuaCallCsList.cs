@@ -1,0 +1,137 @@
+using System.Collections;
+using System.Numerics;
+using System.Text;
+using Zerv.Lua;
+
+namespace Zerv.Client.App.Scripting;
+
+/// <summary>
+/// What the scripts are offered. A listed type gets generated bindings; every other public type of the framework is
+/// reached by reflection, under the same conventions.
+/// </summary>
+public static partial class LuaCallCsList
+{
+    /// <summary>
+    /// One line for each type. Of two with the same name, the earlier is the one under <c>CS</c>. Extension members are
+    /// offered only when their static class is listed.
+    /// </summary>
+    [GenerateBindings]
+    public static readonly List<Type> LuaCallCSharp =
+    [
+        // Base library
+        typeof(object),
+        typeof(GC),
+        typeof(char),
+        typeof(FileInfo),
+        typeof(ArrayList),
+        typeof(List<>),
+        typeof(StringBuilder),
+
+        // Client: application core
+
+        // Client: resources and online services
+
+        // Client: windows
+
+        // Client: sound, video and rendering services
+
+        // Client: world map
+
+        // Client: characters, story and input
+
+        // Client: battle and effects
+
+        // Engine: maths
+        typeof(Vector2),
+        typeof(Vector3),
+        typeof(Vector4),
+        typeof(Quaternion),
+
+        // Engine: scenes and time
+
+        // Engine: input, assets and the device
+
+        // Engine: graphics and particles
+
+        // Engine: animation and video
+
+        // Engine: physics
+
+        // Engine: tweening
+
+        // Widgets
+
+        // Skeletal animation
+
+        // Bundles
+
+        // Audio
+    ];
+
+    /// <summary>
+    /// The callback shapes. A Lua function converts to any delegate type with the signature of one of these, unless that
+    /// type is marked <see cref="NoLuaCallbackAttribute"/>, as <c>EventAction</c> is: scripts listen to events by id instead.
+    /// </summary>
+    public static readonly List<Type> CSharpCallLua =
+    [
+        // Plain values
+        typeof(Action),
+        typeof(Action<bool>),
+        typeof(Action<int>),
+        typeof(Action<float>),
+        typeof(Action<double>),
+        typeof(Action<string>),
+        typeof(Action<object>),
+        typeof(Action<Vector2>),
+        typeof(Action<Vector3>),
+        typeof(Action<int, object>),
+        typeof(Action<int, byte[]>),
+        typeof(Action<uint, byte[]>),
+        typeof(Action<float, float>),
+        typeof(Action<float, object>),
+        typeof(Action<string, float>),
+        typeof(Action<object, object>),
+        typeof(Func<bool>),
+        typeof(Func<float>),
+        typeof(Func<double>),
+        typeof(Func<Vector2>),
+        typeof(Func<int, bool>),
+        typeof(Func<object, bool>),
+        typeof(Func<double, double, double>),
+
+        // Methods of Lua tables
+        typeof(Action<LuaTable>),
+        typeof(Action<LuaTable, object>),
+        typeof(Action<LuaTable, float>),
+        typeof(Action<LuaTable, int, object>),
+
+        // Engine
+
+        // Widgets
+
+        // Windows, render textures and tweens
+
+        // Contacts and gestures
+    ];
+
+    /// <summary>Members kept from the scripts: the type's full name, the member, and the parameter types of one overload.</summary>
+    public static readonly List<List<string>> BlackList =
+    [
+        // Access control of files and directories
+        ["System.IO.FileSystemInfo", "UnixFileMode"],
+    ];
+
+    /// <summary>The three lists as a Lua state takes them. One instance serves every state of the process.</summary>
+    public static LuaExposure Exposure { get; } = new()
+    {
+        Types = LuaCallCSharp,
+        Callbacks = CSharpCallLua,
+        Excluded = BlackList,
+        Assemblies =
+        [
+            typeof(LuaCallCsList).Assembly,
+            .. new[] { "Zerv.Engine", "Zerv.Widgets", "Zerv.Skeletal", "Zerv.Audio", "Zerv.Bundles" }
+                .Select(System.Reflection.Assembly.Load),
+        ],
+    };
+}

@@ -1,0 +1,91 @@
+using Zerv.Lua.Marshalling;
+
+namespace Zerv.Lua.Binding;
+
+/// <summary>
+/// One thing that a script can invoke: a method, a constructor, or the reading or writing of a field. It runs generated
+/// code where there is some and reflection otherwise; everything before that point is shared.
+/// </summary>
+internal abstract unsafe class Overload(string name, Input[] inputs)
+{
+    private delegate*<in LuaCall, int> _generated;
+
+    public Input[] Inputs { get; } = inputs;
+
+    public bool IsGenerated => _generated is not null;
+
+    /// <summary>What each argument after the <see cref="Inputs"/> is, for a method with a <c>params</c> array.</summary>
+    protected Input? Rest { get; init; }
+
+    /// <summary>Whether it can be called with so many arguments, whatever their kinds.</summary>
+    public bool Takes(int count) => (count <= Inputs.Length || Rest is not null) && Inputs.Skip(count).All(i => i.CanBeLeftOut);
+
+    /// <summary>
+    /// How well the arguments fit, the lower the better; when they do not, minus the position of the first that fails.
+    /// </summary>
+    public int Cost(LuaStack stack, int count)
+    {
+        // A method with a fixed number of parameters wins a tie.
+        var total = Rest is null ? 0 : 1;
+        var end = PassesArray(stack, count) ? Inputs.Length : Math.Max(count, Inputs.Length);
+        for (var index = 1; index <= end; index++)
+        {
+            var cost = InputAt(index)?.Cost(stack, index) ?? Marshaller.NoMatch;
+            if (cost == Marshaller.NoMatch)
+            {
+                return -index;
+            }
+
+            total += cost * 2;
+        }
+
+        return total;
+    }
+
+    public int Invoke(LuaStack stack) => _generated is null ? Reflect(stack) : _generated(new LuaCall(stack, this));
+
+    public ScriptError BadArgument(LuaStack stack, int index)
+    {
+        var number = Inputs is [{ IsReceiver: true }, ..] ? index - 1 : index;
+        return new ScriptError(InputAt(index) switch
+        {
+            null => $"bad argument #{number} to '{name}' (too many arguments)",
+            { IsReceiver: true } self => $"calling '{name}' on bad self ({self.Marshaller.Mismatch(stack, index)})",
+            var input => $"bad argument #{number} '{input.Name}' to '{name}' ({input.Marshaller.Mismatch(stack, index)})",
+        });
+    }
+
+    protected abstract int Reflect(LuaStack stack);
+
+    protected void UseGenerated(LuaExposure exposure, Type owner, string key) =>
+        _generated = (delegate*<in LuaCall, int>)(exposure.Generated?.Invoke(owner.FullName ?? "", key) ?? 0);
+
+    protected object? Read(LuaStack stack, int index) =>
+        InputAt(index)!.TryRead(stack, index, out var value) ? value : throw BadArgument(stack, index);
+
+    /// <summary>The <c>params</c> array: the one that the script passed, or one made of the remaining arguments.</summary>
+    protected object? ReadRest(LuaStack stack, int count)
+    {
+        if (PassesArray(stack, count))
+        {
+            Marshaller.For(Rest!.Type.MakeArrayType()).TryReadBoxed(stack, count, out var given);
+            return given;
+        }
+
+        var rest = Array.CreateInstance(Rest!.Type, Math.Max(0, count - Inputs.Length));
+        for (var i = 0; i < rest.Length; i++)
+        {
+            rest.SetValue(Read(stack, Inputs.Length + 1 + i), i);
+        }
+
+        return rest;
+    }
+
+    private Input? InputAt(int index) => index <= Inputs.Length ? Inputs[index - 1] : Rest;
+
+    private bool PassesArray(LuaStack stack, int count) =>
+        Rest is not null
+        && count == Inputs.Length + 1
+        && (Rest.Cost(stack, count) == Marshaller.NoMatch || stack.ManagedTypeAt(count) is { IsArray: true })
+        && Marshaller.For(Rest.Type.MakeArrayType()).Cost(stack, count) != Marshaller.NoMatch;
+}
