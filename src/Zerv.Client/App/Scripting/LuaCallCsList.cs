@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Text;
+using Zerv.Engine.Maths;
 using Zerv.Lua;
 
 namespace Zerv.Client.App.Scripting;
@@ -46,6 +47,17 @@ public static partial class LuaCallCsList
         typeof(Vector3),
         typeof(Vector4),
         typeof(Quaternion),
+        typeof(VectorMath),
+        typeof(Rotations),
+        typeof(Mathf),
+        typeof(Matrix4x4),
+        typeof(Rect),
+        typeof(Color),
+        typeof(Ray),
+        typeof(Ray2D),
+        typeof(Bounds),
+        typeof(Keyframe),
+        typeof(Curve),
 
         // Engine: scenes and time
 
@@ -98,6 +110,7 @@ public static partial class LuaCallCsList
         typeof(Func<int, bool>),
         typeof(Func<object, bool>),
         typeof(Func<double, double, double>),
+        typeof(Func<int, int, Color, Color>),
 
         // Methods of Lua tables
         typeof(Action<LuaTable>),
@@ -108,6 +121,7 @@ public static partial class LuaCallCsList
         // Engine
 
         // Widgets
+        typeof(Func<int, string>),
 
         // Windows, render textures and tweens
 
