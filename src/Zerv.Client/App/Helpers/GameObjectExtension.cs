@@ -1,0 +1,83 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Zerv.Client.App.Helpers;
+
+/// <summary>Helpers on scene objects. Given a null or destroyed object, each does nothing and returns null.</summary>
+public static class GameObjectExtension
+{
+    [return: NotNullIfNotNull(nameof(go))]
+    public static T? GetOrAddComponent<T>(this GameObject? go) where T : Component, new() =>
+        go == null ? null : go.GetComponent<T>() ?? go.AddComponent<T>();
+
+    [return: NotNullIfNotNull(nameof(go))]
+    public static Component? GetOrAddComponent(this GameObject? go, Type componentType) =>
+        go == null ? null : go.GetComponent(componentType) ?? go.AddComponent(componentType);
+
+    /// <summary>Like the object's own look-up, but logs an error when the component is not there.</summary>
+    public static T? GetComponent<T>(GameObject? go) where T : Component
+    {
+        if (go == null)
+        {
+            return null;
+        }
+        if (!go.TryGetComponent<T>(out var component))
+        {
+            Log.Error($"{go.Name}can not find component : {typeof(T).FullName}");
+        }
+        return component;
+    }
+
+    public static T? GetInterface<T>(this GameObject? inObj) where T : class => inObj.GetInterfaces<T>()?.FirstOrDefault();
+
+    public static IEnumerable<T>? GetInterfaces<T>(this GameObject? inObj) where T : class
+    {
+        if (inObj == null)
+        {
+            return null;
+        }
+        if (!typeof(T).IsInterface)
+        {
+            Log.Error($"{typeof(T).FullName}: is not an actual interface!");
+            return [];
+        }
+        return inObj.GetComponents<T>();
+    }
+
+    /// <summary>Destroys the component at the end of the frame.</summary>
+    public static void RemoveComponent<T>(this GameObject? obj) where T : Component =>
+        EngineObject.Destroy(obj == null ? null : obj.GetComponent<T>());
+
+    public static void RemoveComponentImmediate<T>(this GameObject? obj) where T : Component =>
+        EngineObject.DestroyImmediate(obj == null ? null : obj.GetComponent<T>());
+
+    /// <summary>The direct children, in order.</summary>
+    public static GameObject[]? GetChildren(this GameObject? obj) =>
+        obj == null ? null : [.. obj.Transform.Children.Select(child => child.GameObject)];
+
+    /// <summary>An unknown layer name is an error to the caller.</summary>
+    /// <param name="isCycle">Also on every descendant, inactive ones included.</param>
+    public static void SetLayer(this GameObject? obj, string layerName, bool isCycle = false)
+    {
+        if (obj == null)
+        {
+            return;
+        }
+        obj.Layer = Layers.NameToLayer(layerName);
+        for (var i = 0; isCycle && i < obj.Transform.ChildCount; i++)
+        {
+            obj.Transform.GetChild(i).GameObject.SetLayer(layerName, isCycle);
+        }
+    }
+
+    public static bool IsNull([NotNullWhen(false)] this GameObject? target) => target == null;
+
+    public static bool IsNull([NotNullWhen(false)] this EngineObject? target) => target == null;
+
+    public static void SetActiveSafe(this GameObject? obj, bool value)
+    {
+        if (obj != null && obj.ActiveSelf != value)
+        {
+            obj.SetActive(value);
+        }
+    }
+}
