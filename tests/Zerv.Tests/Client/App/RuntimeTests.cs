@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Text;
+using Zerv.Client.App.Localization;
+using Zerv.Client.App.Runtime;
+using Zerv.Engine.Assets;
+
+namespace Zerv.Tests.Client.App;
+
+public sealed class RuntimeTests : IDisposable
+{
+    private readonly TestHost host = new();
+    private readonly CoroutineManager tasks = new GameObject().AddComponent<CoroutineManager>();
+    private readonly List<int> frames = [];
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Ids_carry_their_kind_and_stay_unique_across_threads()
+    {
+        var ids = ParallelEnumerable.Range(0, 5000).Select(_ => IdAssginer.getId(IdAssginer.IdType.CoolDown)).Order().ToList();
+        Assert.Equal(Enumerable.Range(100, 5000).Select(counter => (7L << 56) + counter), ids);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0)]
+    [InlineData(float.NaN, 0)]
+    [InlineData(0f, 1)]
+    [InlineData(1f, 30)]
+    public void A_delayed_call_comes_in_its_frame(float delay, int frame)
+    {
+        tasks.DelayedCall(delay, Note);
+        host.Step(40);
+        Assert.Equal([frame], frames);
+    }
+
+    [Fact]
+    public void Tasks_pause_after_their_wait_and_can_be_removed_during_it()
+    {
+        var paused = tasks.DelayedCall(1f, Note);
+        var removed = tasks.DelayedCall(1f, Note);
+        host.Step(15);
+        tasks.PauseCoroutine(paused);
+        tasks.RemoveCoroutine(removed);
+        TweenExt.CancelWaitForNextFrameCall(TweenExt.WaitForNextFrameCall(Note));
+        host.Step(25);
+        tasks.ResumeCoroutine(paused);
+        host.Step(5);
+        Assert.Equal([41], frames);
+
+        tasks.GameObject.SetActive(false);
+        Assert.Equal(-1, tasks.DelayedCall(-1f, Note));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_task_that_throws_is_logged_and_leaves_the_table(bool nested)
+    {
+        var id = tasks.AddCoroutine(nested ? Outer() : Failing());
+        host.Step();
+        Assert.Contains("boom", Assert.Single(host.TakeErrors()));
+        tasks.PauseCoroutine(id);
+        Assert.Equal([$"coroutine: {id} is not exist!"], host.TakeErrors());
+
+        static IEnumerator Outer()
+        {
+            yield return Failing();
+        }
+
+        static IEnumerator Failing()
+        {
+            yield return null;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void A_stepped_tween_reports_its_first_value_every_step_and_its_last()
+    {
+        var values = new List<Vector3>();
+        TweenExt.ValueV3(Vector3.Zero, new Vector3(3, -30, 30), 1f, 0.39f, values.Add, Note);
+        host.Step(40);
+        Assert.Equal([-1, -13, -25, -30], values.Select(value => Mathf.RoundToInt(value.Y)));
+        Near.Equal(new Vector3(1.3f, -13, 13), values[1]);
+        Assert.Equal([30], frames);
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 0 })]
+    [InlineData(3, new[] { 0, 15, 30 })]
+    [InlineData(0, new[] { 0, 15, 30, 45, 60 })]
+    [InlineData(null, new[] { 0, 15 })]
+    public void Repeated_calls_end_by_count_or_by_answer(int? count, int[] expected)
+    {
+        _ = count is { } calls ? TweenExt.RepeatCall(0.5f, calls, Note) : TweenExt.RepeatCall(0.5f, Ask);
+        host.Step(70);
+        Assert.Equal(expected, frames);
+
+        bool Ask()
+        {
+            Note();
+            return frames.Count < 2;
+        }
+    }
+
+    [Fact]
+    public void A_loaded_dictionary_keeps_its_order_through_changes()
+    {
+        var text = """{ "list": [{ "key": "a", "value": 1 }, { "key": "b", "value": 2 }, { "key": "c", "value": 3 }] }""";
+        var map = new AssetFile("map.json", Encoding.UTF8.GetBytes(text)).Json.As<SerializableDictionary<string, int>>();
+
+        Assert.True(map.Remove("a"));
+        (map["b"], map["d"]) = (20, 4);
+        Assert.Throws<ArgumentException>(() => map.Add("c", 0));
+
+        Assert.Equal("[b, 20] [c, 3] [d, 4]", string.Join(' ', map));
+        Assert.Equal(3, map["c"]);
+        Assert.Equal("arrayIndex", Assert.Throws<ArgumentException>(() => map.CopyTo(new KeyValuePair<string, int>[3], 1)).Message);
+    }
+
+    private void Note() => frames.Add(Time.FrameCount);
+}
