@@ -1,0 +1,27 @@
+using Silk.NET.OpenGL;
+
+namespace Zerv.Desktop.Gl;
+
+/// <summary>GL objects that are deleted once: when disposed, or at the end of a frame after their owner was collected.</summary>
+internal abstract class GlResource(GlState state) : IDisposable
+{
+    private bool _deleted;
+
+    ~GlResource() => State.Abandon(this);
+
+    protected GlState State { get; } = state;
+
+    protected GL Gl => State.Gl;
+
+    public void Dispose()
+    {
+        if (!_deleted)
+        {
+            _deleted = true;
+            Delete();
+            GC.SuppressFinalize(this);
+        }
+    }
+
+    protected abstract void Delete();
+}

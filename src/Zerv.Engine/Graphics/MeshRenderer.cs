@@ -1,0 +1,35 @@
+namespace Zerv.Engine.Graphics;
+
+/// <summary>
+/// Draws the mesh of the object's <see cref="MeshFilter"/>, each sub-mesh with the material of the same number. The last
+/// material serves any further sub-meshes, and any further materials draw the last sub-mesh again.
+/// </summary>
+public class MeshRenderer : Renderer
+{
+    private MeshFilter? _filter;
+
+    public override Bounds LocalBounds => Mesh is { } mesh ? mesh.Bounds : default;
+
+    private Mesh? Mesh
+    {
+        get
+        {
+            _filter = _filter != null ? _filter : GameObject.GetComponent<MeshFilter>();
+            return _filter != null && _filter.Mesh != null ? _filter.Mesh : null;
+        }
+    }
+
+    protected override void Submit(DrawList draws)
+    {
+        if (Mesh is not { } mesh)
+        {
+            return;
+        }
+        var materials = SharedMaterials;
+        for (var i = 0; i < Math.Max(mesh.SubMeshCount, materials.Count); i++)
+        {
+            var material = materials.Count > 0 ? materials[Math.Min(i, materials.Count - 1)] : null;
+            draws.Add(new Draw(mesh, material, Transform.LocalToWorld) { SubMesh = Math.Min(i, mesh.SubMeshCount - 1) });
+        }
+    }
+}
