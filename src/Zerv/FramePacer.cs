@@ -1,30 +1,25 @@
-using System.Diagnostics;
-
 namespace Zerv;
 
 /// <summary>Holds the frame loop to a rate, without drift and without racing to catch up after a slow frame.</summary>
-internal sealed class FramePacer
+/// <param name="unpaced">No frame waits, and each moves the clock on by the same amount.</param>
+internal sealed class FramePacer(bool unpaced)
 {
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private TimeSpan _due;
-    private TimeSpan _frameStart;
+    private const double UnpacedFrame = 1.0 / 30.0;
 
-    /// <summary>Waits until the next frame is due, and returns the seconds since the last one began.</summary>
-    public float Wait(int framesPerSecond)
+    private double _due;
+
+    public IClock Clock { get; } = unpaced ? new ManualClock() : new SystemClock();
+
+    /// <param name="framesPerSecond">Zero or less means as fast as possible.</param>
+    public void AwaitFrame(int framesPerSecond)
     {
-        _due += TimeSpan.FromSeconds(1.0 / framesPerSecond);
-        var early = _due - _clock.Elapsed;
-        if (early > TimeSpan.Zero)
+        if (Clock is ManualClock manual)
         {
-            Thread.Sleep(early);
+            manual.Advance(UnpacedFrame);
+            return;
         }
-        else
-        {
-            _due -= early;
-        }
-
-        var previous = _frameStart;
-        _frameStart = _clock.Elapsed;
-        return (float)(_frameStart - previous).TotalSeconds;
+        var now = Clock.Seconds;
+        _due = Math.Max(_due + (framesPerSecond > 0 ? 1.0 / framesPerSecond : 0.0), now);
+        Thread.Sleep(TimeSpan.FromSeconds(_due - now));
     }
 }
