@@ -1,0 +1,85 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Zerv.Tests.EndToEnd;
+
+/// <summary>The real executable, with a data folder of its own. Disposing it ends it.</summary>
+public sealed class ClientProcess : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    private readonly ConcurrentQueue<string> lines = new();
+    private readonly Process process;
+
+    /// <param name="environment">Such as <see cref="VirtualDisplay.Environment"/>. By default there is no display.</param>
+    public ClientProcess(string[] arguments, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var output = new DirectoryInfo(AppContext.BaseDirectory);
+        var program = Path.Combine(output.Parent!.Parent!.FullName, "Zerv", output.Name, "Zerv.dll");
+        string[] data = arguments.Contains("--data") ? [] : ["--data", Path.Combine(Folder, "data")];
+        var start = new ProcessStartInfo("dotnet", [program, .. arguments, .. data])
+        {
+            WorkingDirectory = Folder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
+        process = Process.Start(start)!;
+        process.OutputDataReceived += Record;
+        process.ErrorDataReceived += Record;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>Its working folder, which goes with it.</summary>
+    public string Folder { get; } = Directory.CreateTempSubdirectory("zerv-run-").FullName;
+
+    /// <summary>What it has printed so far, on either stream.</summary>
+    public string[] Lines => [.. lines];
+
+    public int WaitForExit()
+    {
+        WaitUntil(() => process.HasExited, "the client to end");
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public void WaitForLine(string text) => WaitUntil(() => lines.Any(line => line.Contains(text)), $"the line \"{text}\"");
+
+    /// <summary>Fails, showing the client's output, when the client ends first or nothing happens for long.</summary>
+    public void WaitUntil(Func<bool> condition, string what)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!condition())
+        {
+            var ended = process.WaitForExit(TimeSpan.FromMilliseconds(50));
+            if (ended)
+            {
+                process.WaitForExit(); // Lets the last of its output arrive.
+            }
+            Assert.True(ended ? condition() : waited.Elapsed < Patience, $"Waited in vain for {what}:\n{string.Join('\n', lines)}");
+        }
+    }
+
+    public void Dispose()
+    {
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        process.Dispose();
+        Directory.Delete(Folder, recursive: true);
+    }
+
+    private void Record(object sender, DataReceivedEventArgs line)
+    {
+        if (line.Data is { } text)
+        {
+            lines.Enqueue(text);
+        }
+    }
+}

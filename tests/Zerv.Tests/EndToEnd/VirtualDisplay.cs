@@ -1,0 +1,104 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using Zerv.Engine.Graphics;
+
+namespace Zerv.Tests.EndToEnd;
+
+/// <summary>
+/// An X server of one test's own, with a client's window on it to look at and to click. Points are the window's pixels
+/// from the bottom left, like the engine's screen points.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("zerv-display-").FullName;
+    private readonly Process server;
+    private string window = "";
+
+    public VirtualDisplay()
+    {
+        string[] arguments = ["-displayfd", "1", "-screen", "0", "1600x900x24", "-fbdir", folder, "-nolisten", "tcp", "-nocursor", "-noreset"];
+        server = Process.Start(new ProcessStartInfo("Xvfb", arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb did not start.");
+        Environment = new Dictionary<string, string> { ["DISPLAY"] = ":" + number };
+    }
+
+    public IReadOnlyDictionary<string, string> Environment { get; }
+
+    /// <summary>Starts the client here, and waits until its window is up and has the keyboard.</summary>
+    public ClientProcess Start(params string[] arguments)
+    {
+        var client = new ClientProcess(arguments, Environment);
+        try
+        {
+            client.WaitUntil(() => (window = Xdotool("search", "--onlyvisible", "--name", "^Zerv$").Trim()) != "", "the window");
+            Xdotool("windowfocus", "--sync", window);
+            return client;
+        }
+        catch
+        {
+            client.Dispose();
+            throw;
+        }
+    }
+
+    public void Click(int x, int y)
+    {
+        MoveTo(x, y);
+        Xdotool("click", "1");
+    }
+
+    public void MoveTo(int x, int y) => Xdotool("mousemove", "--window", window, $"{x}", $"{Geometry().Height - 1 - y}");
+
+    /// <summary>Runs any xdotool command on this display, such as "key", "Escape", and returns what it prints.</summary>
+    public string Xdotool(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true };
+        start.Environment["DISPLAY"] = Environment["DISPLAY"];
+        using var tool = Process.Start(start)!;
+        var output = tool.StandardOutput.ReadToEnd();
+        tool.WaitForExit();
+        return output;
+    }
+
+    /// <summary>The window as the server shows it now.</summary>
+    public Texture2D Capture()
+    {
+        // The server keeps its screen in a file: a big-endian header, a colour table, then rows of B, G, R and a spare byte.
+        const int HeaderSizeField = 0, RowSizeField = 12, ColorCountField = 19, ColorSize = 12;
+        var dump = File.ReadAllBytes(Path.Combine(folder, "Xvfb_screen0"));
+        var area = Geometry();
+        var picture = new Texture2D(area.Width, area.Height);
+        for (var y = 0; y < area.Height; y++)
+        {
+            var at = Field(HeaderSizeField) + Field(ColorCountField) * ColorSize + (area.Top + y) * Field(RowSizeField) + area.Left * 4;
+            for (var x = 0; x < area.Width; x++, at += 4)
+            {
+                picture.SetPixel(x, area.Height - 1 - y, new Color32(dump[at + 2], dump[at + 1], dump[at]));
+            }
+        }
+        return picture;
+
+        int Field(int index) => BinaryPrimitives.ReadInt32BigEndian(dump.AsSpan(index * 4));
+    }
+
+    public void Dispose()
+    {
+        // Asked to end, rather than killed, the server removes its socket and frees its number.
+        using (var signal = Process.Start("sh", ["-c", $"kill {server.Id}"]))
+        {
+            signal.WaitForExit();
+        }
+        server.WaitForExit();
+        server.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private (int Left, int Top, int Width, int Height) Geometry()
+    {
+        var values = Xdotool("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('='))
+            .ToDictionary(pair => pair[0], pair => int.Parse(pair[1]));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+}
