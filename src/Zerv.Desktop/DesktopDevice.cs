@@ -7,17 +7,17 @@ namespace Zerv.Desktop;
 /// <summary>The window standing in for a phone. Its picture starts at the window's size, and is scaled into it from then on.</summary>
 public sealed unsafe class DesktopDevice : IDevice
 {
-    private readonly GameWindow _window;
-    private readonly Fingers _fingers = new();
-    private readonly WheelPinch _pinch;
-    private readonly DragTilt _tilt = new();
-    private bool _minimized;
+    private readonly GameWindow window;
+    private readonly Fingers fingers = new();
+    private readonly WheelPinch pinch;
+    private readonly DragTilt tilt = new();
+    private bool minimized;
 
     public DesktopDevice(GameWindow window, RuntimePlatform platform)
     {
-        (_window, Platform) = (window, platform);
+        (this.window, Platform) = (window, platform);
         Resolution = new Vector2Int(window.PixelSize.Width, window.PixelSize.Height);
-        _pinch = new WheelPinch(_fingers);
+        pinch = new WheelPinch(fingers);
         KeepAwake = false;
     }
 
@@ -49,8 +49,8 @@ public sealed unsafe class DesktopDevice : IDevice
 
     public bool TextInput
     {
-        get => SDL_TextInputActive(_window.Handle);
-        set => _ = value ? SDL_StartTextInput(_window.Handle) : SDL_StopTextInput(_window.Handle);
+        get => SDL_TextInputActive(window.Handle);
+        set => _ = value ? SDL_StartTextInput(window.Handle) : SDL_StopTextInput(window.Handle);
     }
 
     public void Poll(DeviceEvents events)
@@ -60,15 +60,15 @@ public sealed unsafe class DesktopDevice : IDevice
         {
             Handle(next, events);
         }
-        _pinch.EndFrame(events);
-        _tilt.EndFrame(events);
+        pinch.EndFrame(events);
+        tilt.EndFrame(events);
     }
 
     /// <summary>Sleeps until the window is restored or closed, as a phone stops an application in the background.</summary>
     public void WaitWhileMinimized(DeviceEvents events)
     {
         SDL_Event next;
-        while (_minimized && SDL_WaitEvent(&next))
+        while (minimized && SDL_WaitEvent(&next))
         {
             Handle(next, events);
         }
@@ -83,30 +83,30 @@ public sealed unsafe class DesktopDevice : IDevice
         switch (e.Type)
         {
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.Button == SDLButton.SDL_BUTTON_LEFT:
-                _pinch.Lift(events);
-                _fingers.Down(events, Fingers.Mouse, FromWindow(e.button.x, e.button.y));
+                pinch.Lift(events);
+                fingers.Down(events, Fingers.Mouse, FromWindow(e.button.x, e.button.y));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.Button == SDLButton.SDL_BUTTON_LEFT:
-                _fingers.Up(events, Fingers.Mouse, FromWindow(e.button.x, e.button.y));
+                fingers.Up(events, Fingers.Mouse, FromWindow(e.button.x, e.button.y));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
-                _fingers.Move(events, Fingers.Mouse, FromWindow(e.motion.x, e.motion.y));
+                fingers.Move(events, Fingers.Mouse, FromWindow(e.motion.x, e.motion.y));
                 if (e.motion.state.HasFlag(SDL_MouseButtonFlags.SDL_BUTTON_RMASK))
                 {
-                    _tilt.Drag(new Vector2(e.motion.xrel, -e.motion.yrel));
+                    tilt.Drag(new Vector2(e.motion.xrel, -e.motion.yrel));
                 }
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
-                _pinch.Turn(events, FromWindow(e.wheel.mouse_x, e.wheel.mouse_y), e.wheel.y);
+                pinch.Turn(events, FromWindow(e.wheel.mouse_x, e.wheel.mouse_y), e.wheel.y);
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_DOWN:
-                _fingers.Down(events, (long)e.tfinger.fingerID, FromFinger(e.tfinger));
+                fingers.Down(events, (long)e.tfinger.fingerID, FromFinger(e.tfinger));
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_MOTION:
-                _fingers.Move(events, (long)e.tfinger.fingerID, FromFinger(e.tfinger));
+                fingers.Move(events, (long)e.tfinger.fingerID, FromFinger(e.tfinger));
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_UP or SDL_EventType.SDL_EVENT_FINGER_CANCELED:
-                _fingers.Up(events, (long)e.tfinger.fingerID, FromFinger(e.tfinger), e.Type != SDL_EventType.SDL_EVENT_FINGER_UP);
+                fingers.Up(events, (long)e.tfinger.fingerID, FromFinger(e.tfinger), e.Type != SDL_EventType.SDL_EVENT_FINGER_UP);
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN when KeyMap.TryGet(e.key.key, out var key):
                 events.KeyDown(key);
@@ -118,31 +118,31 @@ public sealed unsafe class DesktopDevice : IDevice
                 events.Text(text);
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
-                events.Pause(_minimized = true);
+                events.Pause(minimized = true);
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
-                events.Pause(_minimized = false);
+                events.Pause(minimized = false);
                 break;
             case SDL_EventType.SDL_EVENT_QUIT:
-                _minimized = false;
+                minimized = false;
                 events.Quit();
                 break;
         }
     }
 
     private Vector2 FromFinger(in SDL_TouchFingerEvent finger) =>
-        FromWindowPixels(finger.x * _window.PixelSize.Width, finger.y * _window.PixelSize.Height);
+        FromWindowPixels(finger.x * window.PixelSize.Width, finger.y * window.PixelSize.Height);
 
     private Vector2 FromWindow(float x, float y)
     {
-        var density = SDL_GetWindowPixelDensity(_window.Handle);
+        var density = SDL_GetWindowPixelDensity(window.Handle);
         return FromWindowPixels(x * density, y * density);
     }
 
     /// <summary>From the window's pixels, which count from the top, to the picture's.</summary>
     private Vector2 FromWindowPixels(float x, float y)
     {
-        var shown = _window.Fit(Resolution.X, Resolution.Y);
-        return new Vector2(x - shown.X, _window.PixelSize.Height - y - shown.Y) * Resolution / new Vector2(shown.Width, shown.Height);
+        var shown = window.Fit(Resolution.X, Resolution.Y);
+        return new Vector2(x - shown.X, window.PixelSize.Height - y - shown.Y) * Resolution / new Vector2(shown.Width, shown.Height);
     }
 }

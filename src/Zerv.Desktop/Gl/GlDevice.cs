@@ -7,36 +7,36 @@ namespace Zerv.Desktop.Gl;
 /// <summary>Draws with OpenGL 3.3 core into textures, and scales the finished one into a window.</summary>
 public sealed class GlDevice : IGraphicsDevice
 {
-    private readonly GameWindow _window;
-    private readonly GL _gl;
-    private readonly GlState _state;
+    private readonly GameWindow window;
+    private readonly GL gl;
+    private readonly GlState state;
 
     public GlDevice(GameWindow window)
     {
-        _window = window;
-        _gl = window.Gl;
-        _state = new GlState(_gl);
+        this.window = window;
+        gl = window.Gl;
+        state = new GlState(gl);
     }
 
     // GL 3.3 requires every colour format of ours to be renderable.
     public bool CanRenderTo(TextureFormat format) => format != TextureFormat.Alpha8;
 
-    public IGpuTexture CreateTexture(int width, int height, TextureFormat format) => new GlTexture(_state, width, height, format);
+    public IGpuTexture CreateTexture(int width, int height, TextureFormat format) => new GlTexture(state, width, height, format);
 
-    public IGpuMesh CreateMesh() => new GlMesh(_state);
+    public IGpuMesh CreateMesh() => new GlMesh(state);
 
     public IGpuProgram CreateProgram(string vertexSource, string fragmentSource) =>
-        new GlProgram(_state, vertexSource, fragmentSource);
+        new GlProgram(state, vertexSource, fragmentSource);
 
     public void Clear(IGpuTexture target, Vector4? color, bool depthAndStencil)
     {
         var texture = (GlTexture)target;
         texture.BindAsTarget();
-        _state.AllowAllWrites();
+        state.AllowAllWrites();
         if (color is { } value)
         {
-            _gl.ClearColor(value.X, value.Y, value.Z, value.W);
-            _gl.Clear(ClearBufferMask.ColorBufferBit);
+            gl.ClearColor(value.X, value.Y, value.Z, value.W);
+            gl.Clear(ClearBufferMask.ColorBufferBit);
         }
         if (depthAndStencil)
         {
@@ -61,7 +61,7 @@ public sealed class GlDevice : IGraphicsDevice
             texture.UseDepth();
         }
 
-        _state.Apply(effective);
+        this.state.Apply(effective);
         ((GlProgram)program).Bind();
         ((GlMesh)mesh).Draw(firstIndex, indexCount);
     }
@@ -74,35 +74,35 @@ public sealed class GlDevice : IGraphicsDevice
 
     public void Present(IGpuTexture picture)
     {
-        _state.DeleteAbandoned();
-        if (!_window.IsOnScreen)
+        state.DeleteAbandoned();
+        if (!window.IsOnScreen)
         {
             // Nobody sees the window, but the frame's drawing must not pile up behind later frames.
-            _gl.Finish();
+            gl.Finish();
             return;
         }
 
         var source = (GlTexture)picture;
-        var area = _window.Fit(source.Width, source.Height);
-        if ((area.Width, area.Height) != _window.PixelSize)
+        var area = window.Fit(source.Width, source.Height);
+        if ((area.Width, area.Height) != window.PixelSize)
         {
-            _state.BindFramebuffer(0);
-            _state.AllowAllWrites();
-            _gl.ClearColor(0, 0, 0, 1);
-            _gl.Clear(ClearBufferMask.ColorBufferBit);
+            state.BindFramebuffer(0);
+            state.AllowAllWrites();
+            gl.ClearColor(0, 0, 0, 1);
+            gl.Clear(ClearBufferMask.ColorBufferBit);
         }
         Stretch(source, 0, area);
-        _window.Swap();
+        window.Swap();
     }
 
     private void Stretch(GlTexture source, uint framebuffer, PixelRect area)
     {
         var from = source.Framebuffer;
-        _state.BindFramebuffer(framebuffer);
-        _state.AllowAllWrites();
-        _gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, from);
+        state.BindFramebuffer(framebuffer);
+        state.AllowAllWrites();
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, from);
         var sameSize = source.Width == area.Width && source.Height == area.Height;
-        _gl.BlitFramebuffer(
+        gl.BlitFramebuffer(
             0, 0, source.Width, source.Height, area.X, area.Y, area.X + area.Width, area.Y + area.Height,
             ClearBufferMask.ColorBufferBit, sameSize ? BlitFramebufferFilter.Nearest : BlitFramebufferFilter.Linear);
     }

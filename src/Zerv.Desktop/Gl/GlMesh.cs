@@ -14,15 +14,15 @@ internal sealed unsafe class GlMesh : GlResource, IGpuMesh
         (nameof(Vertex.Uv3), 2), (nameof(Vertex.Normal), 3), (nameof(Vertex.Tangent), 4),
     ];
 
-    private readonly uint _array;
-    private readonly uint _vertices;
-    private readonly uint _indices;
+    private readonly uint array;
+    private readonly uint vertices;
+    private readonly uint indices;
 
     public GlMesh(GlState state) : base(state)
     {
-        Gl.BindVertexArray(_array = Gl.GenVertexArray());
-        Gl.BindBuffer(BufferTargetARB.ArrayBuffer, _vertices = Gl.GenBuffer());
-        Gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indices = Gl.GenBuffer());
+        Gl.BindVertexArray(array = Gl.GenVertexArray());
+        Gl.BindBuffer(BufferTargetARB.ArrayBuffer, vertices = Gl.GenBuffer());
+        Gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indices = Gl.GenBuffer());
         for (uint location = 0; location < Attributes.Length; location++)
         {
             var (field, components) = Attributes[location];
@@ -36,22 +36,22 @@ internal sealed unsafe class GlMesh : GlResource, IGpuMesh
 
     public void Write(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
     {
-        Gl.BindVertexArray(_array);
-        Gl.BindBuffer(BufferTargetARB.ArrayBuffer, _vertices);
+        Gl.BindVertexArray(array);
+        Gl.BindBuffer(BufferTargetARB.ArrayBuffer, this.vertices);
         Gl.BufferData(BufferTargetARB.ArrayBuffer, vertices, BufferUsageARB.DynamicDraw);
         Gl.BufferData(BufferTargetARB.ElementArrayBuffer, indices, BufferUsageARB.DynamicDraw);
     }
 
     public void Draw(int firstIndex, int indexCount)
     {
-        Gl.BindVertexArray(_array);
+        Gl.BindVertexArray(array);
         Gl.DrawElements(PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedInt, (void*)(firstIndex * sizeof(int)));
     }
 
     protected override void Delete()
     {
-        Gl.DeleteVertexArray(_array);
-        Gl.DeleteBuffer(_vertices);
-        Gl.DeleteBuffer(_indices);
+        Gl.DeleteVertexArray(array);
+        Gl.DeleteBuffer(vertices);
+        Gl.DeleteBuffer(indices);
     }
 }

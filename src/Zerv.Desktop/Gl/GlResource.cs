@@ -5,7 +5,7 @@ namespace Zerv.Desktop.Gl;
 /// <summary>GL objects that are deleted once: when disposed, or at the end of a frame after their owner was collected.</summary>
 internal abstract class GlResource(GlState state) : IDisposable
 {
-    private bool _deleted;
+    private bool deleted;
 
     ~GlResource() => State.Abandon(this);
 
@@ -15,9 +15,9 @@ internal abstract class GlResource(GlState state) : IDisposable
 
     public void Dispose()
     {
-        if (!_deleted)
+        if (!deleted)
         {
-            _deleted = true;
+            deleted = true;
             Delete();
             GC.SuppressFinalize(this);
         }

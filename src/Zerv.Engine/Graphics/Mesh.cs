@@ -10,15 +10,15 @@ namespace Zerv.Engine.Graphics;
 /// </summary>
 public sealed class Mesh : EngineObject
 {
-    private readonly List<Vertex> _vertices = [];
-    private readonly List<int> _indices = [];
-    private readonly List<int> _subMeshStarts = [0];
-    private readonly List<SubMesh> _subMeshes = [];
-    private Bounds _measuredBounds;
-    private Bounds? _givenBounds;
-    private bool _measured;
-    private bool _uploaded;
-    private IGpuMesh? _storage;
+    private readonly List<Vertex> vertices = [];
+    private readonly List<int> indices = [];
+    private readonly List<int> subMeshStarts = [0];
+    private readonly List<SubMesh> subMeshes = [];
+    private Bounds measuredBounds;
+    private Bounds? givenBounds;
+    private bool measured;
+    private bool uploaded;
+    private IGpuMesh? storage;
 
     /// <summary>A shared square of side 1 about the origin in the x-y plane, facing -z.</summary>
     public static Mesh Quad => BuiltIns.Current.Quad;
@@ -26,32 +26,32 @@ public sealed class Mesh : EngineObject
     /// <summary>A shared cube of side 1 about the origin.</summary>
     public static Mesh Cube => BuiltIns.Current.Cube;
 
-    public int VertexCount => _vertices.Count;
+    public int VertexCount => vertices.Count;
 
-    public int SubMeshCount => _subMeshStarts.Count;
+    public int SubMeshCount => subMeshStarts.Count;
 
-    public ReadOnlySpan<Vertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
+    public ReadOnlySpan<Vertex> Vertices => CollectionsMarshal.AsSpan(vertices);
 
     /// <summary>The triangles of all sub-meshes.</summary>
-    public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(_indices);
+    public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(indices);
 
     /// <summary>The box by which the mesh is culled. It follows the vertices, unless set, for a shader that moves them.</summary>
     public Bounds Bounds
     {
-        get => _givenBounds ?? Measured()._measuredBounds;
-        set => _givenBounds = value;
+        get => givenBounds ?? Measured().measuredBounds;
+        set => givenBounds = value;
     }
 
     /// <summary>Leaves no vertices and one empty sub-mesh.</summary>
     public void Clear()
     {
-        _vertices.Clear();
+        vertices.Clear();
         SetTriangles([]);
     }
 
     public void SetVertices(ReadOnlySpan<Vertex> vertices)
     {
-        _vertices.Clear();
+        this.vertices.Clear();
         AddVertices(vertices);
     }
 
@@ -59,22 +59,22 @@ public sealed class Mesh : EngineObject
     public Span<Vertex> EditVertices()
     {
         Changed();
-        return CollectionsMarshal.AsSpan(_vertices);
+        return CollectionsMarshal.AsSpan(vertices);
     }
 
     /// <summary>Appends vertices and returns the index of the first.</summary>
     public int AddVertices(params ReadOnlySpan<Vertex> vertices)
     {
         Changed();
-        _vertices.AddRange(vertices);
-        return _vertices.Count - vertices.Length;
+        this.vertices.AddRange(vertices);
+        return this.vertices.Count - vertices.Length;
     }
 
     /// <summary>Replaces all sub-meshes by one with these triangles.</summary>
     public void SetTriangles(ReadOnlySpan<int> indices)
     {
-        _indices.Clear();
-        CollectionsMarshal.SetCount(_subMeshStarts, 1);
+        this.indices.Clear();
+        CollectionsMarshal.SetCount(subMeshStarts, 1);
         AddTriangles(indices);
     }
 
@@ -88,7 +88,7 @@ public sealed class Mesh : EngineObject
         Changed();
         foreach (var index in indices)
         {
-            _indices.Add(firstVertex + index);
+            this.indices.Add(firstVertex + index);
         }
     }
 
@@ -110,38 +110,38 @@ public sealed class Mesh : EngineObject
     /// <summary>Starts a new sub-mesh, unless the last one is still empty, and returns its number.</summary>
     public int BeginSubMesh()
     {
-        if (_subMeshStarts[^1] != _indices.Count)
+        if (subMeshStarts[^1] != indices.Count)
         {
-            _subMeshStarts.Add(_indices.Count);
+            subMeshStarts.Add(indices.Count);
             Changed();
         }
-        return _subMeshStarts.Count - 1;
+        return subMeshStarts.Count - 1;
     }
 
     public ReadOnlySpan<int> GetTriangles(int subMesh) =>
-        Indices[_subMeshStarts[subMesh]..(subMesh + 1 < SubMeshCount ? _subMeshStarts[subMesh + 1] : _indices.Count)];
+        Indices[subMeshStarts[subMesh]..(subMesh + 1 < SubMeshCount ? subMeshStarts[subMesh + 1] : indices.Count)];
 
     /// <exception cref="InvalidOperationException">A triangle names a vertex that is not there.</exception>
-    internal SubMesh GetSubMesh(int subMesh) => Measured()._subMeshes[subMesh];
+    internal SubMesh GetSubMesh(int subMesh) => Measured().subMeshes[subMesh];
 
     internal IGpuMesh OnDevice()
     {
-        _storage ??= Stage.Current.Device.CreateMesh();
-        if (!_uploaded)
+        storage ??= Stage.Current.Device.CreateMesh();
+        if (!uploaded)
         {
-            _storage.Write(Vertices, Indices);
-            _uploaded = true;
+            storage.Write(Vertices, Indices);
+            uploaded = true;
         }
-        return _storage;
+        return storage;
     }
 
-    protected override void OnDestroy() => _storage?.Dispose();
+    protected override void OnDestroy() => storage?.Dispose();
 
-    private void Changed() => _measured = _uploaded = false;
+    private void Changed() => measured = uploaded = false;
 
     private Mesh Measured()
     {
-        if (_measured)
+        if (measured)
         {
             return this;
         }
@@ -151,9 +151,9 @@ public sealed class Mesh : EngineObject
         {
             (min, max) = (Vector3.MinNative(min, vertex.Position), Vector3.MaxNative(max, vertex.Position));
         }
-        _measuredBounds = VertexCount == 0 ? default : Bounds.FromMinMax(min, max);
+        measuredBounds = VertexCount == 0 ? default : Bounds.FromMinMax(min, max);
 
-        _subMeshes.Clear();
+        subMeshes.Clear();
         for (var i = 0; i < SubMeshCount; i++)
         {
             var indices = GetTriangles(i);
@@ -166,9 +166,9 @@ public sealed class Mesh : EngineObject
             {
                 throw new InvalidOperationException($"Mesh \"{Name}\" has a triangle outside its {VertexCount} vertices.");
             }
-            _subMeshes.Add(new SubMesh(_subMeshStarts[i], indices.Length, lowest, highest - lowest + 1));
+            subMeshes.Add(new SubMesh(subMeshStarts[i], indices.Length, lowest, highest - lowest + 1));
         }
-        _measured = true;
+        measured = true;
         return this;
     }
 

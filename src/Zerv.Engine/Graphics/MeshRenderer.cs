@@ -6,7 +6,7 @@ namespace Zerv.Engine.Graphics;
 /// </summary>
 public class MeshRenderer : Renderer
 {
-    private MeshFilter? _filter;
+    private MeshFilter? filter;
 
     public override Bounds LocalBounds => Mesh is { } mesh ? mesh.Bounds : default;
 
@@ -14,8 +14,8 @@ public class MeshRenderer : Renderer
     {
         get
         {
-            _filter = _filter != null ? _filter : GameObject.GetComponent<MeshFilter>();
-            return _filter != null && _filter.Mesh != null ? _filter.Mesh : null;
+            filter = filter != null ? filter : GameObject.GetComponent<MeshFilter>();
+            return filter != null && filter.Mesh != null ? filter.Mesh : null;
         }
     }
 

@@ -11,8 +11,8 @@ internal sealed class FontSettings
     /// <summary>The entry that serves every name that is neither mapped nor installed.</summary>
     private const string DefaultName = "default";
 
-    private readonly Dictionary<string, string> _families = new(StringComparer.OrdinalIgnoreCase) { [DefaultName] = "Noto Sans CJK SC" };
-    private readonly Dictionary<string, Font> _fonts = [];
+    private readonly Dictionary<string, string> families = new(StringComparer.OrdinalIgnoreCase) { [DefaultName] = "Noto Sans CJK SC" };
+    private readonly Dictionary<string, Font> fonts = [];
 
     public FontSettings()
     {
@@ -24,7 +24,7 @@ internal sealed class FontSettings
         {
             foreach (var (name, family) in new AssetFile(FilePath, bytes).Json.Members)
             {
-                _families[name] = family.As<string>();
+                families[name] = family.As<string>();
             }
         }
         catch (ContentException broken)
@@ -35,11 +35,11 @@ internal sealed class FontSettings
 
     public Font GetFont(string name)
     {
-        if (!_fonts.TryGetValue(name, out var font))
+        if (!fonts.TryGetValue(name, out var font))
         {
-            var family = _families.GetValueOrDefault(name, name);
+            var family = families.GetValueOrDefault(name, name);
             var installed = SKFontManager.Default.FontFamilies.Contains(family, StringComparer.OrdinalIgnoreCase);
-            _fonts[name] = font = new Font(name, installed ? family : _families[DefaultName]);
+            fonts[name] = font = new Font(name, installed ? family : families[DefaultName]);
         }
         return font;
     }

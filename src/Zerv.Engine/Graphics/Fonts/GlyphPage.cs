@@ -13,18 +13,18 @@ internal sealed class GlyphPage
 
     private const int ShelfStep = 8;
 
-    private readonly Dictionary<(Font, int, int, FontStyle), Glyph> _glyphs = [];
-    private readonly Dictionary<int, (int X, int Y)> _shelvesByHeight = [];
-    private int _top;
+    private readonly Dictionary<(Font, int, int, FontStyle), Glyph> glyphs = [];
+    private readonly Dictionary<int, (int X, int Y)> shelvesByHeight = [];
+    private int top;
 
     public Texture2D Texture { get; private set; } = NewTexture();
 
     public Glyph Get(Font font, int codePoint, int size, FontStyle style)
     {
-        if (!_glyphs.TryGetValue((font, codePoint, size, style), out var glyph))
+        if (!glyphs.TryGetValue((font, codePoint, size, style), out var glyph))
         {
             glyph = Rasterize(font, Rune.TryCreate(codePoint, out var rune) ? rune : Rune.ReplacementChar, size, style);
-            _glyphs[(font, codePoint, size, style)] = glyph;
+            glyphs[(font, codePoint, size, style)] = glyph;
         }
         return glyph;
     }
@@ -67,18 +67,18 @@ internal sealed class GlyphPage
     private (int X, int Y) Reserve(int width, int height)
     {
         var shelfHeight = (height + ShelfStep - 1) / ShelfStep * ShelfStep;
-        if (!_shelvesByHeight.TryGetValue(shelfHeight, out var place) || place.X + width > Side)
+        if (!shelvesByHeight.TryGetValue(shelfHeight, out var place) || place.X + width > Side)
         {
-            if (_top + shelfHeight > Side)
+            if (top + shelfHeight > Side)
             {
-                (Texture, _top) = (NewTexture(), 0);
-                _glyphs.Clear();
-                _shelvesByHeight.Clear();
+                (Texture, top) = (NewTexture(), 0);
+                glyphs.Clear();
+                shelvesByHeight.Clear();
             }
-            place = (0, _top);
-            _top += shelfHeight;
+            place = (0, top);
+            top += shelfHeight;
         }
-        _shelvesByHeight[shelfHeight] = (place.X + width, place.Y);
+        shelvesByHeight[shelfHeight] = (place.X + width, place.Y);
         return place;
     }
 }

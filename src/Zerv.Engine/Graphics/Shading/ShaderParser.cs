@@ -7,25 +7,25 @@ namespace Zerv.Engine.Graphics.Shading;
 /// <summary>Sorts a shader file's lines: those that start with @ are ours, the rest is GLSL.</summary>
 internal sealed class ShaderParser
 {
-    private readonly ShaderSource _shader;
-    private readonly Func<string, string?>? _readInclude;
-    private readonly Stack<string> _openFiles = [];
-    private PassSource _pass;
-    private GlslText _section;
+    private readonly ShaderSource shader;
+    private readonly Func<string, string?>? readInclude;
+    private readonly Stack<string> openFiles = [];
+    private PassSource pass;
+    private GlslText section;
 
     private ShaderParser(string path, Func<string, string?>? readInclude)
     {
-        _shader = new ShaderSource(path);
-        _readInclude = readInclude;
-        _pass = _shader.Shared;
-        _section = _pass.Common;
+        shader = new ShaderSource(path);
+        this.readInclude = readInclude;
+        pass = shader.Shared;
+        section = pass.Common;
     }
 
     public static ShaderSource Parse(string text, string path, Func<string, string?>? readInclude)
     {
         var parser = new ShaderParser(path, readInclude);
         parser.Read(text, path);
-        var shader = parser._shader;
+        var shader = parser.shader;
         if (shader.Name == "")
         {
             throw new ContentException(path, "line 1", "the file has no @shader NAME line");
@@ -39,14 +39,14 @@ internal sealed class ShaderParser
 
     private void Read(string text, string path)
     {
-        _openFiles.Push(path);
+        openFiles.Push(path);
         var number = 0;
         foreach (var raw in text.ReplaceLineEndings("\n").Split('\n'))
         {
             var line = new SourceLine(raw, path, ++number);
             if (!raw.TrimStart().StartsWith('@'))
             {
-                _section.Add(line);
+                section.Add(line);
                 continue;
             }
             try
@@ -59,7 +59,7 @@ internal sealed class ShaderParser
                 throw new ContentException(path, $"line {number}", e.Message);
             }
         }
-        _openFiles.Pop();
+        openFiles.Pop();
     }
 
     private void Obey(string directive, string value, SourceLine line)
@@ -67,10 +67,10 @@ internal sealed class ShaderParser
         switch (directive)
         {
             case "@shader":
-                _shader.Name = value;
+                shader.Name = value;
                 break;
             case "@queue":
-                _shader.Queue = Queue(value);
+                shader.Queue = Queue(value);
                 break;
             case "@property":
                 Declare(value, line);
@@ -79,24 +79,24 @@ internal sealed class ShaderParser
                 Include(value);
                 break;
             case "@pass":
-                _shader.Passes.Add(_pass = new PassSource { State = _shader.Shared.State });
-                _section = _pass.Common;
+                shader.Passes.Add(pass = new PassSource { State = shader.Shared.State });
+                section = pass.Common;
                 break;
             case "@vertex":
-                _section = _pass.Vertex;
+                section = pass.Vertex;
                 break;
             case "@fragment":
-                _section = _pass.Fragment;
+                section = pass.Fragment;
                 break;
             default:
-                _pass.State = directive switch
+                pass.State = directive switch
                 {
-                    "@blend" => _pass.State with { Blend = Blend(value) },
-                    "@cull" => _pass.State with { Cull = Named<CullMode>(value) },
-                    "@depthTest" => _pass.State with { DepthTest = Named<Compare>(value) },
-                    "@depthWrite" => _pass.State with { DepthWrite = Switch(value) },
-                    "@colorWrite" => _pass.State with { ColorWrite = Switch(value) },
-                    "@stencil" => _pass.State with { Stencil = Stencil(value) },
+                    "@blend" => pass.State with { Blend = Blend(value) },
+                    "@cull" => pass.State with { Cull = Named<CullMode>(value) },
+                    "@depthTest" => pass.State with { DepthTest = Named<Compare>(value) },
+                    "@depthWrite" => pass.State with { DepthWrite = Switch(value) },
+                    "@colorWrite" => pass.State with { ColorWrite = Switch(value) },
+                    "@stencil" => pass.State with { Stencil = Stencil(value) },
                     _ => throw new FormatException($"there is no directive {directive}"),
                 };
                 break;
@@ -105,7 +105,7 @@ internal sealed class ShaderParser
 
     private void Declare(string text, SourceLine line)
     {
-        var defaults = _shader.Defaults;
+        var defaults = shader.Defaults;
         string glsl;
         switch (Split(text))
         {
@@ -129,22 +129,22 @@ internal sealed class ShaderParser
             default:
                 throw Expected("float NAME N, color or vector NAME N N N N, matrix NAME, or texture NAME FALLBACK", text);
         }
-        _shader.Shared.Common.Add(line with { Text = glsl });
+        shader.Shared.Common.Add(line with { Text = glsl });
     }
 
     private void Include(string name)
     {
         var path = Resolve(name.Trim('"'));
-        if (_openFiles.Contains(path))
+        if (openFiles.Contains(path))
         {
             throw new FormatException($"{path} includes itself");
         }
-        Read(_readInclude?.Invoke(path) ?? throw new FormatException($"there is no file {path}"), path);
+        Read(readInclude?.Invoke(path) ?? throw new FormatException($"there is no file {path}"), path);
     }
 
     private string Resolve(string name)
     {
-        var parts = name.StartsWith("Assets/", StringComparison.Ordinal) ? [] : _openFiles.Peek().Split('/')[..^1].ToList();
+        var parts = name.StartsWith("Assets/", StringComparison.Ordinal) ? [] : openFiles.Peek().Split('/')[..^1].ToList();
         foreach (var part in name.Split('/'))
         {
             if (part == ".." && parts.Count > 0)

@@ -8,7 +8,7 @@ namespace Zerv.Engine.Graphics.Shading;
 /// <summary>One pass of a shader, and the programs compiled from it so far.</summary>
 internal sealed partial class ShaderPass(ShaderSource shader, PassSource pass) : IDisposable
 {
-    private readonly Dictionary<string, ShaderProgram?> _variants = [];
+    private readonly Dictionary<string, ShaderProgram?> variants = [];
 
     public RenderState State => pass.State;
 
@@ -19,20 +19,20 @@ internal sealed partial class ShaderPass(ShaderSource shader, PassSource pass) :
     /// <summary>The program for some keywords, separated by spaces; null when it does not compile.</summary>
     public ShaderProgram? GetProgram(string keywords)
     {
-        if (!_variants.TryGetValue(keywords, out var program))
+        if (!variants.TryGetValue(keywords, out var program))
         {
-            _variants[keywords] = program = Compile(keywords);
+            variants[keywords] = program = Compile(keywords);
         }
         return program;
     }
 
     public void Dispose()
     {
-        foreach (var program in _variants.Values)
+        foreach (var program in variants.Values)
         {
             program?.OnDevice.Dispose();
         }
-        _variants.Clear();
+        variants.Clear();
     }
 
     [GeneratedRegex(@"\b(inPosition|inNormal|inTangent|_ObjectToWorld|_WorldToObject)\b")]

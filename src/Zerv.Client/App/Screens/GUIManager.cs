@@ -1,7 +1,7 @@
 using Zerv.Engine.Device;
 using Zerv.Engine.Graphics;
 
-namespace Zerv.Client.App;
+namespace Zerv.Client.App.Screens;
 
 /// <summary>Shows how many frames the last full second of game time held. It stands still while the game does.</summary>
 public sealed class GUIManager : GuiBehaviour

@@ -1,8 +1,8 @@
-using Zerv.Client.App;
+using Zerv.Client.App.Screens;
 using Zerv.Engine.Device;
 using Zerv.Engine.Graphics.Pipeline;
 
-namespace Zerv.Tests.Client.App;
+namespace Zerv.Tests.Client.App.Screens;
 
 public sealed class FrameRateOverlayTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Zerv.Engine.Device;
 using Zerv.Engine.Graphics;
 
-namespace Zerv.Client.App;
+namespace Zerv.Client.App.Screens;
 
 /// <summary>Measures the frame rate in real time and shows it. It lifts the frame-rate target for the rest of the run.</summary>
 public sealed class StatusShow : GuiBehaviour
