@@ -1,7 +1,9 @@
+using Zerv.Engine.Tweening;
+
 namespace Zerv.Engine.Graphics;
 
 /// <summary>Draws a sprite in the object's x-y plane.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IColored
 {
     public SpriteRenderer() => SharedMaterial = Material.DefaultSprite;
 

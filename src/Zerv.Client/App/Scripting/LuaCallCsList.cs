@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Text;
+using Zerv.Engine.Graphics;
 using Zerv.Engine.Maths;
 using Zerv.Lua;
 
@@ -64,6 +65,18 @@ public static partial class LuaCallCsList
         // Engine: input, assets and the device
 
         // Engine: graphics and particles
+        typeof(Camera),
+        typeof(Renderer),
+        typeof(MeshRenderer),
+        typeof(MeshFilter),
+        typeof(SpriteRenderer),
+        typeof(LineRenderer),
+        typeof(Material),
+        typeof(PropertyBlock),
+        typeof(Shader),
+        typeof(Texture),
+        typeof(Texture2D),
+        typeof(RenderTexture),
 
         // Engine: animation and video
 
