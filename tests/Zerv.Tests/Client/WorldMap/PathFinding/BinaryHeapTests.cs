@@ -1,0 +1,58 @@
+using CsCheck;
+using Zerv.Client.WorldMap.PathFinding.Optimized;
+
+namespace Zerv.Tests.Client.WorldMap.PathFinding;
+
+public class BinaryHeapTests
+{
+    [Theory]
+    [InlineData(false, BinaryHeap<int[]>.HeapType.Minimum)]
+    [InlineData(true, BinaryHeap<int[]>.HeapType.Minimum)]
+    [InlineData(true, BinaryHeap<int[]>.HeapType.Maximum)]
+    public void What_is_left_after_removals_pops_in_order(bool fast, BinaryHeap<int[]>.HeapType type) =>
+        Gen.Select(Gen.Int[0, 20], Gen.Bool).Array.Sample(items =>
+        {
+            Func<int[], int[], int> compare = (a, b) => a[0] - b[0];
+            var heap = fast ? new FastBinaryHeap<int[]>(compare, type, 0) : new BinaryHeap<int[]>(compare, type, 0);
+            var boxes = items.Select(item => (Box: new[] { item.Item1 }, Removed: item.Item2)).ToList();
+            boxes.ForEach(item => heap.Push(item.Box));
+            foreach (var (box, _) in boxes.Where(item => item.Removed))
+            {
+                heap.Remove(box);
+                heap.Remove(box);
+            }
+
+            Assert.Null(heap.RemoveAt(0) ?? heap.RemoveAt(heap.Count + 1));
+            var kept = boxes.Where(item => !item.Removed).Select(item => item.Box[0]).Order();
+            Assert.Equal(type == BinaryHeap<int[]>.HeapType.Minimum ? kept : kept.Reverse(), Drain(heap).Select(box => box[0]));
+            Assert.Null(heap.Peek() ?? heap.Pop());
+        });
+
+    [Fact]
+    public void Equal_elements_do_not_pass_each_other_and_the_left_child_wins_ties()
+    {
+        var heap = new BinaryHeap<string>((a, b) => a[0] - b[0], BinaryHeap<string>.HeapType.Minimum, 4);
+        Array.ForEach(["1a", "1b", "1c", "2d", "2e"], heap.Push);
+        var walked = new List<string>();
+        heap.Walk(1, element =>
+        {
+            walked.Add(element);
+            return element == "2e";
+        });
+
+        Assert.Equal(["1a", "1b", "2d", "2e"], walked);
+        Assert.Equal(["1a", "1b", "1c", "2e", "2d"], Drain(heap));
+    }
+
+    [Fact]
+    public void Elements_bring_their_own_comparison_or_are_refused()
+    {
+        var heap = new FastBinaryHeap<int>(BinaryHeap<int>.HeapType.Minimum, 1);
+        Array.ForEach([3, 1, 3, 2], heap.Push);
+        heap.Remove(3);
+        Assert.Equal([1, 2, 3], Drain(heap));
+        Assert.Throws<ArgumentException>(() => new BinaryHeap<object>(BinaryHeap<object>.HeapType.Minimum, 1));
+    }
+
+    private static List<T> Drain<T>(BinaryHeap<T> heap) => [.. Enumerable.Range(0, heap.Count).Select(_ => heap.Pop()!)];
+}
