@@ -3,6 +3,7 @@ using Zerv.Client.Services.Streams;
 using Zerv.Client.WorldMap.PathFinding;
 using Zerv.Client.WorldMap.PathFinding.Core;
 using Zerv.Client.WorldMap.PathFinding.TriangleNavMesh;
+using Zerv.Engine.Timing;
 
 namespace Zerv.Client.WorldMap.Maps;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Zerv.Engine.Timing;
 
 namespace Zerv.Client.WorldMap.PathFinding.TriangleNavMesh;
 
@@ -48,24 +49,17 @@ internal sealed class MeshSearch(TriangleMesh mesh, PathFinderBase<Triangle> fin
     {
         if (TryHold())
         {
-            Background.Run(FindCorridor, Deliver);
+            Background.Run(() => finder.Search(mesh, from, to, Path), Deliver, Abandon);
         }
         else
         {
             failedCallback?.Invoke();
         }
 
-        bool FindCorridor()
+        void Abandon(Exception error)
         {
-            try
-            {
-                return finder.Search(mesh, from, to, Path);
-            }
-            catch
-            {
-                Release();
-                throw;
-            }
+            Release();
+            Log.Exception(error);
         }
 
         void Deliver(bool found)
