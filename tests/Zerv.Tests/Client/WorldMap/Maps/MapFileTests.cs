@@ -3,7 +3,7 @@ using Zerv.Client.WorldMap.Maps;
 
 namespace Zerv.Tests.Client.WorldMap.Maps;
 
-public class MapFileTests : WorldTest
+public sealed class MapFileTests : IDisposable
 {
     private const string Zero = "00000000", One = "0000803F", Two = "00000040";
     private const string MinusOne = "000080BF", MinusTwo = "000000C0";
@@ -23,6 +23,10 @@ public class MapFileTests : WorldTest
     private const string CellTail = "00" + "0104" + "00010301060109";
     private const string Edges = "0102" + Zero + "01000000" + One + Two + Zero;
     private const string Whole = Head + Indices + Vertices + Flags + Cut + LeftLeaf + RightLeaf + Cell + CellTail + Edges;
+
+    private readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void A_file_written_by_hand_loads_and_writes_back_byte_for_byte()
@@ -96,7 +100,7 @@ public class MapFileTests : WorldTest
         }
 
         Assert.InRange(loaded, 100, 2900);
-        Assert.All(TakeErrors(), error => Assert.EndsWith("has no neighbor", error));
+        Assert.All(host.TakeErrors(), error => Assert.EndsWith("has no neighbor", error));
     }
 
     [Fact]
@@ -108,10 +112,10 @@ public class MapFileTests : WorldTest
         Map.CreateInstanceAsync(Convert.FromHexString(Head), callback);
         Assert.Empty(calls);
 
-        FinishBackgroundWork();
+        host.StepUntil(() => calls.Count > 0 && host.Logged(LogType.Error).Length > 0);
 
         Assert.Equal([(42, Environment.CurrentManagedThreadId)], calls);
-        Assert.Contains(nameof(InvalidDataException), Assert.Single(TakeErrors()));
+        Assert.Contains(nameof(InvalidDataException), Assert.Single(host.TakeErrors()));
     }
 
     private static Map Load(string hex) => Map.CreateInstance(Convert.FromHexString(hex));

@@ -2,8 +2,12 @@ using Zerv.Client.WorldMap.Maps;
 
 namespace Zerv.Tests.Client.WorldMap.Maps;
 
-public class MapTests : WorldTest
+public sealed class MapTests : IDisposable
 {
+    private readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
+
     [Fact]
     public void Cells_are_found_by_coordinate_range_point_and_segment()
     {
@@ -89,7 +93,7 @@ public class MapTests : WorldTest
         Assert.Equal((from, map.mapMesh[8]!.Centroid), (waypoints[0], waypoints[^1]));
 
         Assert.False(new MapPathFinding(new MapMesh()).Fuzzysearch(from, to, out _));
-        Assert.StartsWith("Failed to index origin True :", Assert.Single(TakeErrors()));
+        Assert.StartsWith("Failed to index origin True :", Assert.Single(host.TakeErrors()));
     }
 
     [Fact]
@@ -105,12 +109,12 @@ public class MapTests : WorldTest
         finder.SearchAsync(from, to, points => events.Add($"{points[^1] == to} {AnySearch()}"), () => events.Add("lost"));
         finder.SearchAsync(to, from, _ => events.Add("intruded"), () => events.Add("busy"));
         Assert.False(AnySearch());
-        FinishBackgroundWork();
+        host.StepUntil(() => events.Count == 2);
         finder.SearchAsync(from, map.At(3, 0), _ => events.Add("trespassed"), () => throw new FormatException("blocked"));
-        FinishBackgroundWork();
+        host.StepUntil(() => host.Logged(LogType.Error).Length > 0);
 
         Assert.Equal(["busy", "True False"], events);
-        Assert.Contains("blocked", Assert.Single(TakeErrors()));
+        Assert.Contains("blocked", Assert.Single(host.TakeErrors()));
         Assert.True(AnySearch());
     }
 

@@ -5,9 +5,13 @@ using Zerv.Client.WorldMap.PathFinding.TriangleNavMesh;
 namespace Zerv.Tests.Client.WorldMap.Maps;
 
 /// <summary>Checks queries and searches against brute force, on level, upright and tilted planes.</summary>
-public class RandomMapTests : WorldTest
+public sealed class RandomMapTests : IDisposable
 {
     private const float Tolerance = 0.001f;
+
+    private readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     public static TheoryData<int> Seeds => [.. Enumerable.Range(0, 9)];
 
