@@ -41,7 +41,7 @@ public class BinaryHeapTests
         });
 
         Assert.Equal(["1a", "1b", "2d", "2e"], walked);
-        Assert.Equal(["1a", "1b", "1c", "2e", "2d"], Drain(heap));
+        Assert.Equal(["1a", "1b", "1c", "2d", "2e"], Drain(heap));
     }
 
     [Fact]

@@ -16,6 +16,9 @@ public sealed partial class BSPNode : ISerializable
     /// <summary>Far deeper than any tree that a tool builds, and far from the end of a thread's stack.</summary>
     private const int MaxFileDepth = 128;
 
+    /// <summary>The widest gap that rounding opens between two entries, for each unit of distance from the origin.</summary>
+    private const float CrackWidth = 2e-6f;
+
     private const int LeastNodeSize = sizeof(bool) + sizeof(int);
     private const int None = -1;
 
@@ -48,7 +51,12 @@ public sealed partial class BSPNode : ISerializable
     }
 
     /// <summary>The first triangle that contains the point, or -1.</summary>
-    public int Query(Vector2 point) => Descend(point, static (leaf, point) => leaf.FirstContaining(point));
+    public int Query(Vector2 point)
+    {
+        // Rounding leaves hairline cracks between entries, and every cell's centre lies on a side, where it can fall into one.
+        var found = Descend(point, static (leaf, point) => leaf.FirstContaining(point));
+        return found != None ? found : FirstTouching(point, RoundingAt(point));
+    }
 
     /// <summary>The entry of the point's leaf with the nearest centroid; -1 for an empty leaf.</summary>
     public int QueryClosest(Vector2 point) => Descend(point, static (leaf, point) => leaf.NearestCentroid(point));
@@ -152,6 +160,8 @@ public sealed partial class BSPNode : ISerializable
         return whole ? stream.Read<TriangleRef>() : stream.Read<SplittingTriangleRef>();
     }
 
+    private static float RoundingAt(Vector2 point) => CrackWidth * (1 + MathF.Abs(point.X) + MathF.Abs(point.Y));
+
     private static bool IsInside(Vector2 point, Vector2 a, Vector2 b) => Mathematics.Cross(point - a, b - a) > -epsilon;
 
     private BSPNode Read(ReadWriteStream stream, int depth)
@@ -199,13 +209,48 @@ public sealed partial class BSPNode : ISerializable
         foreach (var entry in Entries)
         {
             var (a, b, c) = (entry.v0, entry.v1, entry.v2);
-            if (IsInside(point, a, b) && IsInside(point, b, c) && IsInside(point, c, a))
+            if (!IsInside(point, a, b) || !IsInside(point, b, c) || !IsInside(point, c, a))
+            {
+                continue;
+            }
+
+            // A cut along a side leaves a piece without area, which the test above gives all of the line that it lies on.
+            var inBox = Vector2.Clamp(point, Vector2.Min(a, Vector2.Min(b, c)), Vector2.Max(a, Vector2.Max(b, c)));
+            if (Mathematics.DistanceSqr(point, inBox) <= RoundingAt(point) * RoundingAt(point))
             {
                 return entry.refIndex;
             }
         }
 
         return None;
+    }
+
+    private int FirstTouching(Vector2 point, float reach)
+    {
+        if (!IsLeaf)
+        {
+            var cross = _splitline.CrossValue(point);
+            var slack = reach * MathF.Sqrt(Mathematics.DistanceSqr(_splitline.p0, _splitline.p1));
+            var found = cross <= slack ? Child(Side.Left).FirstTouching(point, reach) : None;
+            return found == None && cross >= -slack ? Child(Side.Right).FirstTouching(point, reach) : found;
+        }
+
+        foreach (var entry in Entries)
+        {
+            if (IsNear(entry.v0, entry.v1) || IsNear(entry.v1, entry.v2) || IsNear(entry.v2, entry.v0))
+            {
+                return entry.refIndex;
+            }
+        }
+
+        return None;
+
+        bool IsNear(Vector2 a, Vector2 b)
+        {
+            var nearest = Vector3.Zero;
+            var distanceSqr = Mathematics.NearestSegmentPointDistanceSqr(ref nearest, new(a, 0), new(b, 0), new(point, 0));
+            return distanceSqr < reach * reach;
+        }
     }
 
     private int NearestCentroid(Vector2 point)
