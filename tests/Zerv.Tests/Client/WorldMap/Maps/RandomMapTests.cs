@@ -91,6 +91,43 @@ public sealed class RandomMapTests : IDisposable
         Assert.True(corners > 0);
     }
 
+    [Theory]
+    [InlineData(0.7f)]
+    [InlineData(100)]
+    public void Cuts_along_nearly_straight_rows_of_sides_give_no_triangle_ground_that_is_not_its_own(float width)
+    {
+        var builder = new HexMapBuilder(new Vector2(width, width * 1.1547f), new(-35, 20, 130), new(40, 10, 25));
+        var places = Enumerable.Range(0, 400).ToLookup(i => i % 7 != 0, i => (X: i % 20, Y: i / 20));
+        places[true].ToList().ForEach(at => builder.Add(at.X, at.Y));
+        var map = Map.CreateInstance(builder.Serialize(1));
+        Assert.DoesNotContain(map.mapGrids, cell => map.Query(cell.center) != cell);
+        Assert.DoesNotContain(places[false], at => map.Query(builder.CenterOf(at.X, at.Y)) is not null);
+    }
+
+    [Fact]
+    public void Warm_searches_allocate_nothing()
+    {
+        var map = Create(2).Map;
+        var finder = new MapPathFinding(map.mapMesh);
+        long SearchAll()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 1; i < map.numNodes; i++)
+            {
+                var (from, to) = (map.mapGrids[i - 1].center, map.mapGrids[i].center);
+                map.pathFinder.Search(from, to, out _);
+                finder.Search(from, to, out _);
+                finder.Fuzzysearch(from, to, out _);
+                finder.CountSteps(from, to, out _);
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        SearchAll();
+        Assert.Equal(0, SearchAll());
+    }
+
     [Fact]
     public void Finders_that_share_a_freshly_loaded_mesh_find_what_they_find_alone()
     {

@@ -17,9 +17,6 @@ public sealed partial class BSPNode
         Vector2 v2 { get; }
 
         Vector2 this[int index] { get; }
-
-        /// <summary>Ties the entry to a tree's lists as they are now.</summary>
-        void UpdateVersion(BSPTree tree);
     }
 
     /// <summary>The directed line through two points.</summary>
@@ -82,6 +79,7 @@ public sealed partial class BSPNode
 
         public readonly Vector2 this[int index] => Pick(index, v0, v1, v2);
 
+        /// <summary>Takes the corners from a tree's lists as they are now.</summary>
         public void UpdateVersion(BSPTree tree) => (v0, v1, v2) = (tree.Corner(i0), tree.Corner(i1), tree.Corner(i2));
 
         public readonly void Serialize(ReadWriteStream stream)
@@ -114,8 +112,6 @@ public sealed partial class BSPNode
         public readonly int refIndex => _parent.refIndex;
 
         public readonly Vector2 this[int index] => Pick(index, v0, v1, v2);
-
-        public void UpdateVersion(BSPTree tree) => _parent.UpdateVersion(tree);
 
         public readonly void Serialize(ReadWriteStream stream)
         {

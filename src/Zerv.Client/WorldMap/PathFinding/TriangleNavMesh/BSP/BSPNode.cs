@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Zerv.Client.Services.Streams;
 
 namespace Zerv.Client.WorldMap.PathFinding.TriangleNavMesh.BSP;
@@ -16,15 +15,12 @@ public sealed partial class BSPNode : ISerializable
     /// <summary>Far deeper than any tree that a tool builds, and far from the end of a thread's stack.</summary>
     private const int MaxFileDepth = 128;
 
-    /// <summary>The widest gap that rounding opens between two entries, for each unit of distance from the origin.</summary>
-    private const float CrackWidth = 2e-6f;
-
     private const int LeastNodeSize = sizeof(bool) + sizeof(int);
     private const int None = -1;
 
     private BSPNode[]? _children;
     private Segment _splitline;
-    private List<ITriangleRef>? _triangles;
+    private LeafEntry[] _triangles = [];
 
     public bool IsLeaf => _children is null;
 
@@ -32,20 +28,18 @@ public sealed partial class BSPNode : ISerializable
 
     public BSPNode? RightChild => _children?[RIGHT_CHILD_INDEX];
 
-    private ReadOnlySpan<ITriangleRef> Entries => CollectionsMarshal.AsSpan(_triangles);
-
     /// <summary>Builds the subtree over the entries. The children of node n are numbered 2n and 2n + 1.</summary>
     public void Init(BSPTree tree, List<ITriangleRef> triangles, int id, int depth)
     {
         if (depth > BSPTree.MaxDepth || triangles.Count <= MIN_TRI_COUNT)
         {
-            (_children, _triangles) = (null, triangles);
+            (_children, _triangles) = (null, [.. triangles.Select(LeafEntry.Of)]);
             return;
         }
 
         _splitline = TriangleCutter.SelectSplittingSegment(triangles);
         var (left, right) = TriangleCutter.Partition(_splitline, triangles);
-        (_children, _triangles) = ([new BSPNode(), new BSPNode()], null);
+        (_children, _triangles) = ([new BSPNode(), new BSPNode()], []);
         _children[LEFT_CHILD_INDEX].Init(tree, left, 2 * id, depth + 1);
         _children[RIGHT_CHILD_INDEX].Init(tree, right, (2 * id) + 1, depth + 1);
     }
@@ -55,7 +49,7 @@ public sealed partial class BSPNode : ISerializable
     {
         // Rounding leaves hairline cracks between entries, and every cell's centre lies on a side, where it can fall into one.
         var found = Descend(point, static (leaf, point) => leaf.FirstContaining(point));
-        return found != None ? found : FirstTouching(point, RoundingAt(point));
+        return found != None ? found : FirstTouching(point, LeafEntry.RoundingAt(point));
     }
 
     /// <summary>The entry of the point's leaf with the nearest centroid; -1 for an empty leaf.</summary>
@@ -69,7 +63,7 @@ public sealed partial class BSPNode : ISerializable
     {
         if (_children is null)
         {
-            foreach (var entry in Entries)
+            foreach (ref readonly var entry in _triangles.AsSpan())
             {
                 var (a, b, c) = (entry.v0, entry.v1, entry.v2);
                 if (Intersects(a, b, seg0, seg1, out _) || Intersects(b, c, seg0, seg1, out _)
@@ -117,9 +111,9 @@ public sealed partial class BSPNode : ISerializable
     /// <summary>Ties every entry to the tree's lists. One that points outside them raises an invalid-data error.</summary>
     public void afterDeserialize(BSPTree tree)
     {
-        foreach (var entry in Entries)
+        foreach (ref var entry in _triangles.AsSpan())
         {
-            entry.UpdateVersion(tree);
+            entry = entry.Linked(tree);
         }
 
         LeftChild?.afterDeserialize(tree);
@@ -137,12 +131,7 @@ public sealed partial class BSPNode : ISerializable
             return;
         }
 
-        stream.WriteInt32(Entries.Length);
-        foreach (var entry in Entries)
-        {
-            stream.WriteBoolean(entry is TriangleRef);
-            stream.Write(entry);
-        }
+        stream.WriteElements<LeafEntry>(_triangles, static (stream, entry) => entry.Write(stream));
     }
 
     /// <summary>Raises <see cref="InvalidDataException"/> for a subtree that ends early or nests too deep.</summary>
@@ -153,17 +142,6 @@ public sealed partial class BSPNode : ISerializable
     {
     }
 
-    private static ITriangleRef ReadEntry(ReadWriteStream stream)
-    {
-        var whole = stream.ReadBoolean();
-        stream.Require(whole ? TriangleRef.Size : SplittingTriangleRef.Size);
-        return whole ? stream.Read<TriangleRef>() : stream.Read<SplittingTriangleRef>();
-    }
-
-    private static float RoundingAt(Vector2 point) => CrackWidth * (1 + MathF.Abs(point.X) + MathF.Abs(point.Y));
-
-    private static bool IsInside(Vector2 point, Vector2 a, Vector2 b) => Mathematics.Cross(point - a, b - a) > -epsilon;
-
     private BSPNode Read(ReadWriteStream stream, int depth)
     {
         if (depth > MaxFileDepth)
@@ -172,19 +150,15 @@ public sealed partial class BSPNode : ISerializable
         }
 
         stream.Require(LeastNodeSize);
-        (_children, _triangles) = (null, null);
+        (_children, _triangles) = (null, []);
         if (!stream.ReadBoolean())
         {
             _splitline = stream.Read<Segment>();
             _children = [new BSPNode().Read(stream, depth + 1), new BSPNode().Read(stream, depth + 1)];
         }
-        else if (stream.ReadCount(sizeof(bool) + TriangleRef.Size) is > 0 and var count)
+        else
         {
-            _triangles = new List<ITriangleRef>(count);
-            while (_triangles.Count < count)
-            {
-                _triangles.Add(ReadEntry(stream));
-            }
+            _triangles = stream.ReadElements(LeafEntry.LeastSize, LeafEntry.Read) ?? [];
         }
 
         return this;
@@ -206,17 +180,9 @@ public sealed partial class BSPNode : ISerializable
 
     private int FirstContaining(Vector2 point)
     {
-        foreach (var entry in Entries)
+        foreach (ref readonly var entry in _triangles.AsSpan())
         {
-            var (a, b, c) = (entry.v0, entry.v1, entry.v2);
-            if (!IsInside(point, a, b) || !IsInside(point, b, c) || !IsInside(point, c, a))
-            {
-                continue;
-            }
-
-            // A cut along a side leaves a piece without area, which the test above gives all of the line that it lies on.
-            var inBox = Vector2.Clamp(point, Vector2.Min(a, Vector2.Min(b, c)), Vector2.Max(a, Vector2.Max(b, c)));
-            if (Mathematics.DistanceSqr(point, inBox) <= RoundingAt(point) * RoundingAt(point))
+            if (entry.Contains(point))
             {
                 return entry.refIndex;
             }
@@ -235,28 +201,21 @@ public sealed partial class BSPNode : ISerializable
             return found == None && cross >= -slack ? Child(Side.Right).FirstTouching(point, reach) : found;
         }
 
-        foreach (var entry in Entries)
+        foreach (ref readonly var entry in _triangles.AsSpan())
         {
-            if (IsNear(entry.v0, entry.v1) || IsNear(entry.v1, entry.v2) || IsNear(entry.v2, entry.v0))
+            if (entry.TriangleReaches(point))
             {
                 return entry.refIndex;
             }
         }
 
         return None;
-
-        bool IsNear(Vector2 a, Vector2 b)
-        {
-            var nearest = Vector3.Zero;
-            var distanceSqr = Mathematics.NearestSegmentPointDistanceSqr(ref nearest, new(a, 0), new(b, 0), new(point, 0));
-            return distanceSqr < reach * reach;
-        }
     }
 
     private int NearestCentroid(Vector2 point)
     {
         var (nearest, least) = (None, float.MaxValue);
-        foreach (var entry in Entries)
+        foreach (ref readonly var entry in _triangles.AsSpan())
         {
             var distance = Mathematics.DistanceSqr((entry.v0 + entry.v1 + entry.v2) / 3, point);
             if (distance < least)
