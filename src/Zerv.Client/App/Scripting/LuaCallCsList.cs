@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Text;
+using Zerv.Client.WorldMap.Maps;
 using Zerv.Engine.Graphics;
 using Zerv.Engine.Maths;
 using Zerv.Lua;
@@ -38,6 +39,9 @@ public static partial class LuaCallCsList
         // Client: sound, video and rendering services
 
         // Client: world map
+        typeof(Map),
+        typeof(MapGrid),
+        typeof(MapPathFinding),
 
         // Client: characters, story and input
 
@@ -137,6 +141,11 @@ public static partial class LuaCallCsList
         typeof(Func<int, string>),
 
         // Windows, render textures and tweens
+
+        // World map
+        typeof(Action<Map>),
+        typeof(Action<List<Vector3>>),
+        typeof(Func<MapGrid, bool>),
 
         // Contacts and gestures
     ];

@@ -53,7 +53,7 @@ public sealed class ReadWriteStream : MemoryStream
 
     public short ReadInt16() => (short)ReadLowBytes(sizeof(short));
 
-    /// <summary>With <paramref name="optimize"/>, writes a count byte and only the bytes up to the highest non-zero one.</summary>
+    /// <summary>With <paramref name="optimize"/>, writes a count byte and leaves out the high zero bytes.</summary>
     public void WriteInt32(int value, bool optimize = false)
     {
         var size = sizeof(int);

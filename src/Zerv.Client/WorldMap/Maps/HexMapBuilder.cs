@@ -54,7 +54,7 @@ public sealed class HexMapBuilder(Vector2 cellSize, Vector3 planeRotation = defa
         return _cells[^1];
     }
 
-    /// <summary>The bytes for <see cref="Map.CreateInstance(byte[])"/>. The time grows with the square of the cell count.</summary>
+    /// <summary>The bytes of the map file. The time grows with the square of the cell count.</summary>
     public byte[] Serialize(int mapId, Vector3[]?[]? edges = null)
     {
         var mesh = new MapMesh([.. _indices], [.. _vertices], [.. _cells.Select(cell => cell.isObstacle)], pivot, planeRotation);

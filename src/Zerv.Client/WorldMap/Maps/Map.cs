@@ -3,7 +3,6 @@ using Zerv.Client.Services.Streams;
 using Zerv.Client.WorldMap.PathFinding;
 using Zerv.Client.WorldMap.PathFinding.Core;
 using Zerv.Client.WorldMap.PathFinding.TriangleNavMesh;
-using Zerv.Engine.Timing;
 
 namespace Zerv.Client.WorldMap.Maps;
 
@@ -88,7 +87,8 @@ public sealed class Map : ISerializable, ITopology<MapGrid>
     }
 
     /// <summary>As the form that takes a cell; empty where the map has none at that coordinate.</summary>
-    public List<MapGrid> GetGridsAroundCenter(int centerX, int centerY, int rangeX, int rangeY, Func<MapGrid, bool>? filter = null)
+    public List<MapGrid> GetGridsAroundCenter(
+        int centerX, int centerY, int rangeX, int rangeY, Func<MapGrid, bool>? filter = null)
     {
         gridsBuffer.Clear();
         return TryGetGrid(centerX, centerY, out var center) ? GetGridsAroundCenter(center, rangeX, rangeY, filter) : gridsBuffer;

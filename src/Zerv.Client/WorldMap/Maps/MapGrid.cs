@@ -13,7 +13,7 @@ public sealed class MapGrid : ISerializable, IPolygon
 
     public Vector3 center;
 
-    /// <summary>Where each of the four triangles starts in the mesh's index list, in the order of <see cref="Hexagon"/>.</summary>
+    /// <summary>Where each triangle starts in the mesh's index list, in the order of <see cref="Hexagon"/>.</summary>
     public int[] indices = [];
 
     /// <summary>Blocks the cell search. <see cref="Map.SetGridIsObstacle(uint, bool)"/> blocks the mesh search as well.</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Zerv.Engine.Timing;
 
 namespace Zerv.Client.WorldMap.PathFinding.TriangleNavMesh;
 

@@ -82,7 +82,9 @@ public class ReadWriteStreamTests
     {
         var label = new Label("a");
         Assert.Equal(label, ReadWriteStreamExtension.Deserialize<Label>(ReadWriteStreamExtension.Serialize(label)));
-        Encodes("02000000010000006100000000", new List<Label> { label, new("") }, (s, v) => s.WriteList(v), s => s.ReadList<Label>());
+        Encodes(
+            "02000000010000006100000000", new List<Label> { label, new("") },
+            (s, v) => s.WriteList(v), s => s.ReadList<Label>());
     }
 
     [Fact]

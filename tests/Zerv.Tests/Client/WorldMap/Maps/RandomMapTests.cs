@@ -42,7 +42,8 @@ public sealed class RandomMapTests : IDisposable
     {
         var (map, random) = Create(seed);
         var meshFinder = new MapPathFinding(map.mapMesh);
-        Assert.All(map.mapGrids, cell => Assert.Equal(Neighbours(map, cell), map.Routes(cell)?.Select(route => route.Dest) ?? []));
+        Assert.All(map.mapGrids, cell =>
+            Assert.Equal(Neighbours(map, cell), map.Routes(cell)?.Select(route => route.Dest) ?? []));
         foreach (var start in random.GetItems(map.mapGrids.Where(cell => !cell.isObstacle).ToArray(), 4))
         {
             List<MapGrid> flooded = [start];
@@ -92,9 +93,9 @@ public sealed class RandomMapTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.7f)]
-    [InlineData(100)]
-    public void Cuts_along_nearly_straight_rows_of_sides_give_no_triangle_ground_that_is_not_its_own(float width)
+    [InlineData(0.05f)]
+    [InlineData(12.3f)]
+    public void Slivers_of_cut_triangles_claim_no_ground_beyond_them(float width)
     {
         var builder = new HexMapBuilder(new Vector2(width, width * 1.1547f), new(-35, 20, 130), new(40, 10, 25));
         var places = Enumerable.Range(0, 400).ToLookup(i => i % 7 != 0, i => (X: i % 20, Y: i / 20));

@@ -65,8 +65,8 @@ public class PathFinderTests
 
         private readonly List<IRoute<string>> _routes =
         [
-            .. routes.Split(' ').Select(text =>
-                new Route(string.Intern(text[..1]), string.Intern(text[1..2]), float.Parse(text[2..], CultureInfo.InvariantCulture))),
+            .. routes.Split(' ').Select(text => new Route(
+                string.Intern(text[..1]), string.Intern(text[1..2]), float.Parse(text[2..], CultureInfo.InvariantCulture))),
         ];
 
         public int numNodes => routes.Where(char.IsLetter).Distinct().Count();

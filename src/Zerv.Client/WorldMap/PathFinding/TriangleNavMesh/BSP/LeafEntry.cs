@@ -12,7 +12,8 @@ internal readonly record struct LeafEntry(Vector2 v0, Vector2 v1, Vector2 v2, Tr
 
     public int refIndex => Triangle.refIndex;
 
-    public static LeafEntry Of(ITriangleRef entry) => entry is SplittingTriangleRef piece ? Piece(piece) : Whole((TriangleRef)entry);
+    public static LeafEntry Of(ITriangleRef entry) =>
+        entry is SplittingTriangleRef piece ? Piece(piece) : Whole((TriangleRef)entry);
 
     public static LeafEntry Read(ReadWriteStream stream)
     {
@@ -25,7 +26,7 @@ internal readonly record struct LeafEntry(Vector2 v0, Vector2 v1, Vector2 v2, Tr
     public static float RoundingAt(Vector2 point) => RoundingPerUnit * (1 + MathF.Abs(point.X) + MathF.Abs(point.Y));
 
     /// <summary>Whether nothing but rounding parts a point from the side a-b.</summary>
-    public static bool IsOnSide(Vector2 point, Vector2 a, Vector2 b)
+    private static bool IsOnSide(Vector2 point, Vector2 a, Vector2 b)
     {
         var (nearest, reach) = (Vector3.Zero, RoundingAt(point));
         return Mathematics.NearestSegmentPointDistanceSqr(ref nearest, new(a, 0), new(b, 0), new(point, 0)) < reach * reach;
@@ -44,7 +45,7 @@ internal readonly record struct LeafEntry(Vector2 v0, Vector2 v1, Vector2 v2, Tr
         return IsWhole ? Whole(triangle) : this with { Triangle = triangle };
     }
 
-    /// <summary>A piece counts only within its triangle: one that was cut along a side can reach far beyond it.</summary>
+    /// <summary>A piece counts only within its triangle: a sliver would otherwise claim the whole line that it lies on.</summary>
     public bool Contains(Vector2 point) => IsInside(point, v0, v1, v2) && (IsWhole || TriangleReaches(point));
 
     /// <summary>Whether the point is in the uncut triangle or on one of its sides.</summary>
