@@ -85,9 +85,10 @@ public sealed unsafe class GameWindow : IDisposable
         {
             SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, driver, SDL_HintPriority.SDL_HINT_OVERRIDE);
         }
-        else if (OperatingSystem.IsLinux() && !IsSet("DISPLAY") && !IsSet("WAYLAND_DISPLAY"))
+        else if (OperatingSystem.IsLinux() && !IsSet("WAYLAND_DISPLAY"))
         {
-            return false;
+            // Left to itself SDL would probe for Wayland too, which complains on standard error.
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, IsSet("DISPLAY") ? "x11" : OffscreenDriver);
         }
         return SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
 

@@ -40,7 +40,7 @@ internal static class Runner
         }
         catch (Exception e) when (e is NoGraphicsException or IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(e is NoGraphicsException ? e.Message : $"Zerv cannot use a file or folder: {e.Message}");
             return Failure;
         }
     }
