@@ -4,7 +4,9 @@ using static SDL.SDL3;
 
 namespace Zerv.Desktop;
 
-/// <summary>The window standing in for a phone. Its picture starts at the window's size, and is scaled into it from then on.</summary>
+/// <summary>
+/// The window standing in for a phone. Its picture starts at the window's size, and is scaled into it from then on.
+/// </summary>
 public sealed unsafe class DesktopDevice : IDevice
 {
     private readonly GameWindow window;
@@ -143,6 +145,7 @@ public sealed unsafe class DesktopDevice : IDevice
     private Vector2 FromWindowPixels(float x, float y)
     {
         var shown = window.Fit(Resolution.X, Resolution.Y);
-        return new Vector2(x - shown.X, window.PixelSize.Height - y - shown.Y) * Resolution / new Vector2(shown.Width, shown.Height);
+        return new Vector2(x - shown.X, window.PixelSize.Height - y - shown.Y)
+            * Resolution / new Vector2(shown.Width, shown.Height);
     }
 }

@@ -57,7 +57,8 @@ public sealed unsafe class GameWindow : IDisposable
     {
         var window = PixelSize;
         var scale = MathF.Min((float)window.Width / width, (float)window.Height / height);
-        var (shownWidth, shownHeight) = (Math.Max(Mathf.RoundToInt(width * scale), 1), Math.Max(Mathf.RoundToInt(height * scale), 1));
+        var (shownWidth, shownHeight) =
+            (Math.Max(Mathf.RoundToInt(width * scale), 1), Math.Max(Mathf.RoundToInt(height * scale), 1));
         return new PixelRect((window.Width - shownWidth) / 2, (window.Height - shownHeight) / 2, shownWidth, shownHeight);
     }
 

@@ -40,5 +40,6 @@ internal sealed class FirstScene : GuiBehaviour
         }
     }
 
-    protected override void OnGui() => Gui.Label(new Rect(0f, 0f, Screen.Width, Screen.Height / 5f), "Zerv · 你好 · こんにちは · 안녕", style);
+    protected override void OnGui() =>
+        Gui.Label(new Rect(0f, 0f, Screen.Width, Screen.Height / 5f), "Zerv · 你好 · こんにちは · 안녕", style);
 }

@@ -28,7 +28,8 @@ internal sealed record RunOptions(
         var data = Add<DirectoryInfo>("--data", "DIR", "Where settings and downloads are kept");
         var page = Add<string>("--page", "NAME", $"Ask no start-up question and open a page: {string.Join(", ", Pages)}");
         var size = Add<Vector2Int?>("--size", "WxH", $"The window's size; {DefaultSize.X}x{DefaultSize.Y} by default");
-        var platform = Add<RuntimePlatform?>("--platform", "android|iphone|desktop", "What the device reports; android by default");
+        var platform =
+            Add<RuntimePlatform?>("--platform", "android|iphone|desktop", "What the device reports; android by default");
         var unpaced = Add<bool>("--unpaced", null, "Every frame counts 1/30 s, and none waits");
         var frames = Add<int?>("--frames", "N", "Quit N frames after the game has started");
         var screenshot = Add<FileInfo>("--screenshot", "FILE", "Save the last frame as a PNG");
@@ -58,7 +59,8 @@ internal sealed record RunOptions(
     }
 
     private static string DefaultDataFolder() => Path.Combine(
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Zerv");
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
+        Environment.SpecialFolderOption.DoNotVerify), "Zerv");
 
     private static Vector2Int? ParseSize(ArgumentResult result) =>
         result.Tokens[0].Value.Split('x', 'X') is [var width, var height] && Side(width) is { } x && Side(height) is { } y

@@ -62,7 +62,8 @@ public sealed class PixelHost : IDisposable
     }
 
     /// <summary>Asserts the colour of a pixel of <see cref="Picture"/>, counted from the bottom left.</summary>
-    public void Shows(int x, int y, Color expected, float tolerance = 0.02f) => Near.Equal(expected, Picture.GetPixel(x, y), tolerance);
+    public void Shows(int x, int y, Color expected, float tolerance = 0.02f) =>
+        Near.Equal(expected, Picture.GetPixel(x, y), tolerance);
 
     public void Dispose()
     {

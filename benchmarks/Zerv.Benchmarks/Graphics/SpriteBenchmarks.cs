@@ -7,7 +7,9 @@ using Zerv.Engine.Graphics.Backend;
 
 namespace Zerv.Benchmarks.Graphics;
 
-/// <summary>Target: a frame of 2,000 blended sprites takes at most 1.25 times the same quads sent straight to GL in one batch.</summary>
+/// <summary>
+/// Target: a frame of 2,000 blended sprites takes at most 1.25 times the same quads sent straight to GL in one batch.
+/// </summary>
 public class SpriteBenchmarks
 {
     private const int Count = 2000, Side = 64, Width = 1334, Height = 750;
@@ -44,10 +46,12 @@ public class SpriteBenchmarks
         Upload(Disc());
         gl.Viewport(0, 0, Width, Height);
         gl.Enable(EnableCap.Blend);
-        gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+        gl.BlendFuncSeparate(
+            BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
 
         var program = gl.CreateProgram();
-        foreach (var (stage, source) in new[] { (ShaderType.VertexShader, VertexSource), (ShaderType.FragmentShader, FragmentSource) })
+        foreach (var (stage, source)
+            in new[] { (ShaderType.VertexShader, VertexSource), (ShaderType.FragmentShader, FragmentSource) })
         {
             var shader = gl.CreateShader(stage);
             gl.ShaderSource(shader, source);
@@ -124,7 +128,8 @@ public class SpriteBenchmarks
     {
         var random = new Random(1);
         var room = new Vector2(Width - Side, Height - Side);
-        return [.. Enumerable.Range(0, Count).Select(_ => new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * room)];
+        return [.. Enumerable.Range(0, Count)
+            .Select(_ => new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * room)];
     }
 
     private static Texture2D Disc()

@@ -45,7 +45,8 @@ internal sealed unsafe class GlMesh : GlResource, IGpuMesh
     public void Draw(int firstIndex, int indexCount)
     {
         Gl.BindVertexArray(array);
-        Gl.DrawElements(PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedInt, (void*)(firstIndex * sizeof(int)));
+        Gl.DrawElements(
+            PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedInt, (void*)(firstIndex * sizeof(int)));
     }
 
     protected override void Delete()

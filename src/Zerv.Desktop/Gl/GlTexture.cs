@@ -19,7 +19,8 @@ internal sealed unsafe class GlTexture : GlResource, IGpuTexture
         layout = format == TextureFormat.Alpha8 ? PixelFormat.Red : PixelFormat.Rgba;
         texture = Gl.GenTexture();
         Bind(0, FilterMode.Bilinear, WrapMode.Clamp);
-        Gl.TexImage2D(TextureTarget.Texture2D, 0, ToGl(format), (uint)width, (uint)height, 0, layout, PixelType.UnsignedByte, null);
+        Gl.TexImage2D(
+            TextureTarget.Texture2D, 0, ToGl(format), (uint)width, (uint)height, 0, layout, PixelType.UnsignedByte, null);
         if (format == TextureFormat.Alpha8)
         {
             Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleRgba,
@@ -92,7 +93,8 @@ internal sealed unsafe class GlTexture : GlResource, IGpuTexture
             Gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, depth = Gl.GenRenderbuffer());
             Gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.Depth24Stencil8, (uint)Width, (uint)Height);
             Gl.FramebufferRenderbuffer(
-                FramebufferTarget.Framebuffer, FramebufferAttachment.DepthStencilAttachment, RenderbufferTarget.Renderbuffer, depth);
+                FramebufferTarget.Framebuffer, FramebufferAttachment.DepthStencilAttachment,
+                RenderbufferTarget.Renderbuffer, depth);
         }
         State.AllowAllWrites();
         Gl.Clear(ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
@@ -104,7 +106,8 @@ internal sealed unsafe class GlTexture : GlResource, IGpuTexture
     public void Write(int firstRow, int rowCount, ReadOnlySpan<byte> pixels)
     {
         Gl.BindTexture(TextureTarget.Texture2D, texture);
-        Gl.TexSubImage2D(TextureTarget.Texture2D, 0, 0, firstRow, (uint)Width, (uint)rowCount, layout, PixelType.UnsignedByte, pixels);
+        Gl.TexSubImage2D(
+            TextureTarget.Texture2D, 0, 0, firstRow, (uint)Width, (uint)rowCount, layout, PixelType.UnsignedByte, pixels);
     }
 
     public void Read(Span<byte> pixels)

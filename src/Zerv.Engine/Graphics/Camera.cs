@@ -84,7 +84,8 @@ public sealed class Camera : Behaviour
     {
         get => projection ?? (Orthographic
             ? Matrix4x4.Ortho(
-                -OrthographicSize * Aspect, OrthographicSize * Aspect, -OrthographicSize, OrthographicSize, NearClipPlane, FarClipPlane)
+                -OrthographicSize * Aspect, OrthographicSize * Aspect, -OrthographicSize, OrthographicSize,
+                NearClipPlane, FarClipPlane)
             : Matrix4x4.Perspective(FieldOfView, Aspect, NearClipPlane, FarClipPlane));
         set => projection = value;
     }
@@ -114,7 +115,8 @@ public sealed class Camera : Behaviour
     public void CopyFrom(Camera other)
     {
         (Orthographic, OrthographicSize, FieldOfView) = (other.Orthographic, other.OrthographicSize, other.FieldOfView);
-        (NearClipPlane, FarClipPlane, Depth, CullingMask) = (other.NearClipPlane, other.FarClipPlane, other.Depth, other.CullingMask);
+        (NearClipPlane, FarClipPlane, Depth, CullingMask) =
+            (other.NearClipPlane, other.FarClipPlane, other.Depth, other.CullingMask);
         (ClearMode, BackgroundColor, AllowHdr) = (other.ClearMode, other.BackgroundColor, other.AllowHdr);
         (TargetTexture, aspect, projection, view) = (other.TargetTexture, other.aspect, other.projection, other.view);
         (Transform.Position, Transform.Rotation) = (other.Transform.Position, other.Transform.Rotation);
@@ -123,7 +125,8 @@ public sealed class Camera : Behaviour
     /// <summary>Runs the buffer at that stage of every render from now on.</summary>
     public void AddCommandBuffer(CameraStage stage, CommandBuffer buffer) => run.Buffers.Add((stage, buffer));
 
-    public void RemoveCommandBuffer(CameraStage stage, CommandBuffer buffer) => run.Buffers.RemoveAll(entry => entry == (stage, buffer));
+    public void RemoveCommandBuffer(CameraStage stage, CommandBuffer buffer) =>
+        run.Buffers.RemoveAll(entry => entry == (stage, buffer));
 
     public CommandBuffer[] GetCommandBuffers(CameraStage stage) =>
         [.. run.Buffers.Where(entry => entry.Stage == stage).Select(entry => entry.Buffer)];

@@ -1,6 +1,8 @@
 namespace Zerv.Engine.Graphics;
 
-/// <summary>For an enabled behaviour on a camera's object: called before the camera culls, and may render other cameras.</summary>
+/// <summary>
+/// For an enabled behaviour on a camera's object: called before the camera culls, and may render other cameras.
+/// </summary>
 public interface IBeforeRender
 {
     void OnBeforeRender(Camera camera);

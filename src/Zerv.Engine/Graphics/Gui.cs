@@ -2,7 +2,9 @@ using Zerv.Engine.Graphics.Pipeline;
 
 namespace Zerv.Engine.Graphics;
 
-/// <summary>A behaviour that writes on top of the finished screen. If it overrides OnEnable or OnDisable, it calls the base.</summary>
+/// <summary>
+/// A behaviour that writes on top of the finished screen. If it overrides OnEnable or OnDisable, it calls the base.
+/// </summary>
 public abstract class GuiBehaviour : Behaviour
 {
     internal void DrawGui() => OnGui();

@@ -2,7 +2,9 @@ using Zerv.Engine.Graphics.Pipeline;
 
 namespace Zerv.Engine.Graphics;
 
-/// <summary>A directional light that shines along its object's z axis. Of several, the one enabled last lights the scene.</summary>
+/// <summary>
+/// A directional light that shines along its object's z axis. Of several, the one enabled last lights the scene.
+/// </summary>
 public sealed class Light : Behaviour
 {
     /// <summary>The light that reaches every surface.</summary>

@@ -96,7 +96,8 @@ public sealed class Material : EngineObject, IContentValue<Material>
 
     public Vector2 GetTextureOffset(PropertyId id) => new(Tiling(id).Z, Tiling(id).W);
 
-    public void SetTextureScale(PropertyId id, Vector2 scale) => SetVector(TilingOf(id), Tiling(id) with { X = scale.X, Y = scale.Y });
+    public void SetTextureScale(PropertyId id, Vector2 scale) =>
+        SetVector(TilingOf(id), Tiling(id) with { X = scale.X, Y = scale.Y });
 
     public void SetTextureOffset(PropertyId id, Vector2 offset) =>
         SetVector(TilingOf(id), Tiling(id) with { Z = offset.X, W = offset.Y });
@@ -142,5 +143,6 @@ public sealed class Material : EngineObject, IContentValue<Material>
 
     private PropertyBlock HolderOf(PropertyId id) => Shader == null || Values.Has(id) ? Values : Shader.Defaults;
 
-    private Vector4 Tiling(PropertyId id) => Values.Has(TilingOf(id)) ? Values.GetVector(TilingOf(id)) : TextureProperties.NoTiling;
+    private Vector4 Tiling(PropertyId id) =>
+        Values.Has(TilingOf(id)) ? Values.GetVector(TilingOf(id)) : TextureProperties.NoTiling;
 }

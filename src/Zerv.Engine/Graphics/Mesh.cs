@@ -93,7 +93,8 @@ public sealed class Mesh : EngineObject
     }
 
     /// <summary>Appends four clockwise corners, such as bottom left, top left, top right and bottom right.</summary>
-    public void AddQuad(in Vertex a, in Vertex b, in Vertex c, in Vertex d) => AddTriangles([0, 1, 2, 2, 3, 0], AddVertices(a, b, c, d));
+    public void AddQuad(in Vertex a, in Vertex b, in Vertex c, in Vertex d) =>
+        AddTriangles([0, 1, 2, 2, 3, 0], AddVertices(a, b, c, d));
 
     /// <summary>Appends a rectangle in the x-y plane that faces -z.</summary>
     public void AddQuad(Rect area, Rect uv, Color32 color)

@@ -80,7 +80,9 @@ public abstract class Renderer : Behaviour
     /// <summary>Copies this renderer's own shader values into <paramref name="block"/>.</summary>
     public void GetPropertyBlock(PropertyBlock block) => block.CopyFrom(Block);
 
-    /// <summary>Keeps a copy of values that take the place of every material's, for this renderer only. Null clears them.</summary>
+    /// <summary>
+    /// Keeps a copy of values that take the place of every material's, for this renderer only. Null clears them.
+    /// </summary>
     public void SetPropertyBlock(PropertyBlock? block) => (Block ??= new PropertyBlock()).CopyFrom(block);
 
     internal void SubmitTo(DrawList draws) => Submit(draws);

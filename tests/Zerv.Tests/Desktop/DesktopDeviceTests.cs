@@ -33,7 +33,8 @@ public sealed unsafe class DesktopDeviceTests : IDisposable
     [InlineData(-1)]
     public void TheWheelPinchesAndLetsGo(int notches)
     {
-        Send(new SDL_Event { wheel = { type = SDL_EventType.SDL_EVENT_MOUSE_WHEEL, y = notches, mouse_x = 100f, mouse_y = 50f } });
+        Send(
+            new SDL_Event { wheel = { type = SDL_EventType.SDL_EVENT_MOUSE_WHEEL, y = notches, mouse_x = 100f, mouse_y = 50f } });
         var before = Spread();
         Frames(1);
         Assert.Equal(notches, Math.Sign(Spread() - before));

@@ -63,7 +63,8 @@ public sealed class ClientProcess : IDisposable
             {
                 process.WaitForExit(); // Lets the last of its output arrive.
             }
-            Assert.True(ended ? condition() : waited.Elapsed < Patience, $"Waited in vain for {what}:\n{string.Join('\n', lines)}");
+            Assert.True(
+                ended ? condition() : waited.Elapsed < Patience, $"Waited in vain for {what}:\n{string.Join('\n', lines)}");
         }
     }
 

@@ -36,7 +36,8 @@ public sealed class ExecutableTests
     [Fact]
     public void WithoutGlItEndsWithOneSentence()
     {
-        using var client = new ClientProcess(["--frames", "1"], new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" });
+        using var client = new ClientProcess(
+            ["--frames", "1"], new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" });
 
         Assert.NotEqual(0, client.WaitForExit());
         Assert.Contains("OpenGL 3.3 is not available", Assert.Single(client.Lines));

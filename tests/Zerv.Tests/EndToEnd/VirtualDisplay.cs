@@ -16,8 +16,10 @@ public sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay()
     {
-        string[] arguments = ["-displayfd", "1", "-screen", "0", "1600x900x24", "-fbdir", folder, "-nolisten", "tcp", "-nocursor", "-noreset"];
-        server = Process.Start(new ProcessStartInfo("Xvfb", arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        string[] arguments =
+            ["-displayfd", "1", "-screen", "0", "1600x900x24", "-fbdir", folder, "-nolisten", "tcp", "-nocursor", "-noreset"];
+        server =
+            Process.Start(new ProcessStartInfo("Xvfb", arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
         server.BeginErrorReadLine();
         var number = server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb did not start.");
         Environment = new Dictionary<string, string> { ["DISPLAY"] = ":" + number };
@@ -71,7 +73,8 @@ public sealed class VirtualDisplay : IDisposable
         var picture = new Texture2D(area.Width, area.Height);
         for (var y = 0; y < area.Height; y++)
         {
-            var at = Field(HeaderSizeField) + Field(ColorCountField) * ColorSize + (area.Top + y) * Field(RowSizeField) + area.Left * 4;
+            var at =
+                Field(HeaderSizeField) + Field(ColorCountField) * ColorSize + (area.Top + y) * Field(RowSizeField) + area.Left * 4;
             for (var x = 0; x < area.Width; x++, at += 4)
             {
                 picture.SetPixel(x, area.Height - 1 - y, new Color32(dump[at + 2], dump[at + 1], dump[at]));

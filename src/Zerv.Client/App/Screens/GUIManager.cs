@@ -27,7 +27,8 @@ public sealed class GUIManager : GuiBehaviour
 
     protected override void OnGui()
     {
-        labelSty ??= new GuiStyle { FontSize = 30, TextColor = new Color(0f, 1f, 1f, 0.57f), Alignment = TextAnchor.MiddleCenter };
+        labelSty ??=
+            new GuiStyle { FontSize = 30, TextColor = new Color(0f, 1f, 1f, 0.57f), Alignment = TextAnchor.MiddleCenter };
         Gui.LayoutLabel($" {m_RenderFrameRate} FPS", labelSty, Screen.Width);
         Gui.FlexibleSpace();
     }

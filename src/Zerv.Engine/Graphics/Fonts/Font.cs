@@ -45,7 +45,9 @@ public sealed class Font
     /// <summary>The name that content knows it by.</summary>
     public string Name { get; }
 
-    /// <summary>The font that "Config/fonts.json" gives for a name. Never fails: an unknown name gets the default family.</summary>
+    /// <summary>
+    /// The font that "Config/fonts.json" gives for a name. Never fails: an unknown name gets the default family.
+    /// </summary>
     public static Font Get(string name) => PerWorld<FontSettings>.Value.GetFont(name);
 
     /// <summary>From the baseline up to the top of a line.</summary>

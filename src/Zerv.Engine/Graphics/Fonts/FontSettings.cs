@@ -3,7 +3,9 @@ using Zerv.Engine.Assets;
 
 namespace Zerv.Engine.Graphics.Fonts;
 
-/// <summary>Maps the font names that content asks for to installed families. A name without an entry is tried as a family.</summary>
+/// <summary>
+/// Maps the font names that content asks for to installed families. A name without an entry is tried as a family.
+/// </summary>
 internal sealed class FontSettings
 {
     private const string FilePath = "Config/fonts.json";
@@ -11,7 +13,8 @@ internal sealed class FontSettings
     /// <summary>The entry that serves every name that is neither mapped nor installed.</summary>
     private const string DefaultName = "default";
 
-    private readonly Dictionary<string, string> families = new(StringComparer.OrdinalIgnoreCase) { [DefaultName] = "Noto Sans CJK SC" };
+    private readonly Dictionary<string, string> families =
+        new(StringComparer.OrdinalIgnoreCase) { [DefaultName] = "Noto Sans CJK SC" };
     private readonly Dictionary<string, Font> fonts = [];
 
     public FontSettings()

@@ -56,7 +56,8 @@ internal sealed class GlyphPage
         var (x, y) = Reserve(width, height);
         for (var row = 0; row < height; row++)
         {
-            bitmap.GetPixelSpan().Slice(row * bitmap.RowBytes, width).CopyTo(Texture.Bytes[((y + height - 1 - row) * Side + x)..]);
+            bitmap.GetPixelSpan().Slice(row * bitmap.RowBytes, width)
+                .CopyTo(Texture.Bytes[((y + height - 1 - row) * Side + x)..]);
         }
         Texture.Apply(y, height);
         return new Glyph(

@@ -27,7 +27,8 @@ internal sealed class Batch
             var (position, normal, color) = (vertex.Position, mirrored ? -vertex.Normal : vertex.Normal, vertex.Color);
             vertex.Position = x * position.X + y * position.Y + z * position.Z + origin;
             vertex.Normal = forX * normal.X + forY * normal.Y + forZ * normal.Z;
-            vertex.Color = new Color32(Times(color.R, tint.R), Times(color.G, tint.G), Times(color.B, tint.B), Times(color.A, tint.A));
+            vertex.Color =
+                new Color32(Times(color.R, tint.R), Times(color.G, tint.G), Times(color.B, tint.B), Times(color.A, tint.A));
         }
 
         var (second, third) = mirrored ? (2, 1) : (1, 2);

@@ -63,7 +63,8 @@ internal sealed class CameraRun(Camera camera)
 
     public RenderTexture Borrow(PropertyId id, int halvings, TextureFormat format)
     {
-        var texture = RenderTexture.GetTemporary(Math.Max(Picture.Width >> halvings, 1), Math.Max(Picture.Height >> halvings, 1), format);
+        var texture =
+            RenderTexture.GetTemporary(Math.Max(Picture.Width >> halvings, 1), Math.Max(Picture.Height >> halvings, 1), format);
         temporaries.Add((id, texture, false));
         Shader.Globals.SetTexture(id, texture);
         return texture;

@@ -94,7 +94,8 @@ internal sealed class Painter(Stage stage) : IDisposable
                 state.Cull = state.Cull == CullMode.Back ? CullMode.Front : CullMode.Back;
             }
 
-            if ((pass.GetProgram(material.Variant) ?? BuiltIns.Current.ErrorMaterial.Shader!.Passes[0].GetProgram("")) is { } program)
+            if ((pass.GetProgram(material.Variant)
+                ?? BuiltIns.Current.ErrorMaterial.Shader!.Passes[0].GetProgram("")) is { } program)
             {
                 inputs.Feed(program, draw, block, material);
                 stage.Device.Draw(target!.AsTarget(), program.OnDevice, state, mesh, firstIndex, indexCount);

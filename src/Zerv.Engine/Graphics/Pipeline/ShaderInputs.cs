@@ -38,7 +38,8 @@ internal sealed class ShaderInputs(Stage stage)
         engine.SetMatrix(ObjectToWorld, draw.Matrix);
         engine.SetMatrix(WorldToObject, draw.Matrix.Inverse);
         engine.SetColor(DrawTint, draw.Tint);
-        ReadOnlySpan<PropertyBlock?> holders = [block, draw.Properties, material.Values, material.Shader!.Defaults, engine, stage.Globals];
+        ReadOnlySpan<PropertyBlock?> holders =
+            [block, draw.Properties, material.Values, material.Shader!.Defaults, engine, stage.Globals];
 
         for (var slot = 0; slot < program.Inputs.Length; slot++)
         {

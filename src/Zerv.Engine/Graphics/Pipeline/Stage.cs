@@ -40,7 +40,9 @@ internal sealed class Stage : IDisposable
 
     public Camera? RenderingCamera { get; set; }
 
-    /// <summary>The picture that is shown. It keeps its size until the next frame renders, so that a capture is never blank.</summary>
+    /// <summary>
+    /// The picture that is shown. It keeps its size until the next frame renders, so that a capture is never blank.
+    /// </summary>
     public RenderTexture ScreenTarget => screen ??= new RenderTexture(Screen.Width, Screen.Height) { Name = "Screen" };
 
     public void Dispose()

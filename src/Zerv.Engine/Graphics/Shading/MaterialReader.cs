@@ -7,7 +7,8 @@ internal static class MaterialReader
 {
     public static Material Read(ContentNode node)
     {
-        node.AllowOnly("shader", "properties", "keywords", "queue", "blend", "cull", "depthTest", "depthWrite", "colorWrite", "stencil");
+        node.AllowOnly(
+            "shader", "properties", "keywords", "queue", "blend", "cull", "depthTest", "depthWrite", "colorWrite", "stencil");
         var material = new Material(ReadShader(node["shader"]))
         {
             Blend = Words(node.Find("blend"), StateWords.Blend),
@@ -72,7 +73,8 @@ internal static class MaterialReader
         {
             value.AllowOnly("texture", "scale", "offset", "wrap", "filter");
             var texture = value["texture"].As<Texture2D>();
-            (texture.WrapMode, texture.FilterMode) = (value.Get("wrap", texture.WrapMode), value.Get("filter", texture.FilterMode));
+            (texture.WrapMode, texture.FilterMode) =
+                (value.Get("wrap", texture.WrapMode), value.Get("filter", texture.FilterMode));
             material.SetTexture(id, texture);
             material.SetTextureScale(id, value.Get("scale", Vector2.One));
             material.SetTextureOffset(id, value.Get("offset", Vector2.Zero));

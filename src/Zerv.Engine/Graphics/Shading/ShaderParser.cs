@@ -122,7 +122,8 @@ internal sealed class ShaderParser
                 glsl = $"uniform mat4 {name};";
                 break;
             case ["texture", var name, var fallback]:
-                defaults.SetTexture(name, BuiltIns.Current.Plain(fallback) ?? throw Expected("white, black, gray or clear", fallback));
+                defaults.SetTexture(
+                    name, BuiltIns.Current.Plain(fallback) ?? throw Expected("white, black, gray or clear", fallback));
                 defaults.SetVector(TextureProperties.TilingOf(name), TextureProperties.NoTiling);
                 glsl = TextureProperties.Declaration(name);
                 break;

@@ -16,5 +16,6 @@ internal static class TextureProperties
 
     public static PropertyId TilingOf(PropertyId texture) => Tilings.GetOrAdd(texture, id => id.Name + "Tiling");
 
-    public static string Declaration(string name) => $"uniform sampler2D {name}; uniform vec4 {TilingOf(name)}, {name}{TexelSuffix};";
+    public static string Declaration(string name) =>
+        $"uniform sampler2D {name}; uniform vec4 {TilingOf(name)}, {name}{TexelSuffix};";
 }

@@ -136,7 +136,8 @@ public sealed class CameraTests : IDisposable
 
     private static void AddPass(Camera camera, string formula)
     {
-        var material = MaterialOf("@property texture _MainTex black\n#define c texture(_MainTex, vUv).rgb", $"vec4({formula}, 1.0)");
+        var material =
+            MaterialOf("@property texture _MainTex black\n#define c texture(_MainTex, vUv).rgb", $"vec4({formula}, 1.0)");
         camera.GameObject.AddComponent<ImagePass>().Run = (source, destination) => Gpu.Blit(source, destination, material);
     }
 

@@ -147,7 +147,12 @@ public sealed class DrawingTests : IDisposable
     {
         var matrix = Matrix4x4.TRS(new Vector3(32f, 32f, 0f), Quaternion.Identity, new Vector3(64f));
         new GameObject().AddComponent<ListRenderer>().Draws.AddRange(
-            new Draw(Mesh.Quad, Material.DefaultSprite, matrix) { Tint = Color.Red, SortingOrder = 2, Scissor = new(0, 0, 32, 64) },
+            new Draw(Mesh.Quad, Material.DefaultSprite, matrix)
+            {
+                Tint = Color.Red,
+                SortingOrder = 2,
+                Scissor = new(0, 0, 32, 64),
+            },
             new Draw(Mesh.Quad, Material.DefaultSprite, matrix) { Tint = Color.Green },
             new Draw(Mesh.Quad, Material.DefaultSprite, matrix) { Tint = Color.Blue });
         Expect(Color.Red, Color.Blue, drawCalls: 2);
@@ -199,7 +204,8 @@ public sealed class DrawingTests : IDisposable
         }
         AddMesh(Mesh.Cube, new Material(Shader.Lit));
         new GameObject().AddComponent<LineRenderer>().Positions = [Vector3.Zero, Vector3.One];
-        camera.GameObject.AddComponent<ImagePass>().Run = (source, destination) => Gpu.Blit(source, destination, Material.DefaultSprite);
+        camera.GameObject.AddComponent<ImagePass>().Run =
+            (source, destination) => Gpu.Blit(source, destination, Material.DefaultSprite);
         pixels.Host.Step(3);
 
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -56,7 +56,8 @@ public sealed class ShaderTests : IDisposable
         Gpu.Clear(target, Color.Blue);
         Gpu.Blit(null, target, material, pass: 1);
         Near.Equal(Color.Blue, target.ToTexture2D().GetPixel(1, 1));
-        Assert.Equal((1f, true, false), (material.GetFloat("_Red"), material.HasProperty("_Red"), material.HasProperty("_Color")));
+        Assert.Equal(
+            (1f, true, false), (material.GetFloat("_Red"), material.HasProperty("_Red"), material.HasProperty("_Color")));
     }
 
     [Fact]
@@ -84,7 +85,8 @@ public sealed class ShaderTests : IDisposable
               "sprite": { "texture": "Assets/a.png", "pivot": [0, 0], "pixelsPerUnit": 0.03125 },
               "sharedMaterial": { "shader": "Builtin/Sprite.shader", "properties": {
                 "_Color": "#808080",
-                "_MainTex": { "texture": "Assets/a.png", "scale": [2, 1], "offset": [0.5, 0], "wrap": "repeat", "filter": "point" } } }
+                "_MainTex": {
+                  "texture": "Assets/a.png", "scale": [2, 1], "offset": [0.5, 0], "wrap": "repeat", "filter": "point" } } }
             }] }
             """)!);
 
@@ -120,7 +122,8 @@ public sealed class ShaderTests : IDisposable
     [Theory]
     [InlineData("Assets/a.png", "not a picture", "Assets/a.png")]
     [InlineData("Assets/a.mat", """{ "shader": "Builtin/Lit.shader", "stencil": "equal" }""", "Assets/a.mat: stencil")]
-    [InlineData("Assets/a.mat", """{ "shader": "Builtin/Lit.shader", "properties": { "_MainTex": "b.png" } }""", "properties._MainTex")]
+    [InlineData("Assets/a.mat", """{ "shader": "Builtin/Lit.shader", "properties": { "_MainTex": "b.png" } }""",
+        "properties._MainTex")]
     public void ABrokenFileIsNamedWithItsField(string path, string text, string place)
     {
         Assert.Null(Host.Import<EngineObject>(path, text));
