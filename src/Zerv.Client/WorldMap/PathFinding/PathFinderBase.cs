@@ -10,7 +10,9 @@ namespace Zerv.Client.WorldMap.PathFinding;
 /// </summary>
 public abstract class PathFinderBase<T>(int capacity) where T : class
 {
-    private readonly BinaryHeap<Node> openList = new FastBinaryHeap<Node>(BinaryHeap<Node>.HeapType.Minimum, capacity);
+    private readonly BinaryHeap<Node> openList =
+        new FastBinaryHeap<Node>(static (a, b) => a.CompareTo(b), BinaryHeap<Node>.HeapType.Minimum, capacity);
+
     private readonly Dictionary<T, Node> nodeDict = new(capacity);
     private int signals;
     private int version;
@@ -141,7 +143,7 @@ public abstract class PathFinderBase<T>(int capacity) where T : class
     {
         if (!nodeDict.TryGetValue(node, out var record))
         {
-            nodeDict.Add(node, record = new Node(node));
+            nodeDict.Add(node, record = new Node(node, nodeDict.Count));
         }
 
         if (record.version != version)
@@ -164,7 +166,7 @@ public abstract class PathFinderBase<T>(int capacity) where T : class
     }
 
     /// <summary>What the search numbered <see cref="version"/> knows of one graph node.</summary>
-    public sealed class Node(T node) : IComparable<Node>
+    public sealed class Node(T node, int serial) : IComparable<Node>
     {
         public int version;
         public NodeCategory category;
@@ -177,5 +179,8 @@ public abstract class PathFinderBase<T>(int capacity) where T : class
 
         /// <summary>The difference of the totals, rounded up: a record is smaller only when it is at least 1 below.</summary>
         public int CompareTo(Node? other) => (int)MathF.Ceiling(totalCost - other!.totalCost);
+
+        // The open list hashes a record whenever it moves one, and this is far cheaper than an identity hash.
+        public override int GetHashCode() => serial;
     }
 }
