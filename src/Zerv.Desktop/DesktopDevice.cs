@@ -9,17 +9,17 @@ namespace Zerv.Desktop;
 /// </summary>
 public sealed unsafe class DesktopDevice : IDevice
 {
-    private readonly GameWindow window;
-    private readonly Fingers fingers = new();
-    private readonly WheelPinch pinch;
-    private readonly DragTilt tilt = new();
-    private bool minimized;
+    private readonly GameWindow _window;
+    private readonly Fingers _fingers = new();
+    private readonly WheelPinch _pinch;
+    private readonly DragTilt _tilt = new();
+    private bool _minimized;
 
     public DesktopDevice(GameWindow window, RuntimePlatform platform)
     {
-        (this.window, Platform) = (window, platform);
+        (_window, Platform) = (window, platform);
         Resolution = new Vector2Int(window.PixelSize.Width, window.PixelSize.Height);
-        pinch = new WheelPinch(fingers);
+        _pinch = new WheelPinch(_fingers);
         KeepAwake = false;
     }
 
@@ -51,8 +51,8 @@ public sealed unsafe class DesktopDevice : IDevice
 
     public bool TextInput
     {
-        get => SDL_TextInputActive(window.Handle);
-        set => _ = value ? SDL_StartTextInput(window.Handle) : SDL_StopTextInput(window.Handle);
+        get => SDL_TextInputActive(_window.Handle);
+        set => _ = value ? SDL_StartTextInput(_window.Handle) : SDL_StopTextInput(_window.Handle);
     }
 
     public void Poll(DeviceEvents events)
@@ -62,15 +62,15 @@ public sealed unsafe class DesktopDevice : IDevice
         {
             Handle(next, events);
         }
-        pinch.EndFrame(events);
-        tilt.EndFrame(events);
+        _pinch.EndFrame(events);
+        _tilt.EndFrame(events);
     }
 
     /// <summary>Sleeps until the window is restored or closed, as a phone stops an application in the background.</summary>
     public void WaitWhileMinimized(DeviceEvents events)
     {
         SDL_Event next;
-        while (minimized && SDL_WaitEvent(&next))
+        while (_minimized && SDL_WaitEvent(&next))
         {
             Handle(next, events);
         }
@@ -85,30 +85,30 @@ public sealed unsafe class DesktopDevice : IDevice
         switch (e.Type)
         {
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.Button == SDLButton.SDL_BUTTON_LEFT:
-                pinch.Lift(events);
-                fingers.Down(events, Fingers.Mouse, FromWindow(e.button.x, e.button.y));
+                _pinch.Lift(events);
+                _fingers.Down(events, Fingers.Mouse, FromWindow(e.button.x, e.button.y));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.Button == SDLButton.SDL_BUTTON_LEFT:
-                fingers.Up(events, Fingers.Mouse, FromWindow(e.button.x, e.button.y));
+                _fingers.Up(events, Fingers.Mouse, FromWindow(e.button.x, e.button.y));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
-                fingers.Move(events, Fingers.Mouse, FromWindow(e.motion.x, e.motion.y));
+                _fingers.Move(events, Fingers.Mouse, FromWindow(e.motion.x, e.motion.y));
                 if (e.motion.state.HasFlag(SDL_MouseButtonFlags.SDL_BUTTON_RMASK))
                 {
-                    tilt.Drag(new Vector2(e.motion.xrel, -e.motion.yrel));
+                    _tilt.Drag(new Vector2(e.motion.xrel, -e.motion.yrel));
                 }
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
-                pinch.Turn(events, FromWindow(e.wheel.mouse_x, e.wheel.mouse_y), e.wheel.y);
+                _pinch.Turn(events, FromWindow(e.wheel.mouse_x, e.wheel.mouse_y), e.wheel.y);
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_DOWN:
-                fingers.Down(events, (long)e.tfinger.fingerID, FromFinger(e.tfinger));
+                _fingers.Down(events, (long)e.tfinger.fingerID, FromFinger(e.tfinger));
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_MOTION:
-                fingers.Move(events, (long)e.tfinger.fingerID, FromFinger(e.tfinger));
+                _fingers.Move(events, (long)e.tfinger.fingerID, FromFinger(e.tfinger));
                 break;
             case SDL_EventType.SDL_EVENT_FINGER_UP or SDL_EventType.SDL_EVENT_FINGER_CANCELED:
-                fingers.Up(events, (long)e.tfinger.fingerID, FromFinger(e.tfinger), e.Type != SDL_EventType.SDL_EVENT_FINGER_UP);
+                _fingers.Up(events, (long)e.tfinger.fingerID, FromFinger(e.tfinger), e.Type != SDL_EventType.SDL_EVENT_FINGER_UP);
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN when KeyMap.TryGet(e.key.key, out var key):
                 events.KeyDown(key);
@@ -120,32 +120,32 @@ public sealed unsafe class DesktopDevice : IDevice
                 events.Text(text);
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
-                events.Pause(minimized = true);
+                events.Pause(_minimized = true);
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED:
-                events.Pause(minimized = false);
+                events.Pause(_minimized = false);
                 break;
             case SDL_EventType.SDL_EVENT_QUIT:
-                minimized = false;
+                _minimized = false;
                 events.Quit();
                 break;
         }
     }
 
     private Vector2 FromFinger(in SDL_TouchFingerEvent finger) =>
-        FromWindowPixels(finger.x * window.PixelSize.Width, finger.y * window.PixelSize.Height);
+        FromWindowPixels(finger.x * _window.PixelSize.Width, finger.y * _window.PixelSize.Height);
 
     private Vector2 FromWindow(float x, float y)
     {
-        var density = SDL_GetWindowPixelDensity(window.Handle);
+        var density = SDL_GetWindowPixelDensity(_window.Handle);
         return FromWindowPixels(x * density, y * density);
     }
 
     /// <summary>From the window's pixels, which count from the top, to the picture's.</summary>
     private Vector2 FromWindowPixels(float x, float y)
     {
-        var shown = window.Fit(Resolution.X, Resolution.Y);
-        return new Vector2(x - shown.X, window.PixelSize.Height - y - shown.Y)
+        var shown = _window.Fit(Resolution.X, Resolution.Y);
+        return new Vector2(x - shown.X, _window.PixelSize.Height - y - shown.Y)
             * Resolution / new Vector2(shown.Width, shown.Height);
     }
 }

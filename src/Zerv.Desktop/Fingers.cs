@@ -10,15 +10,15 @@ internal sealed class Fingers
     public const long PinchLeft = -2;
     public const long PinchRight = -3;
 
-    private readonly long?[] sources = new long?[10];
+    private readonly long?[] _sources = new long?[10];
 
-    public bool AnyDown => Array.Exists(sources, static source => source != null);
+    public bool AnyDown => Array.Exists(_sources, static source => source != null);
 
     public void Down(DeviceEvents events, long source, Vector2 position)
     {
         if ((FingerOf(source) ?? FingerOf(null)) is { } finger)
         {
-            sources[finger] = source;
+            _sources[finger] = source;
             events.TouchDown(finger, position);
         }
     }
@@ -37,7 +37,7 @@ internal sealed class Fingers
         {
             return;
         }
-        sources[finger] = null;
+        _sources[finger] = null;
         if (canceled)
         {
             events.TouchCancel(finger, position);
@@ -48,5 +48,5 @@ internal sealed class Fingers
         }
     }
 
-    private int? FingerOf(long? source) => Array.IndexOf(sources, source) is >= 0 and var finger ? finger : null;
+    private int? FingerOf(long? source) => Array.IndexOf(_sources, source) is >= 0 and var finger ? finger : null;
 }

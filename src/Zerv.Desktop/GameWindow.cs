@@ -10,7 +10,7 @@ public sealed unsafe class GameWindow : IDisposable
 {
     private const string OffscreenDriver = "offscreen";
 
-    private readonly SDL_GLContextState* context;
+    private readonly SDL_GLContextState* _context;
 
     /// <exception cref="NoGraphicsException">The system offers no OpenGL 3.3.</exception>
     public GameWindow(string title, int width, int height, bool offscreen = false)
@@ -27,8 +27,8 @@ public sealed unsafe class GameWindow : IDisposable
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0);
         Handle = SDL_CreateWindow(title, width, height, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE);
         Require(Handle != null);
-        context = SDL_GL_CreateContext(Handle);
-        Require(context != null);
+        _context = SDL_GL_CreateContext(Handle);
+        Require(_context != null);
 
         // The frame loop paces itself, and not every X server can wait for the vertical blank.
         SDL_GL_SetSwapInterval(0);
@@ -63,13 +63,13 @@ public sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>Moves the GL context to the calling thread. The thread that had it must have let go.</summary>
-    public void TakeContext() => Require(SDL_GL_MakeCurrent(Handle, context));
+    public void TakeContext() => Require(SDL_GL_MakeCurrent(Handle, _context));
 
     public void ReleaseContext() => SDL_GL_MakeCurrent(Handle, null);
 
     public void Dispose()
     {
-        SDL_GL_DestroyContext(context);
+        SDL_GL_DestroyContext(_context);
         SDL_DestroyWindow(Handle);
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
     }

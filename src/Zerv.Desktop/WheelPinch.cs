@@ -12,36 +12,36 @@ internal sealed class WheelPinch(Fingers fingers)
 
     private const int RestingFrames = 6;
 
-    private Vector2 center;
-    private Vector2 reach;
-    private int framesLeft;
+    private Vector2 _center;
+    private Vector2 _reach;
+    private int _framesLeft;
 
     public void Turn(DeviceEvents events, Vector2 pointer, float notches)
     {
-        if (reach.X + notches * ReachPerNotch < LeastReach)
+        if (_reach.X + notches * ReachPerNotch < LeastReach)
         {
             // The fingers have met, so the pinch starts over.
             Lift(events);
         }
-        if (framesLeft == 0)
+        if (_framesLeft == 0)
         {
             if (fingers.AnyDown || notches == 0f)
             {
                 return;
             }
-            (center, reach) = (pointer, new Vector2(StartReach, 0f));
-            fingers.Down(events, Fingers.PinchLeft, center - reach);
-            fingers.Down(events, Fingers.PinchRight, center + reach);
+            (_center, _reach) = (pointer, new Vector2(StartReach, 0f));
+            fingers.Down(events, Fingers.PinchLeft, _center - _reach);
+            fingers.Down(events, Fingers.PinchRight, _center + _reach);
         }
-        framesLeft = RestingFrames;
-        reach.X = MathF.Max(reach.X + notches * ReachPerNotch, LeastReach);
-        fingers.Move(events, Fingers.PinchLeft, center - reach);
-        fingers.Move(events, Fingers.PinchRight, center + reach);
+        _framesLeft = RestingFrames;
+        _reach.X = MathF.Max(_reach.X + notches * ReachPerNotch, LeastReach);
+        fingers.Move(events, Fingers.PinchLeft, _center - _reach);
+        fingers.Move(events, Fingers.PinchRight, _center + _reach);
     }
 
     public void EndFrame(DeviceEvents events)
     {
-        if (framesLeft > 0 && --framesLeft == 0)
+        if (_framesLeft > 0 && --_framesLeft == 0)
         {
             Lift(events);
         }
@@ -49,8 +49,8 @@ internal sealed class WheelPinch(Fingers fingers)
 
     public void Lift(DeviceEvents events)
     {
-        framesLeft = 0;
-        fingers.Up(events, Fingers.PinchLeft, center - reach);
-        fingers.Up(events, Fingers.PinchRight, center + reach);
+        _framesLeft = 0;
+        fingers.Up(events, Fingers.PinchLeft, _center - _reach);
+        fingers.Up(events, Fingers.PinchRight, _center + _reach);
     }
 }

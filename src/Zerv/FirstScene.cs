@@ -9,9 +9,9 @@ internal sealed class FirstScene : GuiBehaviour
 {
     private static readonly Color[] Backgrounds = [Color.From255(24, 32, 56), Color.From255(24, 96, 88)];
 
-    private readonly GuiStyle style = new() { FontSize = 40, Alignment = TextAnchor.MiddleCenter };
-    private Camera camera = null!;
-    private int touches;
+    private readonly GuiStyle _style = new() { FontSize = 40, Alignment = TextAnchor.MiddleCenter };
+    private Camera _camera = null!;
+    private int _touches;
 
     public static void Build()
     {
@@ -23,7 +23,7 @@ internal sealed class FirstScene : GuiBehaviour
         var cube = new GameObject("Cube");
         cube.AddComponent<MeshFilter>().Mesh = Mesh.Cube;
         cube.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Lit) { Color = Color.From255(240, 180, 80) };
-        cube.AddComponent<FirstScene>().camera = camera;
+        cube.AddComponent<FirstScene>()._camera = camera;
     }
 
     protected override void OnUpdate()
@@ -31,9 +31,9 @@ internal sealed class FirstScene : GuiBehaviour
         Transform.Rotate(new Vector3(20f, 35f, 0f) * Time.DeltaTime);
         if (Touches.Count > 0 && Touches.Get(0).Phase == TouchPhase.Began)
         {
-            touches++;
+            _touches++;
         }
-        camera.BackgroundColor = Backgrounds[touches % Backgrounds.Length];
+        _camera.BackgroundColor = Backgrounds[_touches % Backgrounds.Length];
         if (Keyboard.WentDown(KeyCode.Escape))
         {
             Application.Quit();
@@ -41,5 +41,5 @@ internal sealed class FirstScene : GuiBehaviour
     }
 
     protected override void OnGui() =>
-        Gui.Label(new Rect(0f, 0f, Screen.Width, Screen.Height / 5f), "Zerv · 你好 · こんにちは · 안녕", style);
+        Gui.Label(new Rect(0f, 0f, Screen.Width, Screen.Height / 5f), "Zerv · 你好 · こんにちは · 안녕", _style);
 }

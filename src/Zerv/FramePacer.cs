@@ -6,7 +6,7 @@ internal sealed class FramePacer(bool unpaced)
 {
     private const double UnpacedFrame = 1.0 / 30.0;
 
-    private double due;
+    private double _due;
 
     public IClock Clock { get; } = unpaced ? new ManualClock() : new SystemClock();
 
@@ -19,7 +19,7 @@ internal sealed class FramePacer(bool unpaced)
             return;
         }
         var now = Clock.Seconds;
-        due = Math.Max(due + (framesPerSecond > 0 ? 1.0 / framesPerSecond : 0.0), now);
-        Thread.Sleep(TimeSpan.FromSeconds(due - now));
+        _due = Math.Max(_due + (framesPerSecond > 0 ? 1.0 / framesPerSecond : 0.0), now);
+        Thread.Sleep(TimeSpan.FromSeconds(_due - now));
     }
 }

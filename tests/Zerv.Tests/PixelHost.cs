@@ -14,7 +14,7 @@ public sealed class PixelHost : IDisposable
     private static readonly Lazy<GameWindow> SharedWindow = new(() => new GameWindow("Tests", 200, 100, offscreen: true));
     private static readonly Lazy<GlDevice> SharedDevice = new(() => new GlDevice(Window));
 
-    private Texture2D? picture;
+    private Texture2D? _picture;
 
     public PixelHost(int width = 64, int height = 64, Action<Host>? configure = null)
     {
@@ -32,7 +32,7 @@ public sealed class PixelHost : IDisposable
     public TestHost Host { get; }
 
     /// <summary>The screen as of the last <see cref="Render"/>.</summary>
-    public Texture2D Picture => picture ?? Render();
+    public Texture2D Picture => _picture ?? Render();
 
     /// <summary>An orthographic camera for which world x and y are screen pixels, from the bottom left.</summary>
     public Camera AddCamera()
@@ -58,7 +58,7 @@ public sealed class PixelHost : IDisposable
     {
         Host.Step(frames);
         Gpu.Present();
-        return picture = Gpu.CaptureScreen();
+        return _picture = Gpu.CaptureScreen();
     }
 
     /// <summary>Asserts the colour of a pixel of <see cref="Picture"/>, counted from the bottom left.</summary>

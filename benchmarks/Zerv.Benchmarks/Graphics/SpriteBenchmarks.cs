@@ -29,16 +29,16 @@ public class SpriteBenchmarks
         void main() { color = texture(picture, uv); }
         """;
 
-    private readonly Vector2[] centers = Scatter();
-    private GameWindow window = null!;
-    private World? world;
-    private Vector4[] corners = [];
+    private readonly Vector2[] _centers = Scatter();
+    private GameWindow _window = null!;
+    private World? _world;
+    private Vector4[] _corners = [];
 
     [GlobalSetup(Target = nameof(StraightToGl))]
     public unsafe void SetUpGl()
     {
-        window = new GameWindow("Benchmark", Width, Height, offscreen: true);
-        var gl = window.Gl;
+        _window = new GameWindow("Benchmark", Width, Height, offscreen: true);
+        var gl = _window.Gl;
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, gl.GenFramebuffer());
         gl.FramebufferTexture2D(
             FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D,
@@ -62,8 +62,8 @@ public class SpriteBenchmarks
         gl.UseProgram(program);
 
         Vector2[] quad = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)];
-        corners = [..
-            from center in centers
+        _corners = [..
+            from center in _centers
             from uv in quad
             select new Vector4((center + (uv - new Vector2(0.5f)) * Side) / new Vector2(Width, Height) * 2f, uv.X, uv.Y)];
         gl.BindVertexArray(gl.GenVertexArray());
@@ -88,12 +88,12 @@ public class SpriteBenchmarks
     [GlobalSetup(Target = nameof(Sprites))]
     public void SetUpSprites()
     {
-        window = new GameWindow("Benchmark", Width, Height, offscreen: true);
-        world = new World(new Host().Provide<IGraphicsDevice>(new GlDevice(window)));
+        _window = new GameWindow("Benchmark", Width, Height, offscreen: true);
+        _world = new World(new Host().Provide<IGraphicsDevice>(new GlDevice(_window)));
         var camera = new GameObject().AddComponent<Camera>();
         (camera.Orthographic, camera.OrthographicSize, camera.Transform.Position) = (true, Height / 2f, Vector3.Back);
         var sprite = new Sprite(Disc(), pixelsPerUnit: 1f);
-        foreach (var center in centers)
+        foreach (var center in _centers)
         {
             var renderer = new GameObject().AddComponent<SpriteRenderer>();
             (renderer.Sprite, renderer.Transform.Position) = (sprite, new Vector3(center, 0f));
@@ -103,25 +103,25 @@ public class SpriteBenchmarks
     [GlobalCleanup]
     public void CleanUp()
     {
-        world?.Dispose();
-        window.Dispose();
+        _world?.Dispose();
+        _window.Dispose();
     }
 
     [Benchmark(Baseline = true)]
     public void StraightToGl()
     {
-        var gl = window.Gl;
+        var gl = _window.Gl;
         gl.Clear(ClearBufferMask.ColorBufferBit);
-        gl.BufferData<Vector4>(BufferTargetARB.ArrayBuffer, corners, BufferUsageARB.DynamicDraw);
-        gl.DrawArrays(PrimitiveType.Triangles, 0, (uint)corners.Length);
+        gl.BufferData<Vector4>(BufferTargetARB.ArrayBuffer, _corners, BufferUsageARB.DynamicDraw);
+        gl.DrawArrays(PrimitiveType.Triangles, 0, (uint)_corners.Length);
         gl.Finish();
     }
 
     [Benchmark]
     public void Sprites()
     {
-        world!.Step();
-        window.Gl.Finish();
+        _world!.Step();
+        _window.Gl.Finish();
     }
 
     private static Vector2[] Scatter()

@@ -7,36 +7,36 @@ namespace Zerv.Desktop.Gl;
 /// <summary>Draws with OpenGL 3.3 core into textures, and scales the finished one into a window.</summary>
 public sealed class GlDevice : IGraphicsDevice
 {
-    private readonly GameWindow window;
-    private readonly GL gl;
-    private readonly GlState state;
+    private readonly GameWindow _window;
+    private readonly GL _gl;
+    private readonly GlState _state;
 
     public GlDevice(GameWindow window)
     {
-        this.window = window;
-        gl = window.Gl;
-        state = new GlState(gl);
+        _window = window;
+        _gl = window.Gl;
+        _state = new GlState(_gl);
     }
 
     // GL 3.3 requires every colour format of ours to be renderable.
     public bool CanRenderTo(TextureFormat format) => format != TextureFormat.Alpha8;
 
-    public IGpuTexture CreateTexture(int width, int height, TextureFormat format) => new GlTexture(state, width, height, format);
+    public IGpuTexture CreateTexture(int width, int height, TextureFormat format) => new GlTexture(_state, width, height, format);
 
-    public IGpuMesh CreateMesh() => new GlMesh(state);
+    public IGpuMesh CreateMesh() => new GlMesh(_state);
 
     public IGpuProgram CreateProgram(string vertexSource, string fragmentSource) =>
-        new GlProgram(state, vertexSource, fragmentSource);
+        new GlProgram(_state, vertexSource, fragmentSource);
 
     public void Clear(IGpuTexture target, Vector4? color, bool depthAndStencil)
     {
         var texture = (GlTexture)target;
         texture.BindAsTarget();
-        state.AllowAllWrites();
+        _state.AllowAllWrites();
         if (color is { } value)
         {
-            gl.ClearColor(value.X, value.Y, value.Z, value.W);
-            gl.Clear(ClearBufferMask.ColorBufferBit);
+            _gl.ClearColor(value.X, value.Y, value.Z, value.W);
+            _gl.Clear(ClearBufferMask.ColorBufferBit);
         }
         if (depthAndStencil)
         {
@@ -61,7 +61,7 @@ public sealed class GlDevice : IGraphicsDevice
             texture.UseDepth();
         }
 
-        this.state.Apply(effective);
+        _state.Apply(effective);
         ((GlProgram)program).Bind();
         ((GlMesh)mesh).Draw(firstIndex, indexCount);
     }
@@ -74,35 +74,35 @@ public sealed class GlDevice : IGraphicsDevice
 
     public void Present(IGpuTexture picture)
     {
-        state.DeleteAbandoned();
-        if (!window.IsOnScreen)
+        _state.DeleteAbandoned();
+        if (!_window.IsOnScreen)
         {
             // Nobody sees the window, but the frame's drawing must not pile up behind later frames.
-            gl.Finish();
+            _gl.Finish();
             return;
         }
 
         var source = (GlTexture)picture;
-        var area = window.Fit(source.Width, source.Height);
-        if ((area.Width, area.Height) != window.PixelSize)
+        var area = _window.Fit(source.Width, source.Height);
+        if ((area.Width, area.Height) != _window.PixelSize)
         {
-            state.BindFramebuffer(0);
-            state.AllowAllWrites();
-            gl.ClearColor(0, 0, 0, 1);
-            gl.Clear(ClearBufferMask.ColorBufferBit);
+            _state.BindFramebuffer(0);
+            _state.AllowAllWrites();
+            _gl.ClearColor(0, 0, 0, 1);
+            _gl.Clear(ClearBufferMask.ColorBufferBit);
         }
         Stretch(source, 0, area);
-        window.Swap();
+        _window.Swap();
     }
 
     private void Stretch(GlTexture source, uint framebuffer, PixelRect area)
     {
         var from = source.Framebuffer;
-        state.BindFramebuffer(framebuffer);
-        state.AllowAllWrites();
-        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, from);
+        _state.BindFramebuffer(framebuffer);
+        _state.AllowAllWrites();
+        _gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, from);
         var sameSize = source.Width == area.Width && source.Height == area.Height;
-        gl.BlitFramebuffer(
+        _gl.BlitFramebuffer(
             0, 0, source.Width, source.Height, area.X, area.Y, area.X + area.Width, area.Y + area.Height,
             ClearBufferMask.ColorBufferBit, sameSize ? BlitFramebufferFilter.Nearest : BlitFramebufferFilter.Linear);
     }

@@ -14,15 +14,15 @@ internal sealed unsafe class GlMesh : GlResource, IGpuMesh
         (nameof(Vertex.Uv3), 2), (nameof(Vertex.Normal), 3), (nameof(Vertex.Tangent), 4),
     ];
 
-    private readonly uint array;
-    private readonly uint vertices;
-    private readonly uint indices;
+    private readonly uint _array;
+    private readonly uint _vertices;
+    private readonly uint _indices;
 
     public GlMesh(GlState state) : base(state)
     {
-        Gl.BindVertexArray(array = Gl.GenVertexArray());
-        Gl.BindBuffer(BufferTargetARB.ArrayBuffer, vertices = Gl.GenBuffer());
-        Gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indices = Gl.GenBuffer());
+        Gl.BindVertexArray(_array = Gl.GenVertexArray());
+        Gl.BindBuffer(BufferTargetARB.ArrayBuffer, _vertices = Gl.GenBuffer());
+        Gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, _indices = Gl.GenBuffer());
         for (uint location = 0; location < Attributes.Length; location++)
         {
             var (field, components) = Attributes[location];
@@ -36,23 +36,23 @@ internal sealed unsafe class GlMesh : GlResource, IGpuMesh
 
     public void Write(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
     {
-        Gl.BindVertexArray(array);
-        Gl.BindBuffer(BufferTargetARB.ArrayBuffer, this.vertices);
+        Gl.BindVertexArray(_array);
+        Gl.BindBuffer(BufferTargetARB.ArrayBuffer, _vertices);
         Gl.BufferData(BufferTargetARB.ArrayBuffer, vertices, BufferUsageARB.DynamicDraw);
         Gl.BufferData(BufferTargetARB.ElementArrayBuffer, indices, BufferUsageARB.DynamicDraw);
     }
 
     public void Draw(int firstIndex, int indexCount)
     {
-        Gl.BindVertexArray(array);
+        Gl.BindVertexArray(_array);
         Gl.DrawElements(
             PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedInt, (void*)(firstIndex * sizeof(int)));
     }
 
     protected override void Delete()
     {
-        Gl.DeleteVertexArray(array);
-        Gl.DeleteBuffer(vertices);
-        Gl.DeleteBuffer(indices);
+        Gl.DeleteVertexArray(_array);
+        Gl.DeleteBuffer(_vertices);
+        Gl.DeleteBuffer(_indices);
     }
 }

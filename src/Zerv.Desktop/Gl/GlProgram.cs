@@ -7,22 +7,22 @@ namespace Zerv.Desktop.Gl;
 
 internal sealed partial class GlProgram : GlResource, IGpuProgram
 {
-    private readonly uint program;
-    private readonly List<(string Name, UniformKind Kind)> uniforms = [];
-    private readonly List<Slot> slots = [];
-    private readonly List<Slot> samplers = [];
+    private readonly uint _program;
+    private readonly List<(string Name, UniformKind Kind)> _uniforms = [];
+    private readonly List<Slot> _slots = [];
+    private readonly List<Slot> _samplers = [];
 
     public GlProgram(GlState state, string vertexSource, string fragmentSource) : base(state)
     {
-        program = Gl.CreateProgram();
+        _program = Gl.CreateProgram();
         try
         {
             Attach(ShaderType.VertexShader, vertexSource);
             Attach(ShaderType.FragmentShader, fragmentSource);
-            Gl.LinkProgram(program);
-            if (Gl.GetProgram(program, ProgramPropertyARB.LinkStatus) == 0)
+            Gl.LinkProgram(_program);
+            if (Gl.GetProgram(_program, ProgramPropertyARB.LinkStatus) == 0)
             {
-                throw new ProgramException(FirstError(Gl.GetProgramInfoLog(program)));
+                throw new ProgramException(FirstError(Gl.GetProgramInfoLog(_program)));
             }
             FindUniforms();
         }
@@ -33,17 +33,17 @@ internal sealed partial class GlProgram : GlResource, IGpuProgram
         }
     }
 
-    public IReadOnlyList<(string Name, UniformKind Kind)> Uniforms => uniforms;
+    public IReadOnlyList<(string Name, UniformKind Kind)> Uniforms => _uniforms;
 
     public void SetVector(int slot, Vector4 value)
     {
-        var uniform = slots[slot];
+        var uniform = _slots[slot];
         if (uniform.Value == value)
         {
             return;
         }
         uniform.Value = value;
-        State.UseProgram(program);
+        State.UseProgram(_program);
         switch (uniform.Type)
         {
             case UniformType.Float:
@@ -66,25 +66,25 @@ internal sealed partial class GlProgram : GlResource, IGpuProgram
 
     public void SetMatrix(int slot, in Matrix4x4 value)
     {
-        State.UseProgram(program);
+        State.UseProgram(_program);
         ReadOnlySpan<float> columns =
         [
             value.m00, value.m10, value.m20, value.m30, value.m01, value.m11, value.m21, value.m31,
             value.m02, value.m12, value.m22, value.m32, value.m03, value.m13, value.m23, value.m33,
         ];
-        Gl.UniformMatrix4(slots[slot].Location, 1, transpose: false, columns);
+        Gl.UniformMatrix4(_slots[slot].Location, 1, transpose: false, columns);
     }
 
     public void SetTexture(int slot, IGpuTexture texture, FilterMode filter, WrapMode wrap) =>
-        slots[slot].Sampling = ((GlTexture)texture, filter, wrap);
+        _slots[slot].Sampling = ((GlTexture)texture, filter, wrap);
 
     /// <summary>Textures are bound only now, because uploading one disturbs the bindings of the others.</summary>
     public void Bind()
     {
-        State.UseProgram(program);
-        for (var unit = 0; unit < samplers.Count; unit++)
+        State.UseProgram(_program);
+        for (var unit = 0; unit < _samplers.Count; unit++)
         {
-            var (texture, filter, wrap) = samplers[unit].Sampling;
+            var (texture, filter, wrap) = _samplers[unit].Sampling;
             texture?.Bind(unit, filter, wrap);
         }
     }
@@ -92,7 +92,7 @@ internal sealed partial class GlProgram : GlResource, IGpuProgram
     protected override void Delete()
     {
         State.UseProgram(0);
-        Gl.DeleteProgram(program);
+        Gl.DeleteProgram(_program);
     }
 
     private static string FirstError(string log)
@@ -108,7 +108,7 @@ internal sealed partial class GlProgram : GlResource, IGpuProgram
     private void Attach(ShaderType stage, string source)
     {
         var shader = Gl.CreateShader(stage);
-        Gl.AttachShader(program, shader);
+        Gl.AttachShader(_program, shader);
         Gl.DeleteShader(shader); // It now lives as long as the program.
         Gl.ShaderSource(shader, source);
         Gl.CompileShader(shader);
@@ -123,11 +123,11 @@ internal sealed partial class GlProgram : GlResource, IGpuProgram
 
     private void FindUniforms()
     {
-        State.UseProgram(program);
-        var count = Gl.GetProgram(program, ProgramPropertyARB.ActiveUniforms);
+        State.UseProgram(_program);
+        var count = Gl.GetProgram(_program, ProgramPropertyARB.ActiveUniforms);
         for (uint index = 0; index < count; index++)
         {
-            var name = Gl.GetActiveUniform(program, index, out var length, out var type);
+            var name = Gl.GetActiveUniform(_program, index, out var length, out var type);
             UniformKind? kind = type switch
             {
                 UniformType.Float or UniformType.FloatVec2 or UniformType.FloatVec3 or UniformType.FloatVec4
@@ -141,13 +141,13 @@ internal sealed partial class GlProgram : GlResource, IGpuProgram
                 throw new ProgramException($"uniform {name} must be one bool, int, float, vec2, vec3, vec4, mat4 or sampler2D");
             }
 
-            var slot = new Slot(Gl.GetUniformLocation(program, name), type);
-            uniforms.Add((name, kind.Value));
-            slots.Add(slot);
+            var slot = new Slot(Gl.GetUniformLocation(_program, name), type);
+            _uniforms.Add((name, kind.Value));
+            _slots.Add(slot);
             if (kind == UniformKind.Texture)
             {
-                Gl.Uniform1(slot.Location, samplers.Count);
-                samplers.Add(slot);
+                Gl.Uniform1(slot.Location, _samplers.Count);
+                _samplers.Add(slot);
             }
         }
     }

@@ -5,7 +5,7 @@ namespace Zerv.Desktop.Gl;
 /// <summary>GL objects that are deleted once: when disposed, or at the end of a frame after their owner was collected.</summary>
 internal abstract class GlResource(GlState state) : IDisposable
 {
-    private bool deleted;
+    private bool _deleted;
 
     ~GlResource() => State.Abandon(this);
 
@@ -15,9 +15,9 @@ internal abstract class GlResource(GlState state) : IDisposable
 
     public void Dispose()
     {
-        if (!deleted)
+        if (!_deleted)
         {
-            deleted = true;
+            _deleted = true;
             Delete();
             GC.SuppressFinalize(this);
         }

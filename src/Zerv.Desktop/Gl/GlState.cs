@@ -18,9 +18,9 @@ internal sealed class GlState
     private static readonly StencilOp[] StencilChanges =
         [StencilOp.Keep, StencilOp.Zero, StencilOp.Replace, StencilOp.Incr, StencilOp.Decr, StencilOp.Invert];
 
-    private readonly ConcurrentQueue<GlResource> abandoned = new();
-    private RenderState? applied;
-    private uint program;
+    private readonly ConcurrentQueue<GlResource> _abandoned = new();
+    private RenderState? _applied;
+    private uint _program;
 
     public GlState(GL gl)
     {
@@ -44,9 +44,9 @@ internal sealed class GlState
 
     public void UseProgram(uint program)
     {
-        if (this.program != program)
+        if (_program != program)
         {
-            Gl.UseProgram(this.program = program);
+            Gl.UseProgram(_program = program);
         }
     }
 
@@ -57,16 +57,16 @@ internal sealed class GlState
         Gl.ColorMask(true, true, true, true);
         Gl.DepthMask(true);
         Gl.StencilMask(byte.MaxValue);
-        applied = null;
+        _applied = null;
     }
 
     public void Apply(in RenderState state)
     {
-        if (applied == state)
+        if (_applied == state)
         {
             return;
         }
-        applied = state;
+        _applied = state;
 
         if (Switch(EnableCap.Blend, state.Blend != BlendMode.Off))
         {
@@ -99,11 +99,11 @@ internal sealed class GlState
     }
 
     /// <summary>Takes a resource that nobody disposed. Safe on the finaliser thread.</summary>
-    public void Abandon(GlResource resource) => abandoned.Enqueue(resource);
+    public void Abandon(GlResource resource) => _abandoned.Enqueue(resource);
 
     public void DeleteAbandoned()
     {
-        while (abandoned.TryDequeue(out var resource))
+        while (_abandoned.TryDequeue(out var resource))
         {
             resource.Dispose();
         }

@@ -7,20 +7,20 @@ namespace Zerv.Desktop.Gl;
 /// <summary>A texture, with a framebuffer and a depth and stencil buffer that are made when first needed.</summary>
 internal sealed unsafe class GlTexture : GlResource, IGpuTexture
 {
-    private readonly uint texture;
-    private readonly PixelFormat layout;
-    private (FilterMode, WrapMode)? sampling;
-    private uint framebuffer;
-    private uint depth;
+    private readonly uint _texture;
+    private readonly PixelFormat _layout;
+    private (FilterMode, WrapMode)? _sampling;
+    private uint _framebuffer;
+    private uint _depth;
 
     public GlTexture(GlState state, int width, int height, TextureFormat format) : base(state)
     {
         (Width, Height) = (width, height);
-        layout = format == TextureFormat.Alpha8 ? PixelFormat.Red : PixelFormat.Rgba;
-        texture = Gl.GenTexture();
+        _layout = format == TextureFormat.Alpha8 ? PixelFormat.Red : PixelFormat.Rgba;
+        _texture = Gl.GenTexture();
         Bind(0, FilterMode.Bilinear, WrapMode.Clamp);
         Gl.TexImage2D(
-            TextureTarget.Texture2D, 0, ToGl(format), (uint)width, (uint)height, 0, layout, PixelType.UnsignedByte, null);
+            TextureTarget.Texture2D, 0, ToGl(format), (uint)width, (uint)height, 0, _layout, PixelType.UnsignedByte, null);
         if (format == TextureFormat.Alpha8)
         {
             Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleRgba,
@@ -39,25 +39,25 @@ internal sealed unsafe class GlTexture : GlResource, IGpuTexture
     {
         get
         {
-            if (framebuffer == 0)
+            if (_framebuffer == 0)
             {
-                State.BindFramebuffer(framebuffer = Gl.GenFramebuffer());
+                State.BindFramebuffer(_framebuffer = Gl.GenFramebuffer());
                 Gl.FramebufferTexture2D(
-                    FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, texture, 0);
+                    FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, _texture, 0);
             }
-            return framebuffer;
+            return _framebuffer;
         }
     }
 
     public void Bind(int unit, FilterMode filter, WrapMode wrap)
     {
         Gl.ActiveTexture(TextureUnit.Texture0 + unit);
-        Gl.BindTexture(TextureTarget.Texture2D, texture);
-        if (sampling == (filter, wrap))
+        Gl.BindTexture(TextureTarget.Texture2D, _texture);
+        if (_sampling == (filter, wrap))
         {
             return;
         }
-        sampling = (filter, wrap);
+        _sampling = (filter, wrap);
         var glFilter = (int)(filter == FilterMode.Point ? GLEnum.Nearest : GLEnum.Linear);
         var glWrap = (int)(wrap switch
         {
@@ -88,13 +88,13 @@ internal sealed unsafe class GlTexture : GlResource, IGpuTexture
         {
             return;
         }
-        if (depth == 0)
+        if (_depth == 0)
         {
-            Gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, depth = Gl.GenRenderbuffer());
+            Gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, _depth = Gl.GenRenderbuffer());
             Gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.Depth24Stencil8, (uint)Width, (uint)Height);
             Gl.FramebufferRenderbuffer(
                 FramebufferTarget.Framebuffer, FramebufferAttachment.DepthStencilAttachment,
-                RenderbufferTarget.Renderbuffer, depth);
+                RenderbufferTarget.Renderbuffer, _depth);
         }
         State.AllowAllWrites();
         Gl.Clear(ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
@@ -105,9 +105,9 @@ internal sealed unsafe class GlTexture : GlResource, IGpuTexture
 
     public void Write(int firstRow, int rowCount, ReadOnlySpan<byte> pixels)
     {
-        Gl.BindTexture(TextureTarget.Texture2D, texture);
+        Gl.BindTexture(TextureTarget.Texture2D, _texture);
         Gl.TexSubImage2D(
-            TextureTarget.Texture2D, 0, 0, firstRow, (uint)Width, (uint)rowCount, layout, PixelType.UnsignedByte, pixels);
+            TextureTarget.Texture2D, 0, 0, firstRow, (uint)Width, (uint)rowCount, _layout, PixelType.UnsignedByte, pixels);
     }
 
     public void Read(Span<byte> pixels)
@@ -123,9 +123,9 @@ internal sealed unsafe class GlTexture : GlResource, IGpuTexture
         {
             State.BindFramebuffer(0);
         }
-        Gl.DeleteFramebuffer(framebuffer);
-        Gl.DeleteRenderbuffer(depth);
-        Gl.DeleteTexture(texture);
+        Gl.DeleteFramebuffer(_framebuffer);
+        Gl.DeleteRenderbuffer(_depth);
+        Gl.DeleteTexture(_texture);
     }
 
     private static InternalFormat ToGl(TextureFormat format) => format switch

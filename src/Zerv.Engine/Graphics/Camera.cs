@@ -23,12 +23,12 @@ public sealed class Camera : Behaviour
 {
     public const string MainTag = "MainCamera";
 
-    private readonly CameraRun run;
-    private float? aspect;
-    private Matrix4x4? projection;
-    private Matrix4x4? view;
+    private readonly CameraRun _run;
+    private float? _aspect;
+    private Matrix4x4? _projection;
+    private Matrix4x4? _view;
 
-    public Camera() => run = new CameraRun(this);
+    public Camera() => _run = new CameraRun(this);
 
     /// <summary>The first enabled camera whose object is tagged "MainCamera".</summary>
     public static Camera? Main => Stage.Current.Cameras.Find(static camera => camera.GameObject.Tag == MainTag);
@@ -75,41 +75,41 @@ public sealed class Camera : Behaviour
     /// <summary>Width over height. It follows the target until it is set.</summary>
     public float Aspect
     {
-        get => aspect ?? (float)PixelWidth / PixelHeight;
-        set => aspect = value;
+        get => _aspect ?? (float)PixelWidth / PixelHeight;
+        set => _aspect = value;
     }
 
     /// <summary>From view space to clip space. It follows the camera's settings until it is set.</summary>
     public Matrix4x4 ProjectionMatrix
     {
-        get => projection ?? (Orthographic
+        get => _projection ?? (Orthographic
             ? Matrix4x4.Ortho(
                 -OrthographicSize * Aspect, OrthographicSize * Aspect, -OrthographicSize, OrthographicSize,
                 NearClipPlane, FarClipPlane)
             : Matrix4x4.Perspective(FieldOfView, Aspect, NearClipPlane, FarClipPlane));
-        set => projection = value;
+        set => _projection = value;
     }
 
     /// <summary>From the world to view space, which looks down -z. It follows the object, scale aside, until it is set.</summary>
     public Matrix4x4 WorldToCameraMatrix
     {
-        get => view ?? Matrix4x4.TRS(Transform.Position, Transform.Rotation, new Vector3(1f, 1f, -1f)).Inverse;
-        set => view = value;
+        get => _view ?? Matrix4x4.TRS(Transform.Position, Transform.Rotation, new Vector3(1f, 1f, -1f)).Inverse;
+        set => _view = value;
     }
 
     public Matrix4x4 CameraToWorldMatrix =>
-        view?.Inverse ?? Matrix4x4.TRS(Transform.Position, Transform.Rotation, new Vector3(1f, 1f, -1f));
+        _view?.Inverse ?? Matrix4x4.TRS(Transform.Position, Transform.Rotation, new Vector3(1f, 1f, -1f));
 
     private Vector3 PixelScale => new(PixelWidth, PixelHeight, 1f);
 
-    public void ResetAspect() => aspect = null;
+    public void ResetAspect() => _aspect = null;
 
-    public void ResetProjectionMatrix() => projection = null;
+    public void ResetProjectionMatrix() => _projection = null;
 
-    public void ResetWorldToCameraMatrix() => view = null;
+    public void ResetWorldToCameraMatrix() => _view = null;
 
     /// <summary>Draws once, now, whether or not the camera is enabled.</summary>
-    public void Render() => run.Render();
+    public void Render() => _run.Render();
 
     /// <summary>Takes over another camera's settings and its place, but not its command buffers.</summary>
     public void CopyFrom(Camera other)
@@ -118,18 +118,18 @@ public sealed class Camera : Behaviour
         (NearClipPlane, FarClipPlane, Depth, CullingMask) =
             (other.NearClipPlane, other.FarClipPlane, other.Depth, other.CullingMask);
         (ClearMode, BackgroundColor, AllowHdr) = (other.ClearMode, other.BackgroundColor, other.AllowHdr);
-        (TargetTexture, aspect, projection, view) = (other.TargetTexture, other.aspect, other.projection, other.view);
+        (TargetTexture, _aspect, _projection, _view) = (other.TargetTexture, other._aspect, other._projection, other._view);
         (Transform.Position, Transform.Rotation) = (other.Transform.Position, other.Transform.Rotation);
     }
 
     /// <summary>Runs the buffer at that stage of every render from now on.</summary>
-    public void AddCommandBuffer(CameraStage stage, CommandBuffer buffer) => run.Buffers.Add((stage, buffer));
+    public void AddCommandBuffer(CameraStage stage, CommandBuffer buffer) => _run.Buffers.Add((stage, buffer));
 
     public void RemoveCommandBuffer(CameraStage stage, CommandBuffer buffer) =>
-        run.Buffers.RemoveAll(entry => entry == (stage, buffer));
+        _run.Buffers.RemoveAll(entry => entry == (stage, buffer));
 
     public CommandBuffer[] GetCommandBuffers(CameraStage stage) =>
-        [.. run.Buffers.Where(entry => entry.Stage == stage).Select(entry => entry.Buffer)];
+        [.. _run.Buffers.Where(entry => entry.Stage == stage).Select(entry => entry.Buffer)];
 
     public Vector3 WorldToViewportPoint(Vector3 point)
     {

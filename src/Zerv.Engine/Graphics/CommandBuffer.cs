@@ -16,30 +16,30 @@ public enum CameraStage
 /// </summary>
 public sealed class CommandBuffer(string name = "")
 {
-    private readonly List<Action<CameraRun>> steps = [];
+    private readonly List<Action<CameraRun>> _steps = [];
 
     public string Name { get; set; } = name;
 
     /// <summary>Borrows a target of the camera's size, halved <paramref name="halvings"/> times, until its render ends.</summary>
     public void GetTemporary(
         PropertyId id, FilterMode filter = FilterMode.Bilinear, TextureFormat format = TextureFormat.Rgba32, int halvings = 0) =>
-        steps.Add(run => run.Borrow(id, halvings, format).FilterMode = filter);
+        _steps.Add(run => run.Borrow(id, halvings, format).FilterMode = filter);
 
     /// <summary>Ends the buffers' use of a target. Shaders can still read it until the camera has finished.</summary>
-    public void ReleaseTemporary(PropertyId id) => steps.Add(run => run.Retire(id));
+    public void ReleaseTemporary(PropertyId id) => _steps.Add(run => run.Retire(id));
 
     /// <summary>Copies what the camera has drawn so far into a temporary target.</summary>
-    public void Grab(PropertyId destination) => steps.Add(run => Gpu.Blit(run.Picture, run.Temporary(destination)));
+    public void Grab(PropertyId destination) => _steps.Add(run => Gpu.Blit(run.Picture, run.Temporary(destination)));
 
     /// <summary>Draws one temporary target into another, as <see cref="Gpu.Blit"/> does.</summary>
     public void Blit(PropertyId source, PropertyId destination, Material? material = null, int pass = Gpu.AllPasses) =>
-        steps.Add(run => Gpu.Blit(run.Temporary(source), run.Temporary(destination), material, pass));
+        _steps.Add(run => Gpu.Blit(run.Temporary(source), run.Temporary(destination), material, pass));
 
-    public void Clear() => steps.Clear();
+    public void Clear() => _steps.Clear();
 
     internal void Replay(CameraRun run)
     {
-        foreach (var step in steps)
+        foreach (var step in _steps)
         {
             step(run);
         }

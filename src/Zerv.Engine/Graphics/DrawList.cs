@@ -9,13 +9,13 @@ namespace Zerv.Engine.Graphics;
 /// </summary>
 public sealed class DrawList
 {
-    private readonly List<(Draw Draw, PropertyBlock? Block)> draws = [];
-    private readonly List<SortKey> order = [];
-    private readonly Vector4[] planes = new Vector4[6];
-    private Renderer? renderer;
-    private (int Layer, float Distance)? place;
-    private Vector4 depthRow;
-    private int painted;
+    private readonly List<(Draw Draw, PropertyBlock? Block)> _draws = [];
+    private readonly List<SortKey> _order = [];
+    private readonly Vector4[] _planes = new Vector4[6];
+    private Renderer? _renderer;
+    private (int Layer, float Distance)? _place;
+    private Vector4 _depthRow;
+    private int _painted;
 
     internal DrawList(Camera camera) => Camera = camera;
 
@@ -25,7 +25,7 @@ public sealed class DrawList
     public bool IsVisible(in Bounds bounds)
     {
         var (center, extents) = (new Vector4(bounds.Center, 1f), new Vector4(bounds.Extents, 0f));
-        foreach (var plane in planes)
+        foreach (var plane in _planes)
         {
             if (Vector4.Dot(plane, center) + Vector4.Dot(Vector4.Abs(plane), extents) < 0f)
             {
@@ -38,20 +38,20 @@ public sealed class DrawList
     /// <summary>Adds a draw of the renderer that is submitting. One that is empty or out of view is dropped.</summary>
     public void Add(in Draw draw)
     {
-        var renderer = this.renderer ?? throw new InvalidOperationException("Draws are added only while a renderer submits.");
+        var renderer = _renderer ?? throw new InvalidOperationException("Draws are added only while a renderer submits.");
         if (draw.Mesh == null || draw.Mesh.GetSubMesh(draw.SubMesh).IndexCount == 0
             || !IsVisible(draw.Mesh.Bounds.Transformed(draw.Matrix)))
         {
             return;
         }
 
-        var (layer, distance) = place ??= (
-            SortingLayers.Rank(renderer.SortingLayer), Vector4.Dot(depthRow, new Vector4(renderer.Bounds.Center, 1f)));
+        var (layer, distance) = _place ??= (
+            SortingLayers.Rank(renderer.SortingLayer), Vector4.Dot(_depthRow, new Vector4(renderer.Bounds.Center, 1f)));
         var queue = renderer.QueueOverride ?? (draw.Material != null ? draw.Material.Queue : RenderQueue.Transparent);
-        order.Add(new SortKey(
+        _order.Add(new SortKey(
             queue, layer, draw.SortingOrder ?? renderer.SortingOrder, queue <= RenderQueue.LastOpaque ? distance : -distance,
-            renderer.InstanceId, draws.Count));
-        draws.Add((draw, renderer.Block));
+            renderer.InstanceId, _draws.Count));
+        _draws.Add((draw, renderer.Block));
     }
 
     internal void Collect(List<Renderer> renderers, in Matrix4x4 view, in Matrix4x4 projection)
@@ -60,30 +60,30 @@ public sealed class DrawList
         var toClip = projection * view;
         for (var axis = 0; axis < 3; axis++)
         {
-            planes[axis * 2] = toClip.GetRow(3) + toClip.GetRow(axis);
-            planes[axis * 2 + 1] = toClip.GetRow(3) - toClip.GetRow(axis);
+            _planes[axis * 2] = toClip.GetRow(3) + toClip.GetRow(axis);
+            _planes[axis * 2 + 1] = toClip.GetRow(3) - toClip.GetRow(axis);
         }
-        depthRow = -view.GetRow(2);
+        _depthRow = -view.GetRow(2);
 
         for (var i = 0; i < renderers.Count; i++)
         {
-            (renderer, place) = (renderers[i], null);
-            if (Camera.CullingMask.Contains(renderer.GameObject.Layer))
+            (_renderer, _place) = (renderers[i], null);
+            if (Camera.CullingMask.Contains(_renderer.GameObject.Layer))
             {
-                Log.Guard(static self => self.renderer!.SubmitTo(self), this);
+                Log.Guard(static self => self._renderer!.SubmitTo(self), this);
             }
         }
-        renderer = null;
-        CollectionsMarshal.AsSpan(order).Sort();
+        _renderer = null;
+        CollectionsMarshal.AsSpan(_order).Sort();
     }
 
     /// <summary>Paints what has not been painted yet, up to and including a queue.</summary>
     internal void Paint(Painter painter, int lastQueue)
     {
-        var draws = CollectionsMarshal.AsSpan(this.draws);
-        for (; painted < order.Count && order[painted].Queue <= lastQueue; painted++)
+        var draws = CollectionsMarshal.AsSpan(_draws);
+        for (; _painted < _order.Count && _order[_painted].Queue <= lastQueue; _painted++)
         {
-            ref var item = ref draws[order[painted].Index];
+            ref var item = ref draws[_order[_painted].Index];
             painter.Paint(item.Draw, item.Block);
         }
         painter.Flush();
@@ -91,9 +91,9 @@ public sealed class DrawList
 
     internal void Clear()
     {
-        draws.Clear();
-        order.Clear();
-        painted = 0;
+        _draws.Clear();
+        _order.Clear();
+        _painted = 0;
     }
 
     private readonly record struct SortKey(int Queue, int Layer, int Order, float Distance, int Renderer, int Index)

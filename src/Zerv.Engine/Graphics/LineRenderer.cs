@@ -5,7 +5,7 @@ namespace Zerv.Engine.Graphics;
 /// <summary>Draws a ribbon through given points.</summary>
 public sealed class LineRenderer : RibbonRenderer
 {
-    private readonly List<Vector3> positions = [];
+    private readonly List<Vector3> _positions = [];
 
     /// <summary>When false, the points are in the object's own space.</summary>
     public bool UseWorldSpace { get; set; } = true;
@@ -14,13 +14,13 @@ public sealed class LineRenderer : RibbonRenderer
     [Saved]
     public IReadOnlyList<Vector3> Positions
     {
-        get => positions;
+        get => _positions;
         set
         {
             PositionCount = value.Count;
             for (var i = 0; i < value.Count; i++)
             {
-                positions[i] = value[i];
+                _positions[i] = value[i];
             }
         }
     }
@@ -28,24 +28,24 @@ public sealed class LineRenderer : RibbonRenderer
     /// <summary>Points that are gained by raising it lie at the origin.</summary>
     public int PositionCount
     {
-        get => positions.Count;
+        get => _positions.Count;
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
-            while (positions.Count < value)
+            while (_positions.Count < value)
             {
-                positions.Add(Vector3.Zero);
+                _positions.Add(Vector3.Zero);
             }
-            positions.RemoveRange(value, positions.Count - value);
+            _positions.RemoveRange(value, _positions.Count - value);
         }
     }
 
-    private protected override int PointCount => positions.Count;
+    private protected override int PointCount => _positions.Count;
 
-    public Vector3 GetPosition(int index) => positions[index];
+    public Vector3 GetPosition(int index) => _positions[index];
 
-    public void SetPosition(int index, Vector3 position) => positions[index] = position;
+    public void SetPosition(int index, Vector3 position) => _positions[index] = position;
 
     private protected override Vector3 WorldPoint(int index) =>
-        UseWorldSpace ? positions[index] : Transform.LocalToWorld.MultiplyPointAffine(positions[index]);
+        UseWorldSpace ? _positions[index] : Transform.LocalToWorld.MultiplyPointAffine(_positions[index]);
 }

@@ -11,8 +11,8 @@ namespace Zerv.Engine.Graphics;
 /// </summary>
 public sealed class Material : EngineObject, IContentValue<Material>
 {
-    private readonly SortedSet<string> keywords = new(StringComparer.Ordinal);
-    private int? queue;
+    private readonly SortedSet<string> _keywords = new(StringComparer.Ordinal);
+    private int? _queue;
 
     public Material(Shader? shader)
     {
@@ -34,8 +34,8 @@ public sealed class Material : EngineObject, IContentValue<Material>
     /// <summary>The shader's <see cref="RenderQueue"/> until it is set.</summary>
     public int Queue
     {
-        get => queue ?? (Shader != null ? Shader.Queue : RenderQueue.Transparent);
-        set => queue = value;
+        get => _queue ?? (Shader != null ? Shader.Queue : RenderQueue.Transparent);
+        set => _queue = value;
     }
 
     // Each of these, when set, replaces what the shader's passes say.
@@ -102,7 +102,7 @@ public sealed class Material : EngineObject, IContentValue<Material>
     public void SetTextureOffset(PropertyId id, Vector2 offset) =>
         SetVector(TilingOf(id), Tiling(id) with { Z = offset.X, W = offset.Y });
 
-    public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
     /// <summary>An enabled keyword is defined as a macro in the shader's GLSL.</summary>
     public void EnableKeyword(string keyword) => SetKeyword(keyword, true);
@@ -111,22 +111,22 @@ public sealed class Material : EngineObject, IContentValue<Material>
 
     public void SetKeyword(string keyword, bool enabled)
     {
-        if (enabled ? keywords.Add(keyword) : keywords.Remove(keyword))
+        if (enabled ? _keywords.Add(keyword) : _keywords.Remove(keyword))
         {
-            Variant = string.Join(' ', keywords);
+            Variant = string.Join(' ', _keywords);
         }
     }
 
     /// <summary>Takes over everything but the name.</summary>
     public void CopyFrom(Material source)
     {
-        (Shader, queue, Blend, Cull) = (source.Shader, source.queue, source.Blend, source.Cull);
+        (Shader, _queue, Blend, Cull) = (source.Shader, source._queue, source.Blend, source.Cull);
         (DepthTest, DepthWrite, ColorWrite, Stencil) = (source.DepthTest, source.DepthWrite, source.ColorWrite, source.Stencil);
         Values.CopyFrom(source.Values);
         if (Variant != source.Variant)
         {
-            keywords.Clear();
-            keywords.UnionWith(source.keywords);
+            _keywords.Clear();
+            _keywords.UnionWith(source._keywords);
             Variant = source.Variant;
         }
     }

@@ -10,15 +10,15 @@ namespace Zerv.Engine.Graphics;
 /// </summary>
 public sealed class Mesh : EngineObject
 {
-    private readonly List<Vertex> vertices = [];
-    private readonly List<int> indices = [];
-    private readonly List<int> subMeshStarts = [0];
-    private readonly List<SubMesh> subMeshes = [];
-    private Bounds measuredBounds;
-    private Bounds? givenBounds;
-    private bool measured;
-    private bool uploaded;
-    private IGpuMesh? storage;
+    private readonly List<Vertex> _vertices = [];
+    private readonly List<int> _indices = [];
+    private readonly List<int> _subMeshStarts = [0];
+    private readonly List<SubMesh> _subMeshes = [];
+    private Bounds _measuredBounds;
+    private Bounds? _givenBounds;
+    private bool _measured;
+    private bool _uploaded;
+    private IGpuMesh? _storage;
 
     /// <summary>A shared square of side 1 about the origin in the x-y plane, facing -z.</summary>
     public static Mesh Quad => BuiltIns.Current.Quad;
@@ -26,32 +26,32 @@ public sealed class Mesh : EngineObject
     /// <summary>A shared cube of side 1 about the origin.</summary>
     public static Mesh Cube => BuiltIns.Current.Cube;
 
-    public int VertexCount => vertices.Count;
+    public int VertexCount => _vertices.Count;
 
-    public int SubMeshCount => subMeshStarts.Count;
+    public int SubMeshCount => _subMeshStarts.Count;
 
-    public ReadOnlySpan<Vertex> Vertices => CollectionsMarshal.AsSpan(vertices);
+    public ReadOnlySpan<Vertex> Vertices => CollectionsMarshal.AsSpan(_vertices);
 
     /// <summary>The triangles of all sub-meshes.</summary>
-    public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(indices);
+    public ReadOnlySpan<int> Indices => CollectionsMarshal.AsSpan(_indices);
 
     /// <summary>The box by which the mesh is culled. It follows the vertices, unless set, for a shader that moves them.</summary>
     public Bounds Bounds
     {
-        get => givenBounds ?? Measured().measuredBounds;
-        set => givenBounds = value;
+        get => _givenBounds ?? Measured()._measuredBounds;
+        set => _givenBounds = value;
     }
 
     /// <summary>Leaves no vertices and one empty sub-mesh.</summary>
     public void Clear()
     {
-        vertices.Clear();
+        _vertices.Clear();
         SetTriangles([]);
     }
 
     public void SetVertices(ReadOnlySpan<Vertex> vertices)
     {
-        this.vertices.Clear();
+        _vertices.Clear();
         AddVertices(vertices);
     }
 
@@ -59,22 +59,22 @@ public sealed class Mesh : EngineObject
     public Span<Vertex> EditVertices()
     {
         Changed();
-        return CollectionsMarshal.AsSpan(vertices);
+        return CollectionsMarshal.AsSpan(_vertices);
     }
 
     /// <summary>Appends vertices and returns the index of the first.</summary>
     public int AddVertices(params ReadOnlySpan<Vertex> vertices)
     {
         Changed();
-        this.vertices.AddRange(vertices);
-        return this.vertices.Count - vertices.Length;
+        _vertices.AddRange(vertices);
+        return _vertices.Count - vertices.Length;
     }
 
     /// <summary>Replaces all sub-meshes by one with these triangles.</summary>
     public void SetTriangles(ReadOnlySpan<int> indices)
     {
-        this.indices.Clear();
-        CollectionsMarshal.SetCount(subMeshStarts, 1);
+        _indices.Clear();
+        CollectionsMarshal.SetCount(_subMeshStarts, 1);
         AddTriangles(indices);
     }
 
@@ -88,7 +88,7 @@ public sealed class Mesh : EngineObject
         Changed();
         foreach (var index in indices)
         {
-            this.indices.Add(firstVertex + index);
+            _indices.Add(firstVertex + index);
         }
     }
 
@@ -111,38 +111,38 @@ public sealed class Mesh : EngineObject
     /// <summary>Starts a new sub-mesh, unless the last one is still empty, and returns its number.</summary>
     public int BeginSubMesh()
     {
-        if (subMeshStarts[^1] != indices.Count)
+        if (_subMeshStarts[^1] != _indices.Count)
         {
-            subMeshStarts.Add(indices.Count);
+            _subMeshStarts.Add(_indices.Count);
             Changed();
         }
-        return subMeshStarts.Count - 1;
+        return _subMeshStarts.Count - 1;
     }
 
     public ReadOnlySpan<int> GetTriangles(int subMesh) =>
-        Indices[subMeshStarts[subMesh]..(subMesh + 1 < SubMeshCount ? subMeshStarts[subMesh + 1] : indices.Count)];
+        Indices[_subMeshStarts[subMesh]..(subMesh + 1 < SubMeshCount ? _subMeshStarts[subMesh + 1] : _indices.Count)];
 
     /// <exception cref="InvalidOperationException">A triangle names a vertex that is not there.</exception>
-    internal SubMesh GetSubMesh(int subMesh) => Measured().subMeshes[subMesh];
+    internal SubMesh GetSubMesh(int subMesh) => Measured()._subMeshes[subMesh];
 
     internal IGpuMesh OnDevice()
     {
-        storage ??= Stage.Current.Device.CreateMesh();
-        if (!uploaded)
+        _storage ??= Stage.Current.Device.CreateMesh();
+        if (!_uploaded)
         {
-            storage.Write(Vertices, Indices);
-            uploaded = true;
+            _storage.Write(Vertices, Indices);
+            _uploaded = true;
         }
-        return storage;
+        return _storage;
     }
 
-    protected override void OnDestroy() => storage?.Dispose();
+    protected override void OnDestroy() => _storage?.Dispose();
 
-    private void Changed() => measured = uploaded = false;
+    private void Changed() => _measured = _uploaded = false;
 
     private Mesh Measured()
     {
-        if (measured)
+        if (_measured)
         {
             return this;
         }
@@ -152,9 +152,9 @@ public sealed class Mesh : EngineObject
         {
             (min, max) = (Vector3.MinNative(min, vertex.Position), Vector3.MaxNative(max, vertex.Position));
         }
-        measuredBounds = VertexCount == 0 ? default : Bounds.FromMinMax(min, max);
+        _measuredBounds = VertexCount == 0 ? default : Bounds.FromMinMax(min, max);
 
-        subMeshes.Clear();
+        _subMeshes.Clear();
         for (var i = 0; i < SubMeshCount; i++)
         {
             var indices = GetTriangles(i);
@@ -167,9 +167,9 @@ public sealed class Mesh : EngineObject
             {
                 throw new InvalidOperationException($"Mesh \"{Name}\" has a triangle outside its {VertexCount} vertices.");
             }
-            subMeshes.Add(new SubMesh(subMeshStarts[i], indices.Length, lowest, highest - lowest + 1));
+            _subMeshes.Add(new SubMesh(_subMeshStarts[i], indices.Length, lowest, highest - lowest + 1));
         }
-        measured = true;
+        _measured = true;
         return this;
     }
 

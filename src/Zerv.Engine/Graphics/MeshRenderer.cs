@@ -8,7 +8,7 @@ namespace Zerv.Engine.Graphics;
 /// </summary>
 public class MeshRenderer : Renderer, IColored
 {
-    private MeshFilter? filter;
+    private MeshFilter? _filter;
 
     public override Bounds LocalBounds => Mesh is { } mesh ? mesh.Bounds : default;
 
@@ -22,8 +22,8 @@ public class MeshRenderer : Renderer, IColored
     {
         get
         {
-            filter = filter != null ? filter : GameObject.GetComponent<MeshFilter>();
-            return filter != null && filter.Mesh != null ? filter.Mesh : null;
+            _filter = _filter != null ? _filter : GameObject.GetComponent<MeshFilter>();
+            return _filter != null && _filter.Mesh != null ? _filter.Mesh : null;
         }
     }
 

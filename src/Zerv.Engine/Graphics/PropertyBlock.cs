@@ -8,9 +8,9 @@ namespace Zerv.Engine.Graphics;
 /// </summary>
 public sealed class PropertyBlock
 {
-    private readonly List<Entry> entries = [];
+    private readonly List<Entry> _entries = [];
 
-    public bool IsEmpty => entries.Count == 0;
+    public bool IsEmpty => _entries.Count == 0;
 
     public bool Has(PropertyId id) => IndexOf(id) >= 0;
 
@@ -34,15 +34,15 @@ public sealed class PropertyBlock
 
     public void SetTexture(PropertyId id, Texture? value) => Set(new Entry { Id = id, Texture = value });
 
-    public void Clear() => entries.Clear();
+    public void Clear() => _entries.Clear();
 
     /// <summary>Replaces all values by those of <paramref name="other"/>; null empties the block.</summary>
     public void CopyFrom(PropertyBlock? other)
     {
         if (other != this)
         {
-            entries.Clear();
-            entries.AddRange(other == null ? [] : other.Entries);
+            _entries.Clear();
+            _entries.AddRange(other == null ? [] : other.Entries);
         }
     }
 
@@ -50,7 +50,7 @@ public sealed class PropertyBlock
     internal static bool Match(PropertyBlock? a, PropertyBlock? b) =>
         a == b || (a == null ? b!.IsEmpty : b == null ? a.IsEmpty : a.Entries.SequenceEqual(b.Entries));
 
-    private Span<Entry> Entries => CollectionsMarshal.AsSpan(entries);
+    private Span<Entry> Entries => CollectionsMarshal.AsSpan(_entries);
 
     private int IndexOf(PropertyId id)
     {
@@ -69,11 +69,11 @@ public sealed class PropertyBlock
     {
         if (IndexOf(entry.Id) is >= 0 and var index)
         {
-            entries[index] = entry;
+            _entries[index] = entry;
         }
         else
         {
-            entries.Add(entry);
+            _entries.Add(entry);
         }
     }
 

@@ -9,9 +9,9 @@ namespace Zerv.Engine.Graphics;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    private Material?[] materials = [];
-    private Material?[] instances = [];
-    private int slot = -1;
+    private Material?[] _materials = [];
+    private Material?[] _instances = [];
+    private int _slot = -1;
 
     public string SortingLayer { get; set; } = SortingLayers.Default;
 
@@ -24,11 +24,11 @@ public abstract class Renderer : Behaviour
     [Saved]
     public Material? SharedMaterial
     {
-        get => materials.Length > 0 ? materials[0] : null;
+        get => _materials.Length > 0 ? _materials[0] : null;
         set
         {
-            materials = materials.Length > 0 ? materials : new Material?[1];
-            materials[0] = value;
+            _materials = _materials.Length > 0 ? _materials : new Material?[1];
+            _materials[0] = value;
         }
     }
 
@@ -36,13 +36,13 @@ public abstract class Renderer : Behaviour
     [Saved]
     public IReadOnlyList<Material?> SharedMaterials
     {
-        get => materials;
+        get => _materials;
         set
         {
-            Array.Resize(ref materials, value.Count);
-            for (var i = 0; i < materials.Length; i++)
+            Array.Resize(ref _materials, value.Count);
+            for (var i = 0; i < _materials.Length; i++)
             {
-                materials[i] = value[i];
+                _materials[i] = value[i];
             }
         }
     }
@@ -50,7 +50,7 @@ public abstract class Renderer : Behaviour
     /// <summary>The first material, replaced on first use by a copy that only this renderer uses.</summary>
     public Material? Material
     {
-        get => materials.Length > 0 ? Instance(0) : null;
+        get => _materials.Length > 0 ? Instance(0) : null;
         set => SharedMaterial = value;
     }
 
@@ -59,11 +59,11 @@ public abstract class Renderer : Behaviour
     {
         get
         {
-            for (var i = 0; i < materials.Length; i++)
+            for (var i = 0; i < _materials.Length; i++)
             {
                 Instance(i);
             }
-            return materials;
+            return _materials;
         }
     }
 
@@ -93,24 +93,24 @@ public abstract class Renderer : Behaviour
     protected override void OnEnable()
     {
         var renderers = Stage.Current.Renderers;
-        slot = renderers.Count;
+        _slot = renderers.Count;
         renderers.Add(this);
     }
 
     protected override void OnDisable()
     {
         var renderers = Stage.Current.Renderers;
-        (renderers[slot] = renderers[^1]).slot = slot;
+        (renderers[_slot] = renderers[^1])._slot = _slot;
         renderers.RemoveAt(renderers.Count - 1);
     }
 
     private Material? Instance(int index)
     {
-        Array.Resize(ref instances, materials.Length);
-        if (materials[index] is { } shared && shared != null && shared != instances[index])
+        Array.Resize(ref _instances, _materials.Length);
+        if (_materials[index] is { } shared && shared != null && shared != _instances[index])
         {
-            materials[index] = instances[index] = new Material(shared);
+            _materials[index] = _instances[index] = new Material(shared);
         }
-        return materials[index];
+        return _materials[index];
     }
 }

@@ -30,8 +30,8 @@ public abstract class RibbonRenderer : Renderer
     /// <summary>A sharp corner's tip is cut off at this many half-widths.</summary>
     private const float MitreLimit = 2f;
 
-    private readonly Mesh mesh = new();
-    private readonly List<Vector3> points = [];
+    private readonly Mesh _mesh = new();
+    private readonly List<Vector3> _points = [];
 
     private protected RibbonRenderer() => SharedMaterial = Material.DefaultSprite;
 
@@ -77,30 +77,30 @@ public abstract class RibbonRenderer : Renderer
 
     protected override void Submit(DrawList draws)
     {
-        points.Clear();
+        _points.Clear();
         var length = 0f;
         for (var i = 0; i < PointCount; i++)
         {
             var point = WorldPoint(i);
-            var step = i == 0 ? 0f : Vector3.Distance(points[^1], point);
+            var step = i == 0 ? 0f : Vector3.Distance(_points[^1], point);
             if (i == 0 || step > VectorMath.Tiny)
             {
-                points.Add(point);
+                _points.Add(point);
                 length += step;
             }
         }
-        if (points.Count > 1)
+        if (_points.Count > 1)
         {
-            Build(CollectionsMarshal.AsSpan(points), length, draws.Camera);
-            draws.Add(new Draw(mesh, SharedMaterial, Matrix4x4.Identity));
+            Build(CollectionsMarshal.AsSpan(_points), length, draws.Camera);
+            draws.Add(new Draw(_mesh, SharedMaterial, Matrix4x4.Identity));
         }
     }
 
-    protected override void OnDestroy() => DestroyImmediate(mesh);
+    protected override void OnDestroy() => DestroyImmediate(_mesh);
 
     private void Build(ReadOnlySpan<Vector3> points, float length, Camera camera)
     {
-        mesh.Clear();
+        _mesh.Clear();
         var travelled = 0f;
         for (var i = 0; i < points.Length; i++)
         {
@@ -157,12 +157,12 @@ public abstract class RibbonRenderer : Renderer
     /// <summary>Adds a pair of vertices across the ribbon, and joins it to the pair before.</summary>
     private void AddRung(in Vertex center, Vector3 left, Vector3 right)
     {
-        var first = mesh.AddVertices(
+        var first = _mesh.AddVertices(
             center with { Position = center.Position + right },
             center with { Position = center.Position + left, Uv = center.Uv with { Y = 1f } });
         if (first > 0)
         {
-            mesh.AddTriangles([0, 1, 3, 3, 2, 0], first - 2);
+            _mesh.AddTriangles([0, 1, 3, 3, 2, 0], first - 2);
         }
     }
 }

@@ -10,11 +10,11 @@ namespace Zerv.Engine.Graphics;
 /// </summary>
 public sealed class Shader : EngineObject
 {
-    private readonly ShaderSource source;
+    private readonly ShaderSource _source;
 
     internal Shader(ShaderSource source)
     {
-        this.source = source;
+        _source = source;
         Name = source.Name;
         Passes = [.. source.Passes.Select(pass => new ShaderPass(source, pass))];
     }
@@ -31,14 +31,14 @@ public sealed class Shader : EngineObject
     /// <summary>Values for the uniforms that a shader declares in its GLSL rather than as properties.</summary>
     public static PropertyBlock Globals => Stage.Current.Globals;
 
-    public int Queue => source.Queue;
+    public int Queue => _source.Queue;
 
     public int PassCount => Passes.Length;
 
     internal ShaderPass[] Passes { get; }
 
     /// <summary>The declared properties, with their defaults.</summary>
-    internal PropertyBlock Defaults => source.Defaults;
+    internal PropertyBlock Defaults => _source.Defaults;
 
     /// <summary>Reads a shader's text. <paramref name="readInclude"/> gives the text at a path, or null.</summary>
     /// <exception cref="ContentException">The header is wrong; the message names the file and the line.</exception>

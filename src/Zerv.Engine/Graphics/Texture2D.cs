@@ -7,8 +7,8 @@ namespace Zerv.Engine.Graphics;
 /// <summary>A texture whose pixels are kept in memory, with straight alpha. It starts transparent black.</summary>
 public sealed class Texture2D : Texture
 {
-    private byte[] bytes;
-    private (int First, int End) changedRows;
+    private byte[] _bytes;
+    private (int First, int End) _changedRows;
 
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.Rgba32) : base(width, height, format)
     {
@@ -16,7 +16,7 @@ public sealed class Texture2D : Texture
         {
             throw new ArgumentException($"Only render textures can have the format {format}.", nameof(format));
         }
-        bytes = new byte[RowBytes * height];
+        _bytes = new byte[RowBytes * height];
         Apply();
     }
 
@@ -24,7 +24,7 @@ public sealed class Texture2D : Texture
     public static Texture2D White => BuiltIns.Current.White;
 
     /// <summary>The raw pixels, bottom row first. After changing them, call <see cref="Apply()"/>.</summary>
-    public Span<byte> Bytes => bytes;
+    public Span<byte> Bytes => _bytes;
 
     /// <summary><see cref="Bytes"/> as colours. Only for <see cref="TextureFormat.Rgba32"/>.</summary>
     public Span<Color32> Pixels => Format == TextureFormat.Rgba32
@@ -39,7 +39,7 @@ public sealed class Texture2D : Texture
     public byte[] EncodeToPng() => ImageCodec.EncodePng(this);
 
     public Color32 GetPixel(int x, int y) =>
-        Format == TextureFormat.Rgba32 ? Pixels[IndexOf(x, y)] : Color32.White with { A = bytes[IndexOf(x, y)] };
+        Format == TextureFormat.Rgba32 ? Pixels[IndexOf(x, y)] : Color32.White with { A = _bytes[IndexOf(x, y)] };
 
     /// <summary>Needs no <see cref="Apply()"/>.</summary>
     public void SetPixel(int x, int y, Color32 color)
@@ -50,7 +50,7 @@ public sealed class Texture2D : Texture
         }
         else
         {
-            bytes[IndexOf(x, y)] = color.A;
+            _bytes[IndexOf(x, y)] = color.A;
         }
         Apply(y, 1);
     }
@@ -58,24 +58,24 @@ public sealed class Texture2D : Texture
     /// <summary>Announces that the pixels changed. They go to the device when the texture is next drawn.</summary>
     public void Apply() => Apply(0, Height);
 
-    internal void Apply(int firstRow, int rowCount) => changedRows = changedRows.End == 0
+    internal void Apply(int firstRow, int rowCount) => _changedRows = _changedRows.End == 0
         ? (firstRow, firstRow + rowCount)
-        : (Math.Min(changedRows.First, firstRow), Math.Max(changedRows.End, firstRow + rowCount));
+        : (Math.Min(_changedRows.First, firstRow), Math.Max(_changedRows.End, firstRow + rowCount));
 
     internal override IGpuTexture OnDevice()
     {
         Storage ??= CreateStorage();
-        if (changedRows is (var first, > 0 and var end))
+        if (_changedRows is (var first, > 0 and var end))
         {
             Storage.Write(first, end - first, Bytes[(first * RowBytes)..(end * RowBytes)]);
-            changedRows = default;
+            _changedRows = default;
         }
         return Storage;
     }
 
     protected override void OnDestroy()
     {
-        bytes = [];
+        _bytes = [];
         base.OnDestroy();
     }
 

@@ -4,7 +4,7 @@ namespace Zerv.Engine.Graphics;
 public sealed class TrailRenderer : RibbonRenderer
 {
     /// <summary>Oldest first.</summary>
-    private readonly List<(Vector3 Position, float Time)> marks = [];
+    private readonly List<(Vector3 Position, float Time)> _marks = [];
 
     /// <summary>For how many seconds of game time a point stays in the trail.</summary>
     public float Lifetime { get; set; } = 1f;
@@ -15,23 +15,23 @@ public sealed class TrailRenderer : RibbonRenderer
     /// <summary>When false, the trail lets go of the object and dies away.</summary>
     public bool Emitting { get; set; } = true;
 
-    private protected override int PointCount => marks.Count + (Emitting ? 1 : 0);
+    private protected override int PointCount => _marks.Count + (Emitting ? 1 : 0);
 
-    public void Clear() => marks.Clear();
+    public void Clear() => _marks.Clear();
 
     private protected override Vector3 WorldPoint(int index) =>
-        Emitting && index == 0 ? Transform.Position : marks[PointCount - 1 - index].Position;
+        Emitting && index == 0 ? Transform.Position : _marks[PointCount - 1 - index].Position;
 
     protected override void OnLateUpdate()
     {
-        while (marks.Count > 0 && Time.Elapsed - marks[0].Time > Lifetime)
+        while (_marks.Count > 0 && Time.Elapsed - _marks[0].Time > Lifetime)
         {
-            marks.RemoveAt(0);
+            _marks.RemoveAt(0);
         }
         var position = Transform.Position;
-        if (Emitting && (marks.Count == 0 || Vector3.Distance(marks[^1].Position, position) >= MinVertexDistance))
+        if (Emitting && (_marks.Count == 0 || Vector3.Distance(_marks[^1].Position, position) >= MinVertexDistance))
         {
-            marks.Add((position, Time.Elapsed));
+            _marks.Add((position, Time.Elapsed));
         }
     }
 

@@ -8,15 +8,15 @@ namespace Zerv.Tests.Desktop;
 /// <summary>Feeds native events to a window of 200 x 100.</summary>
 public sealed unsafe class DesktopDeviceTests : IDisposable
 {
-    private readonly PixelHost pixels = new();
-    private readonly DesktopDevice device = new(PixelHost.Window, RuntimePlatform.Android);
+    private readonly PixelHost _pixels = new();
+    private readonly DesktopDevice _device = new(PixelHost.Window, RuntimePlatform.Android);
 
-    public void Dispose() => pixels.Dispose();
+    public void Dispose() => _pixels.Dispose();
 
     [Fact]
     public void TheLeftButtonIsAFingerOnTheScaledPicture()
     {
-        device.Resolution = new Vector2Int(400, 400); // Shown as 100 x 100, between bars of 50.
+        _device.Resolution = new Vector2Int(400, 400); // Shown as 100 x 100, between bars of 50.
 
         Send(new SDL_Event { button = { type = SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN, button = 1, x = 75f, y = 10f } });
         Assert.Equal((TouchPhase.Began, new Vector2(100f, 360f)), (Touches.Get(0).Phase, Touches.Get(0).Position));
@@ -53,10 +53,10 @@ public sealed unsafe class DesktopDeviceTests : IDisposable
         {
             motion = { type = SDL_EventType.SDL_EVENT_MOUSE_MOTION, state = SDL_MouseButtonFlags.SDL_BUTTON_RMASK, xrel = 50f },
         });
-        Assert.True(pixels.Host.Input.RotationRate is { X: 0f, Y: > 0f });
+        Assert.True(_pixels.Host.Input.RotationRate is { X: 0f, Y: > 0f });
 
         Frames(1);
-        Assert.Equal(Vector3.Zero, pixels.Host.Input.RotationRate);
+        Assert.Equal(Vector3.Zero, _pixels.Host.Input.RotationRate);
         Assert.True(MotionSensors.Acceleration is { X: > 0f, Y: 0f, Z: < 0f });
     }
 
@@ -68,7 +68,7 @@ public sealed unsafe class DesktopDeviceTests : IDisposable
 
         var restored = new SDL_Event { type = (uint)SDL_EventType.SDL_EVENT_WINDOW_RESTORED };
         SDL3.SDL_PushEvent(&restored);
-        device.WaitWhileMinimized(pixels.Host.Input);
+        _device.WaitWhileMinimized(_pixels.Host.Input);
         Frames(1);
         Assert.False(Application.IsPaused);
     }
@@ -91,8 +91,8 @@ public sealed unsafe class DesktopDeviceTests : IDisposable
     {
         for (var i = 0; i < count; i++)
         {
-            device.Poll(pixels.Host.Input);
-            pixels.Host.Step();
+            _device.Poll(_pixels.Host.Input);
+            _pixels.Host.Step();
         }
     }
 }

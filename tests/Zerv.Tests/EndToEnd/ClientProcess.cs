@@ -8,8 +8,8 @@ public sealed class ClientProcess : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
-    private readonly ConcurrentQueue<string> lines = new();
-    private readonly Process process;
+    private readonly ConcurrentQueue<string> _lines = new();
+    private readonly Process _process;
 
     /// <param name="environment">Such as <see cref="VirtualDisplay.Environment"/>. By default there is no display.</param>
     public ClientProcess(string[] arguments, IReadOnlyDictionary<string, string>? environment = null)
@@ -30,27 +30,27 @@ public sealed class ClientProcess : IDisposable
             start.Environment[name] = value;
         }
 
-        process = Process.Start(start)!;
-        process.OutputDataReceived += Record;
-        process.ErrorDataReceived += Record;
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        _process = Process.Start(start)!;
+        _process.OutputDataReceived += Record;
+        _process.ErrorDataReceived += Record;
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
     }
 
     /// <summary>Its working folder, which goes with it.</summary>
     public string Folder { get; } = Directory.CreateTempSubdirectory("zerv-run-").FullName;
 
     /// <summary>What it has printed so far, on either stream.</summary>
-    public string[] Lines => [.. lines];
+    public string[] Lines => [.. _lines];
 
     public int WaitForExit()
     {
-        WaitUntil(() => process.HasExited, "the client to end");
-        process.WaitForExit();
-        return process.ExitCode;
+        WaitUntil(() => _process.HasExited, "the client to end");
+        _process.WaitForExit();
+        return _process.ExitCode;
     }
 
-    public void WaitForLine(string text) => WaitUntil(() => lines.Any(line => line.Contains(text)), $"the line \"{text}\"");
+    public void WaitForLine(string text) => WaitUntil(() => _lines.Any(line => line.Contains(text)), $"the line \"{text}\"");
 
     /// <summary>Fails, showing the client's output, when the client ends first or nothing happens for long.</summary>
     public void WaitUntil(Func<bool> condition, string what)
@@ -58,21 +58,21 @@ public sealed class ClientProcess : IDisposable
         var waited = Stopwatch.StartNew();
         while (!condition())
         {
-            var ended = process.WaitForExit(TimeSpan.FromMilliseconds(50));
+            var ended = _process.WaitForExit(TimeSpan.FromMilliseconds(50));
             if (ended)
             {
-                process.WaitForExit(); // Lets the last of its output arrive.
+                _process.WaitForExit(); // Lets the last of its output arrive.
             }
             Assert.True(
-                ended ? condition() : waited.Elapsed < Patience, $"Waited in vain for {what}:\n{string.Join('\n', lines)}");
+                ended ? condition() : waited.Elapsed < Patience, $"Waited in vain for {what}:\n{string.Join('\n', _lines)}");
         }
     }
 
     public void Dispose()
     {
-        process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        process.Dispose();
+        _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
+        _process.Dispose();
         Directory.Delete(Folder, recursive: true);
     }
 
@@ -80,7 +80,7 @@ public sealed class ClientProcess : IDisposable
     {
         if (line.Data is { } text)
         {
-            lines.Enqueue(text);
+            _lines.Enqueue(text);
         }
     }
 }

@@ -10,18 +10,18 @@ namespace Zerv.Tests.EndToEnd;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("zerv-display-").FullName;
-    private readonly Process server;
-    private string window = "";
+    private readonly string _folder = Directory.CreateTempSubdirectory("zerv-display-").FullName;
+    private readonly Process _server;
+    private string _window = "";
 
     public VirtualDisplay()
     {
         string[] arguments =
-            ["-displayfd", "1", "-screen", "0", "1600x900x24", "-fbdir", folder, "-nolisten", "tcp", "-nocursor", "-noreset"];
-        server =
-            Process.Start(new ProcessStartInfo("Xvfb", arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
-        server.BeginErrorReadLine();
-        var number = server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb did not start.");
+            ["-displayfd", "1", "-screen", "0", "1600x900x24", "-fbdir", _folder, "-nolisten", "tcp", "-nocursor", "-noreset"];
+        _server = Process.Start(
+            new ProcessStartInfo("Xvfb", arguments) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        _server.BeginErrorReadLine();
+        var number = _server.StandardOutput.ReadLine() ?? throw new InvalidOperationException("Xvfb did not start.");
         Environment = new Dictionary<string, string> { ["DISPLAY"] = ":" + number };
     }
 
@@ -33,8 +33,8 @@ public sealed class VirtualDisplay : IDisposable
         var client = new ClientProcess(arguments, Environment);
         try
         {
-            client.WaitUntil(() => (window = Xdotool("search", "--onlyvisible", "--name", "^Zerv$").Trim()) != "", "the window");
-            Xdotool("windowfocus", "--sync", window);
+            client.WaitUntil(() => (_window = Xdotool("search", "--onlyvisible", "--name", "^Zerv$").Trim()) != "", "the window");
+            Xdotool("windowfocus", "--sync", _window);
             return client;
         }
         catch
@@ -50,7 +50,7 @@ public sealed class VirtualDisplay : IDisposable
         Xdotool("click", "1");
     }
 
-    public void MoveTo(int x, int y) => Xdotool("mousemove", "--window", window, $"{x}", $"{Geometry().Height - 1 - y}");
+    public void MoveTo(int x, int y) => Xdotool("mousemove", "--window", _window, $"{x}", $"{Geometry().Height - 1 - y}");
 
     /// <summary>Runs any xdotool command on this display, such as "key", "Escape", and returns what it prints.</summary>
     public string Xdotool(params string[] arguments)
@@ -68,7 +68,7 @@ public sealed class VirtualDisplay : IDisposable
     {
         // The server keeps its screen in a file: a big-endian header, a colour table, then rows of B, G, R and a spare byte.
         const int HeaderSizeField = 0, RowSizeField = 12, ColorCountField = 19, ColorSize = 12;
-        var dump = File.ReadAllBytes(Path.Combine(folder, "Xvfb_screen0"));
+        var dump = File.ReadAllBytes(Path.Combine(_folder, "Xvfb_screen0"));
         var area = Geometry();
         var picture = new Texture2D(area.Width, area.Height);
         for (var y = 0; y < area.Height; y++)
@@ -88,18 +88,18 @@ public sealed class VirtualDisplay : IDisposable
     public void Dispose()
     {
         // Asked to end, rather than killed, the server removes its socket and frees its number.
-        using (var signal = Process.Start("sh", ["-c", $"kill {server.Id}"]))
+        using (var signal = Process.Start("sh", ["-c", $"kill {_server.Id}"]))
         {
             signal.WaitForExit();
         }
-        server.WaitForExit();
-        server.Dispose();
-        Directory.Delete(folder, recursive: true);
+        _server.WaitForExit();
+        _server.Dispose();
+        Directory.Delete(_folder, recursive: true);
     }
 
     private (int Left, int Top, int Width, int Height) Geometry()
     {
-        var values = Xdotool("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+        var values = Xdotool("getwindowgeometry", "--shell", _window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(line => line.Split('='))
             .ToDictionary(pair => pair[0], pair => int.Parse(pair[1]));
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);

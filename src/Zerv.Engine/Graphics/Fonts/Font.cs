@@ -25,19 +25,19 @@ public sealed class Font
 
     private const float ItalicSlant = -0.22f;
 
-    private readonly string family;
-    private readonly SKTypeface regular;
-    private readonly SKTypeface bold;
-    private readonly float ascent;
-    private readonly float descent;
+    private readonly string _family;
+    private readonly SKTypeface _regular;
+    private readonly SKTypeface _bold;
+    private readonly float _ascent;
+    private readonly float _descent;
 
     internal Font(string name, string family)
     {
-        (Name, this.family) = (name, family);
-        regular = SKTypeface.FromFamilyName(family, SKFontStyle.Normal) ?? SKTypeface.Default;
-        bold = SKTypeface.FromFamilyName(family, SKFontStyle.Bold) ?? regular;
-        using var font = new SKFont(regular, MaxSize);
-        (ascent, descent) = (-font.Metrics.Ascent / MaxSize, font.Metrics.Descent / MaxSize);
+        (Name, _family) = (name, family);
+        _regular = SKTypeface.FromFamilyName(family, SKFontStyle.Normal) ?? SKTypeface.Default;
+        _bold = SKTypeface.FromFamilyName(family, SKFontStyle.Bold) ?? _regular;
+        using var font = new SKFont(_regular, MaxSize);
+        (_ascent, _descent) = (-font.Metrics.Ascent / MaxSize, font.Metrics.Descent / MaxSize);
     }
 
     public static Font Default => Get("");
@@ -51,10 +51,10 @@ public sealed class Font
     public static Font Get(string name) => PerWorld<FontSettings>.Value.GetFont(name);
 
     /// <summary>From the baseline up to the top of a line.</summary>
-    public float Ascent(float size) => ascent * size;
+    public float Ascent(float size) => _ascent * size;
 
     /// <summary>From the baseline down to the bottom of a line; positive.</summary>
-    public float Descent(float size) => descent * size;
+    public float Descent(float size) => _descent * size;
 
     public float LineHeight(float size) => Ascent(size) + Descent(size);
 
@@ -76,13 +76,13 @@ public sealed class Font
     internal SKFont Open(int codePoint, int size, FontStyle style)
     {
         var wantsBold = style.HasFlag(FontStyle.Bold);
-        var font = new SKFont(wantsBold ? bold : regular, size, skewX: style.HasFlag(FontStyle.Italic) ? ItalicSlant : 0f)
+        var font = new SKFont(wantsBold ? _bold : _regular, size, skewX: style.HasFlag(FontStyle.Italic) ? ItalicSlant : 0f)
         {
             Edging = SKFontEdging.Antialias,
             Hinting = SKFontHinting.Slight,
         };
         if (!font.ContainsGlyph(codePoint)
-            && SKFontManager.Default.MatchCharacter(family, font.Typeface.FontStyle, null, codePoint) is { } fallback)
+            && SKFontManager.Default.MatchCharacter(_family, font.Typeface.FontStyle, null, codePoint) is { } fallback)
         {
             font.Typeface = fallback;
         }

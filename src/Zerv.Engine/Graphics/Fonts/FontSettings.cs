@@ -13,9 +13,9 @@ internal sealed class FontSettings
     /// <summary>The entry that serves every name that is neither mapped nor installed.</summary>
     private const string DefaultName = "default";
 
-    private readonly Dictionary<string, string> families =
+    private readonly Dictionary<string, string> _families =
         new(StringComparer.OrdinalIgnoreCase) { [DefaultName] = "Noto Sans CJK SC" };
-    private readonly Dictionary<string, Font> fonts = [];
+    private readonly Dictionary<string, Font> _fonts = [];
 
     public FontSettings()
     {
@@ -27,7 +27,7 @@ internal sealed class FontSettings
         {
             foreach (var (name, family) in new AssetFile(FilePath, bytes).Json.Members)
             {
-                families[name] = family.As<string>();
+                _families[name] = family.As<string>();
             }
         }
         catch (ContentException broken)
@@ -38,11 +38,11 @@ internal sealed class FontSettings
 
     public Font GetFont(string name)
     {
-        if (!fonts.TryGetValue(name, out var font))
+        if (!_fonts.TryGetValue(name, out var font))
         {
-            var family = families.GetValueOrDefault(name, name);
+            var family = _families.GetValueOrDefault(name, name);
             var installed = SKFontManager.Default.FontFamilies.Contains(family, StringComparer.OrdinalIgnoreCase);
-            fonts[name] = font = new Font(name, installed ? family : families[DefaultName]);
+            _fonts[name] = font = new Font(name, installed ? family : _families[DefaultName]);
         }
         return font;
     }

@@ -13,18 +13,18 @@ internal sealed class GlyphPage
 
     private const int ShelfStep = 8;
 
-    private readonly Dictionary<(Font, int, int, FontStyle), Glyph> glyphs = [];
-    private readonly Dictionary<int, (int X, int Y)> shelvesByHeight = [];
-    private int top;
+    private readonly Dictionary<(Font, int, int, FontStyle), Glyph> _glyphs = [];
+    private readonly Dictionary<int, (int X, int Y)> _shelvesByHeight = [];
+    private int _top;
 
     public Texture2D Texture { get; private set; } = NewTexture();
 
     public Glyph Get(Font font, int codePoint, int size, FontStyle style)
     {
-        if (!glyphs.TryGetValue((font, codePoint, size, style), out var glyph))
+        if (!_glyphs.TryGetValue((font, codePoint, size, style), out var glyph))
         {
             glyph = Rasterize(font, Rune.TryCreate(codePoint, out var rune) ? rune : Rune.ReplacementChar, size, style);
-            glyphs[(font, codePoint, size, style)] = glyph;
+            _glyphs[(font, codePoint, size, style)] = glyph;
         }
         return glyph;
     }
@@ -68,18 +68,18 @@ internal sealed class GlyphPage
     private (int X, int Y) Reserve(int width, int height)
     {
         var shelfHeight = (height + ShelfStep - 1) / ShelfStep * ShelfStep;
-        if (!shelvesByHeight.TryGetValue(shelfHeight, out var place) || place.X + width > Side)
+        if (!_shelvesByHeight.TryGetValue(shelfHeight, out var place) || place.X + width > Side)
         {
-            if (top + shelfHeight > Side)
+            if (_top + shelfHeight > Side)
             {
-                (Texture, top) = (NewTexture(), 0);
-                glyphs.Clear();
-                shelvesByHeight.Clear();
+                (Texture, _top) = (NewTexture(), 0);
+                _glyphs.Clear();
+                _shelvesByHeight.Clear();
             }
-            place = (0, top);
-            top += shelfHeight;
+            place = (0, _top);
+            _top += shelfHeight;
         }
-        shelvesByHeight[shelfHeight] = (place.X + width, place.Y);
+        _shelvesByHeight[shelfHeight] = (place.X + width, place.Y);
         return place;
     }
 }

@@ -6,15 +6,15 @@ namespace Zerv.Engine.Graphics.Pipeline;
 /// <summary>The triangles of several draws, moved into world space and tinted so that they can be drawn as one.</summary>
 internal sealed class Batch
 {
-    private readonly List<Vertex> vertices = [];
-    private readonly List<int> indices = [];
+    private readonly List<Vertex> _vertices = [];
+    private readonly List<int> _indices = [];
 
-    public bool IsEmpty => indices.Count == 0;
+    public bool IsEmpty => _indices.Count == 0;
 
     public void Add(in Draw draw, Mesh.SubMesh part)
     {
-        var shift = vertices.Count - part.FirstVertex;
-        vertices.AddRange(draw.Mesh.Vertices.Slice(part.FirstVertex, part.VertexCount));
+        var shift = _vertices.Count - part.FirstVertex;
+        _vertices.AddRange(draw.Mesh.Vertices.Slice(part.FirstVertex, part.VertexCount));
 
         // The cofactors keep normals upright under uneven scale, and need no inverse.
         ref readonly var m = ref draw.Matrix;
@@ -22,7 +22,7 @@ internal sealed class Batch
         var (forX, forY, forZ) = (Vector3.Cross(y, z), Vector3.Cross(z, x), Vector3.Cross(x, y));
         var mirrored = Vector3.Dot(x, forX) < 0f;
         var (origin, tint) = (m.Translation, draw.Tint);
-        foreach (ref var vertex in CollectionsMarshal.AsSpan(vertices)[^part.VertexCount..])
+        foreach (ref var vertex in CollectionsMarshal.AsSpan(_vertices)[^part.VertexCount..])
         {
             var (position, normal, color) = (vertex.Position, mirrored ? -vertex.Normal : vertex.Normal, vertex.Color);
             vertex.Position = x * position.X + y * position.Y + z * position.Z + origin;
@@ -34,19 +34,19 @@ internal sealed class Batch
         var (second, third) = mirrored ? (2, 1) : (1, 2);
         for (var rest = draw.Mesh.Indices.Slice(part.FirstIndex, part.IndexCount); !rest.IsEmpty; rest = rest[3..])
         {
-            indices.Add(rest[0] + shift);
-            indices.Add(rest[second] + shift);
-            indices.Add(rest[third] + shift);
+            _indices.Add(rest[0] + shift);
+            _indices.Add(rest[second] + shift);
+            _indices.Add(rest[third] + shift);
         }
     }
 
     /// <summary>Empties the batch into a device mesh, and returns the number of indices.</summary>
     public int MoveTo(IGpuMesh mesh)
     {
-        var count = indices.Count;
-        mesh.Write(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices));
-        vertices.Clear();
-        indices.Clear();
+        var count = _indices.Count;
+        mesh.Write(CollectionsMarshal.AsSpan(_vertices), CollectionsMarshal.AsSpan(_indices));
+        _vertices.Clear();
+        _indices.Clear();
         return count;
     }
 

@@ -8,7 +8,7 @@ internal sealed class BuiltIns
     public static readonly string Prelude =
         AssetFile.DecodeText(new EmbeddedFiles(typeof(BuiltIns).Assembly).Read(BuiltInAssets.EnginePrefix + "Prelude.glsl"));
 
-    private readonly Dictionary<string, Texture2D> plain = [];
+    private readonly Dictionary<string, Texture2D> _plain = [];
 
     public static BuiltIns Current => PerWorld<BuiltIns>.Value;
 
@@ -36,7 +36,7 @@ internal sealed class BuiltIns
     /// <summary>The one-pixel texture of that name, or null. It is made again if someone destroyed it.</summary>
     public Texture2D? Plain(string name)
     {
-        if (plain.TryGetValue(name, out var texture) && texture != null)
+        if (_plain.TryGetValue(name, out var texture) && texture != null)
         {
             return texture;
         }
@@ -52,7 +52,7 @@ internal sealed class BuiltIns
         {
             return null;
         }
-        plain[name] = texture = new Texture2D(1, 1) { Name = name };
+        _plain[name] = texture = new Texture2D(1, 1) { Name = name };
         texture.SetPixel(0, 0, color.Value);
         return texture;
     }

@@ -3,26 +3,26 @@ namespace Zerv.Engine.Graphics.Pipeline;
 /// <summary>Carries one camera through a render: callbacks, clear, draws, command buffers and image passes.</summary>
 internal sealed class CameraRun(Camera camera)
 {
-    private readonly DrawList draws = new(camera);
-    private readonly List<Behaviour> behaviours = [];
-    private readonly List<(PropertyId Id, RenderTexture Texture, bool Retired)> temporaries = [];
-    private RenderTexture? picture;
-    private bool running;
+    private readonly DrawList _draws = new(camera);
+    private readonly List<Behaviour> _behaviours = [];
+    private readonly List<(PropertyId Id, RenderTexture Texture, bool Retired)> _temporaries = [];
+    private RenderTexture? _picture;
+    private bool _running;
 
     public List<(CameraStage Stage, CommandBuffer Buffer)> Buffers { get; } = [];
 
     /// <summary>What the camera is drawing into.</summary>
-    public RenderTexture Picture => picture!;
+    public RenderTexture Picture => _picture!;
 
     public void Render()
     {
-        if (running)
+        if (_running)
         {
             throw new InvalidOperationException($"Camera \"{camera.Name}\" was asked to render while it renders.");
         }
         var stage = Stage.Current;
         var outer = stage.RenderingCamera;
-        (running, stage.RenderingCamera) = (true, camera);
+        (_running, stage.RenderingCamera) = (true, camera);
         try
         {
             var components = camera.GameObject.Components;
@@ -30,10 +30,10 @@ internal sealed class CameraRun(Camera camera)
             {
                 if (components[i] is Behaviour behaviour and (IBeforeRender or IImagePass))
                 {
-                    behaviours.Add(behaviour);
+                    _behaviours.Add(behaviour);
                 }
             }
-            foreach (var behaviour in behaviours)
+            foreach (var behaviour in _behaviours)
             {
                 if (behaviour is IBeforeRender listener && behaviour.IsActiveAndEnabled)
                 {
@@ -49,15 +49,15 @@ internal sealed class CameraRun(Camera camera)
         }
         finally
         {
-            foreach (var (id, texture, _) in temporaries)
+            foreach (var (id, texture, _) in _temporaries)
             {
                 stage.Globals.SetTexture(id, null);
                 RenderTexture.ReleaseTemporary(texture);
             }
-            temporaries.Clear();
-            behaviours.Clear();
-            draws.Clear();
-            (running, picture, stage.RenderingCamera) = (false, null, outer);
+            _temporaries.Clear();
+            _behaviours.Clear();
+            _draws.Clear();
+            (_running, _picture, stage.RenderingCamera) = (false, null, outer);
         }
     }
 
@@ -65,20 +65,20 @@ internal sealed class CameraRun(Camera camera)
     {
         var texture =
             RenderTexture.GetTemporary(Math.Max(Picture.Width >> halvings, 1), Math.Max(Picture.Height >> halvings, 1), format);
-        temporaries.Add((id, texture, false));
+        _temporaries.Add((id, texture, false));
         Shader.Globals.SetTexture(id, texture);
         return texture;
     }
 
-    public RenderTexture Temporary(PropertyId id) => temporaries[IndexOf(id)].Texture;
+    public RenderTexture Temporary(PropertyId id) => _temporaries[IndexOf(id)].Texture;
 
-    public void Retire(PropertyId id) => temporaries[IndexOf(id)] = (id, Temporary(id), true);
+    public void Retire(PropertyId id) => _temporaries[IndexOf(id)] = (id, Temporary(id), true);
 
     private int IndexOf(PropertyId id)
     {
-        for (var i = temporaries.Count - 1; i >= 0; i--)
+        for (var i = _temporaries.Count - 1; i >= 0; i--)
         {
-            if (temporaries[i].Id == id && !temporaries[i].Retired)
+            if (_temporaries[i].Id == id && !_temporaries[i].Retired)
             {
                 return i;
             }
@@ -89,12 +89,12 @@ internal sealed class CameraRun(Camera camera)
     private void RenderInto(RenderTexture target, Stage stage)
     {
         var (view, projection) = (camera.WorldToCameraMatrix, camera.ProjectionMatrix);
-        draws.Collect(stage.Renderers, view, projection);
+        _draws.Collect(stage.Renderers, view, projection);
 
         // Only an image pass can tell a half-float picture from a plain one, so without one the two copies are spared.
         var detour = camera.AllowHdr && target.Format != TextureFormat.RgbaHalf
-            && behaviours.Exists(static behaviour => behaviour is IImagePass && behaviour.IsActiveAndEnabled);
-        picture = detour ? RenderTexture.GetTemporary(target.Width, target.Height, TextureFormat.RgbaHalf) : target;
+            && _behaviours.Exists(static behaviour => behaviour is IImagePass && behaviour.IsActiveAndEnabled);
+        _picture = detour ? RenderTexture.GetTemporary(target.Width, target.Height, TextureFormat.RgbaHalf) : target;
         if (detour && camera.ClearMode != ClearMode.Color)
         {
             Gpu.Blit(target, Picture);
@@ -106,10 +106,10 @@ internal sealed class CameraRun(Camera camera)
 
         RunBuffers(CameraStage.BeforeOpaque);
         stage.Painter.Begin(Picture, view, projection);
-        draws.Paint(stage.Painter, RenderQueue.LastOpaque);
+        _draws.Paint(stage.Painter, RenderQueue.LastOpaque);
         RunBuffers(CameraStage.BeforeTransparent);
         stage.Painter.Begin(Picture, view, projection);
-        draws.Paint(stage.Painter, int.MaxValue);
+        _draws.Paint(stage.Painter, int.MaxValue);
         RunBuffers(CameraStage.BeforeImagePasses);
 
         RunImagePasses(target);
@@ -133,11 +133,11 @@ internal sealed class CameraRun(Camera camera)
     /// <summary>Leaves the final picture in <paramref name="target"/>, by trading storage wherever that spares a copy.</summary>
     private void RunImagePasses(RenderTexture target)
     {
-        var last = behaviours.FindLastIndex(static behaviour => behaviour is IImagePass && behaviour.IsActiveAndEnabled);
+        var last = _behaviours.FindLastIndex(static behaviour => behaviour is IImagePass && behaviour.IsActiveAndEnabled);
         var delivered = Picture == target;
         for (var i = 0; i <= last; i++)
         {
-            if (behaviours[i] is not IImagePass pass || !behaviours[i].IsActiveAndEnabled)
+            if (_behaviours[i] is not IImagePass pass || !_behaviours[i].IsActiveAndEnabled)
             {
                 continue;
             }

@@ -6,9 +6,9 @@ namespace Zerv.Engine.Graphics.Pipeline;
 /// <summary>Gathers a frame's <see cref="Gui"/> labels and draws them over the screen.</summary>
 internal sealed class GuiPass
 {
-    private readonly List<(string Text, GuiStyle? Style, float Width)> column = [];
-    private readonly Mesh mesh = new();
-    private bool open;
+    private readonly List<(string Text, GuiStyle? Style, float Width)> _column = [];
+    private readonly Mesh _mesh = new();
+    private bool _open;
 
     public List<GuiBehaviour> Behaviours { get; } = [];
 
@@ -25,19 +25,19 @@ internal sealed class GuiPass
     public void Stack(string text, GuiStyle? style, float width)
     {
         RequireOpen();
-        column.Add((text, style, width));
+        _column.Add((text, style, width));
     }
 
     public void Render(Stage stage)
     {
         Labels.Clear();
-        open = true;
+        _open = true;
         for (var i = 0; i < Behaviours.Count; i++)
         {
             Log.Guard(static behaviour => behaviour.DrawGui(), Behaviours[i]);
             LayOutColumn();
         }
-        open = false;
+        _open = false;
         if (Labels.Count == 0)
         {
             return;
@@ -52,7 +52,7 @@ internal sealed class GuiPass
         var target = stage.ScreenTarget;
         stage.Device.Clear(target.AsTarget(), null, depthAndStencil: true);
         stage.Painter.Begin(target, Matrix4x4.Identity, Matrix4x4.Ortho(0f, target.Width, -target.Height, 0f, -1f, 1f));
-        stage.Painter.Paint(new Draw(mesh, Material.DefaultSprite, Matrix4x4.Identity) { Texture = GlyphAtlas.Texture }, null);
+        stage.Painter.Paint(new Draw(_mesh, Material.DefaultSprite, Matrix4x4.Identity) { Texture = GlyphAtlas.Texture }, null);
         stage.Painter.Flush();
     }
 
@@ -60,7 +60,7 @@ internal sealed class GuiPass
 
     private void RequireOpen()
     {
-        if (!open)
+        if (!_open)
         {
             throw new InvalidOperationException("Labels can be drawn only from OnGui.");
         }
@@ -69,12 +69,12 @@ internal sealed class GuiPass
     private void LayOutColumn()
     {
         var (spare, spaces, y) = ((float)Screen.Height, 0, 0f);
-        foreach (var (_, style, _) in column)
+        foreach (var (_, style, _) in _column)
         {
             spare -= HeightOf(style);
             spaces += style == null ? 1 : 0;
         }
-        foreach (var (text, style, width) in column)
+        foreach (var (text, style, width) in _column)
         {
             if (style != null)
             {
@@ -82,12 +82,12 @@ internal sealed class GuiPass
             }
             y += style != null ? HeightOf(style) : MathF.Max(spare, 0f) / spaces;
         }
-        column.Clear();
+        _column.Clear();
     }
 
     private void BuildMesh()
     {
-        mesh.Clear();
+        _mesh.Clear();
         var font = Font.Default;
         foreach (var (area, text, style) in Labels)
         {
@@ -97,7 +97,7 @@ internal sealed class GuiPass
             foreach (var rune in text.EnumerateRunes())
             {
                 var glyph = font.GetGlyph(rune.Value, style.FontSize);
-                mesh.AddQuad(new Rect(Vector2.Round(pen) + glyph.Quad.Min, glyph.Quad.Size), glyph.Uv, style.TextColor);
+                _mesh.AddQuad(new Rect(Vector2.Round(pen) + glyph.Quad.Min, glyph.Quad.Size), glyph.Uv, style.TextColor);
                 pen.X += glyph.Advance;
             }
         }

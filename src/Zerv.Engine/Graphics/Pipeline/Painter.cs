@@ -8,20 +8,20 @@ internal sealed class Painter(Stage stage) : IDisposable
     /// <summary>A larger mesh is cheaper to keep on the device than to move into a batch every frame.</summary>
     private const int MaxBatchedVertices = 2048;
 
-    private readonly Batch batch = new();
-    private readonly ShaderInputs inputs = new(stage);
-    private readonly IGpuMesh batchMesh = stage.Device.CreateMesh();
-    private RenderTexture? target;
+    private readonly Batch _batch = new();
+    private readonly ShaderInputs _inputs = new(stage);
+    private readonly IGpuMesh _batchMesh = stage.Device.CreateMesh();
+    private RenderTexture? _target;
 
     /// <summary>The first draw of the open batch, which stands for all of them.</summary>
-    private (Draw Draw, PropertyBlock? Block) open;
+    private (Draw Draw, PropertyBlock? Block) _open;
 
     public int DrawCalls { get; set; }
 
     public void Begin(RenderTexture target, in Matrix4x4 view, in Matrix4x4 projection)
     {
-        this.target = target;
-        inputs.SetView(target, view, projection);
+        _target = target;
+        _inputs.SetView(target, view, projection);
     }
 
     public void Paint(in Draw draw, PropertyBlock? block)
@@ -32,7 +32,7 @@ internal sealed class Painter(Stage stage) : IDisposable
         }
         var part = draw.Mesh.GetSubMesh(draw.SubMesh);
         var isSmall = part.VertexCount <= MaxBatchedVertices;
-        if (batch.IsEmpty || !isSmall || !JoinsOpenBatch(draw, block))
+        if (_batch.IsEmpty || !isSmall || !JoinsOpenBatch(draw, block))
         {
             Flush();
             if (!isSmall || Usable(draw.Material).Shader!.Passes is not [{ CanBatch: true }])
@@ -40,18 +40,18 @@ internal sealed class Painter(Stage stage) : IDisposable
                 Issue(draw, block, draw.Mesh.OnDevice(), part.FirstIndex, part.IndexCount);
                 return;
             }
-            open = (draw with { Matrix = Matrix4x4.Identity, Tint = Color32.White }, block);
+            _open = (draw with { Matrix = Matrix4x4.Identity, Tint = Color32.White }, block);
         }
-        batch.Add(draw, part);
+        _batch.Add(draw, part);
     }
 
     /// <summary>Draws the open batch. Must be called before anything else uses the target or the painter.</summary>
     public void Flush()
     {
-        if (!batch.IsEmpty)
+        if (!_batch.IsEmpty)
         {
-            Issue(open.Draw, open.Block, batchMesh, 0, batch.MoveTo(batchMesh));
-            open = default;
+            Issue(_open.Draw, _open.Block, _batchMesh, 0, _batch.MoveTo(_batchMesh));
+            _open = default;
         }
     }
 
@@ -67,15 +67,15 @@ internal sealed class Painter(Stage stage) : IDisposable
         Issue(draw, null, quad.OnDevice(), 0, quad.Indices.Length, blitPass: Usable(material) == material ? pass : Gpu.AllPasses);
     }
 
-    public void Dispose() => batchMesh.Dispose();
+    public void Dispose() => _batchMesh.Dispose();
 
     private static Material Usable(Material? material) =>
         material != null && material.Shader != null ? material : BuiltIns.Current.ErrorMaterial;
 
     private bool JoinsOpenBatch(in Draw draw, PropertyBlock? block) =>
-        ReferenceEquals(draw.Material, open.Draw.Material) && ReferenceEquals(draw.Texture, open.Draw.Texture)
-        && draw.Scissor == open.Draw.Scissor
-        && PropertyBlock.Match(block, open.Block) && PropertyBlock.Match(draw.Properties, open.Draw.Properties);
+        ReferenceEquals(draw.Material, _open.Draw.Material) && ReferenceEquals(draw.Texture, _open.Draw.Texture)
+        && draw.Scissor == _open.Draw.Scissor
+        && PropertyBlock.Match(block, _open.Block) && PropertyBlock.Match(draw.Properties, _open.Draw.Properties);
 
     private void Issue(in Draw draw, PropertyBlock? block, IGpuMesh mesh, int firstIndex, int indexCount, int? blitPass = null)
     {
@@ -97,8 +97,8 @@ internal sealed class Painter(Stage stage) : IDisposable
             if ((pass.GetProgram(material.Variant)
                 ?? BuiltIns.Current.ErrorMaterial.Shader!.Passes[0].GetProgram("")) is { } program)
             {
-                inputs.Feed(program, draw, block, material);
-                stage.Device.Draw(target!.AsTarget(), program.OnDevice, state, mesh, firstIndex, indexCount);
+                _inputs.Feed(program, draw, block, material);
+                stage.Device.Draw(_target!.AsTarget(), program.OnDevice, state, mesh, firstIndex, indexCount);
                 DrawCalls++;
             }
         }

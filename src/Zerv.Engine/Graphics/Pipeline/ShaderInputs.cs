@@ -15,31 +15,31 @@ internal sealed class ShaderInputs(Stage stage)
     private static readonly PropertyId GameTime = "_Time", RealTime = "_RealTime";
     private static readonly PropertyId LightDirection = "_LightDirection", LightColor = "_LightColor", Ambient = "_AmbientColor";
 
-    private readonly PropertyBlock engine = new();
+    private readonly PropertyBlock _engine = new();
 
     public void SetView(RenderTexture target, in Matrix4x4 view, in Matrix4x4 projection)
     {
-        engine.SetMatrix(WorldToClip, projection * view);
-        engine.SetMatrix(WorldToView, view);
-        engine.SetMatrix(ViewToClip, projection);
-        engine.SetVector(CameraPosition, view.Inverse.GetColumn(3));
-        engine.SetVector(TargetSize, new Vector4(target.Width, target.Height, target.TexelSize.X, target.TexelSize.Y));
-        engine.SetFloat(GameTime, Time.Elapsed);
-        engine.SetFloat(RealTime, Time.UnscaledElapsed);
+        _engine.SetMatrix(WorldToClip, projection * view);
+        _engine.SetMatrix(WorldToView, view);
+        _engine.SetMatrix(ViewToClip, projection);
+        _engine.SetVector(CameraPosition, view.Inverse.GetColumn(3));
+        _engine.SetVector(TargetSize, new Vector4(target.Width, target.Height, target.TexelSize.X, target.TexelSize.Y));
+        _engine.SetFloat(GameTime, Time.Elapsed);
+        _engine.SetFloat(RealTime, Time.UnscaledElapsed);
 
         var light = stage.Lights.Count > 0 ? stage.Lights[^1] : null;
-        engine.SetVector(LightDirection, new Vector4(light is null ? Vector3.Up : -light.Transform.Forward, 0f));
-        engine.SetColor(LightColor, light is null ? Color.Black : light.Color * light.Intensity);
-        engine.SetColor(Ambient, stage.Ambient);
+        _engine.SetVector(LightDirection, new Vector4(light is null ? Vector3.Up : -light.Transform.Forward, 0f));
+        _engine.SetColor(LightColor, light is null ? Color.Black : light.Color * light.Intensity);
+        _engine.SetColor(Ambient, stage.Ambient);
     }
 
     public void Feed(ShaderProgram program, in Draw draw, PropertyBlock? block, Material material)
     {
-        engine.SetMatrix(ObjectToWorld, draw.Matrix);
-        engine.SetMatrix(WorldToObject, draw.Matrix.Inverse);
-        engine.SetColor(DrawTint, draw.Tint);
+        _engine.SetMatrix(ObjectToWorld, draw.Matrix);
+        _engine.SetMatrix(WorldToObject, draw.Matrix.Inverse);
+        _engine.SetColor(DrawTint, draw.Tint);
         ReadOnlySpan<PropertyBlock?> holders =
-            [block, draw.Properties, material.Values, material.Shader!.Defaults, engine, stage.Globals];
+            [block, draw.Properties, material.Values, material.Shader!.Defaults, _engine, stage.Globals];
 
         for (var slot = 0; slot < program.Inputs.Length; slot++)
         {

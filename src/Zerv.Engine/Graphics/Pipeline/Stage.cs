@@ -6,8 +6,8 @@ namespace Zerv.Engine.Graphics.Pipeline;
 /// <summary>A world's rendering: who takes part, on which device, and the step that draws each frame.</summary>
 internal sealed class Stage : IDisposable
 {
-    private readonly List<Camera> inOrder = [];
-    private RenderTexture? screen;
+    private readonly List<Camera> _inOrder = [];
+    private RenderTexture? _screen;
 
     public Stage()
     {
@@ -43,11 +43,11 @@ internal sealed class Stage : IDisposable
     /// <summary>
     /// The picture that is shown. It keeps its size until the next frame renders, so that a capture is never blank.
     /// </summary>
-    public RenderTexture ScreenTarget => screen ??= new RenderTexture(Screen.Width, Screen.Height) { Name = "Screen" };
+    public RenderTexture ScreenTarget => _screen ??= new RenderTexture(Screen.Width, Screen.Height) { Name = "Screen" };
 
     public void Dispose()
     {
-        EngineObject.DestroyImmediate(screen);
+        EngineObject.DestroyImmediate(_screen);
         Pool.Dispose();
         Painter.Dispose();
     }
@@ -55,26 +55,26 @@ internal sealed class Stage : IDisposable
     private void RenderFrame()
     {
         Painter.DrawCalls = 0;
-        if (screen != null && (screen.Width, screen.Height) != (Screen.Width, Screen.Height))
+        if (_screen != null && (_screen.Width, _screen.Height) != (Screen.Width, Screen.Height))
         {
-            EngineObject.DestroyImmediate(screen);
-            screen = null;
+            EngineObject.DestroyImmediate(_screen);
+            _screen = null;
         }
 
-        inOrder.AddRange(Cameras);
-        inOrder.Sort(static (a, b) => OrderOf(a).CompareTo(OrderOf(b)));
-        if (inOrder.Find(static camera => camera.TargetTexture is null) is not { ClearMode: ClearMode.Color })
+        _inOrder.AddRange(Cameras);
+        _inOrder.Sort(static (a, b) => OrderOf(a).CompareTo(OrderOf(b)));
+        if (_inOrder.Find(static camera => camera.TargetTexture is null) is not { ClearMode: ClearMode.Color })
         {
             Gpu.Clear(ScreenTarget, Color.Black);
         }
-        foreach (var camera in inOrder)
+        foreach (var camera in _inOrder)
         {
             if (camera.IsActiveAndEnabled)
             {
                 Log.Guard(static camera => camera.Render(), camera);
             }
         }
-        inOrder.Clear();
+        _inOrder.Clear();
 
         Gui.Render(this);
         Pool.EndFrame();

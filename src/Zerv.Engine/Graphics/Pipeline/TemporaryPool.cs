@@ -5,27 +5,27 @@ internal sealed class TemporaryPool : IDisposable
 {
     private const int IdleFrameLimit = 30;
 
-    private readonly List<(RenderTexture Texture, int Since)> idle = [];
-    private readonly HashSet<RenderTexture> lent = [];
-    private int frame;
+    private readonly List<(RenderTexture Texture, int Since)> _idle = [];
+    private readonly HashSet<RenderTexture> _lent = [];
+    private int _frame;
 
-    public int LentCount => lent.Count;
+    public int LentCount => _lent.Count;
 
-    public bool IsLent(RenderTexture texture) => lent.Contains(texture);
+    public bool IsLent(RenderTexture texture) => _lent.Contains(texture);
 
     public RenderTexture Lend(int width, int height, TextureFormat format)
     {
         var texture = TakeIdle(width, height, format) ?? new RenderTexture(width, height, format) { Name = "Temporary" };
         (texture.FilterMode, texture.WrapMode) = (FilterMode.Bilinear, WrapMode.Clamp);
-        lent.Add(texture);
+        _lent.Add(texture);
         return texture;
     }
 
     public void TakeBack(RenderTexture texture)
     {
-        if (lent.Remove(texture))
+        if (_lent.Remove(texture))
         {
-            idle.Add((texture, frame));
+            _idle.Add((texture, _frame));
         }
         else
         {
@@ -35,17 +35,17 @@ internal sealed class TemporaryPool : IDisposable
 
     public void EndFrame()
     {
-        frame++;
-        while (idle.Count > 0 && frame - idle[0].Since > IdleFrameLimit)
+        _frame++;
+        while (_idle.Count > 0 && _frame - _idle[0].Since > IdleFrameLimit)
         {
-            EngineObject.DestroyImmediate(idle[0].Texture);
-            idle.RemoveAt(0);
+            EngineObject.DestroyImmediate(_idle[0].Texture);
+            _idle.RemoveAt(0);
         }
     }
 
     public void Dispose()
     {
-        foreach (var texture in idle.Select(entry => entry.Texture).Concat(lent))
+        foreach (var texture in _idle.Select(entry => entry.Texture).Concat(_lent))
         {
             EngineObject.DestroyImmediate(texture);
         }
@@ -53,12 +53,12 @@ internal sealed class TemporaryPool : IDisposable
 
     private RenderTexture? TakeIdle(int width, int height, TextureFormat format)
     {
-        for (var i = idle.Count - 1; i >= 0; i--)
+        for (var i = _idle.Count - 1; i >= 0; i--)
         {
-            var texture = idle[i].Texture;
+            var texture = _idle[i].Texture;
             if (texture != null && (texture.Width, texture.Height, texture.Format) == (width, height, format))
             {
-                idle.RemoveAt(i);
+                _idle.RemoveAt(i);
                 return texture;
             }
         }

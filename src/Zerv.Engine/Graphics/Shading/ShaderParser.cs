@@ -7,25 +7,25 @@ namespace Zerv.Engine.Graphics.Shading;
 /// <summary>Sorts a shader file's lines: those that start with @ are ours, the rest is GLSL.</summary>
 internal sealed class ShaderParser
 {
-    private readonly ShaderSource shader;
-    private readonly Func<string, string?>? readInclude;
-    private readonly Stack<string> openFiles = [];
-    private PassSource pass;
-    private GlslText section;
+    private readonly ShaderSource _shader;
+    private readonly Func<string, string?>? _readInclude;
+    private readonly Stack<string> _openFiles = [];
+    private PassSource _pass;
+    private GlslText _section;
 
     private ShaderParser(string path, Func<string, string?>? readInclude)
     {
-        shader = new ShaderSource(path);
-        this.readInclude = readInclude;
-        pass = shader.Shared;
-        section = pass.Common;
+        _shader = new ShaderSource(path);
+        _readInclude = readInclude;
+        _pass = _shader.Shared;
+        _section = _pass.Common;
     }
 
     public static ShaderSource Parse(string text, string path, Func<string, string?>? readInclude)
     {
         var parser = new ShaderParser(path, readInclude);
         parser.Read(text, path);
-        var shader = parser.shader;
+        var shader = parser._shader;
         if (shader.Name == "")
         {
             throw new ContentException(path, "line 1", "the file has no @shader NAME line");
@@ -39,14 +39,14 @@ internal sealed class ShaderParser
 
     private void Read(string text, string path)
     {
-        openFiles.Push(path);
+        _openFiles.Push(path);
         var number = 0;
         foreach (var raw in text.ReplaceLineEndings("\n").Split('\n'))
         {
             var line = new SourceLine(raw, path, ++number);
             if (!raw.TrimStart().StartsWith('@'))
             {
-                section.Add(line);
+                _section.Add(line);
                 continue;
             }
             try
@@ -59,7 +59,7 @@ internal sealed class ShaderParser
                 throw new ContentException(path, $"line {number}", e.Message);
             }
         }
-        openFiles.Pop();
+        _openFiles.Pop();
     }
 
     private void Obey(string directive, string value, SourceLine line)
@@ -67,10 +67,10 @@ internal sealed class ShaderParser
         switch (directive)
         {
             case "@shader":
-                shader.Name = value;
+                _shader.Name = value;
                 break;
             case "@queue":
-                shader.Queue = Queue(value);
+                _shader.Queue = Queue(value);
                 break;
             case "@property":
                 Declare(value, line);
@@ -79,24 +79,24 @@ internal sealed class ShaderParser
                 Include(value);
                 break;
             case "@pass":
-                shader.Passes.Add(pass = new PassSource { State = shader.Shared.State });
-                section = pass.Common;
+                _shader.Passes.Add(_pass = new PassSource { State = _shader.Shared.State });
+                _section = _pass.Common;
                 break;
             case "@vertex":
-                section = pass.Vertex;
+                _section = _pass.Vertex;
                 break;
             case "@fragment":
-                section = pass.Fragment;
+                _section = _pass.Fragment;
                 break;
             default:
-                pass.State = directive switch
+                _pass.State = directive switch
                 {
-                    "@blend" => pass.State with { Blend = Blend(value) },
-                    "@cull" => pass.State with { Cull = Named<CullMode>(value) },
-                    "@depthTest" => pass.State with { DepthTest = Named<Compare>(value) },
-                    "@depthWrite" => pass.State with { DepthWrite = Switch(value) },
-                    "@colorWrite" => pass.State with { ColorWrite = Switch(value) },
-                    "@stencil" => pass.State with { Stencil = Stencil(value) },
+                    "@blend" => _pass.State with { Blend = Blend(value) },
+                    "@cull" => _pass.State with { Cull = Named<CullMode>(value) },
+                    "@depthTest" => _pass.State with { DepthTest = Named<Compare>(value) },
+                    "@depthWrite" => _pass.State with { DepthWrite = Switch(value) },
+                    "@colorWrite" => _pass.State with { ColorWrite = Switch(value) },
+                    "@stencil" => _pass.State with { Stencil = Stencil(value) },
                     _ => throw new FormatException($"there is no directive {directive}"),
                 };
                 break;
@@ -105,7 +105,7 @@ internal sealed class ShaderParser
 
     private void Declare(string text, SourceLine line)
     {
-        var defaults = shader.Defaults;
+        var defaults = _shader.Defaults;
         string glsl;
         switch (Split(text))
         {
@@ -130,22 +130,22 @@ internal sealed class ShaderParser
             default:
                 throw Expected("float NAME N, color or vector NAME N N N N, matrix NAME, or texture NAME FALLBACK", text);
         }
-        shader.Shared.Common.Add(line with { Text = glsl });
+        _shader.Shared.Common.Add(line with { Text = glsl });
     }
 
     private void Include(string name)
     {
         var path = Resolve(name.Trim('"'));
-        if (openFiles.Contains(path))
+        if (_openFiles.Contains(path))
         {
             throw new FormatException($"{path} includes itself");
         }
-        Read(readInclude?.Invoke(path) ?? throw new FormatException($"there is no file {path}"), path);
+        Read(_readInclude?.Invoke(path) ?? throw new FormatException($"there is no file {path}"), path);
     }
 
     private string Resolve(string name)
     {
-        var parts = name.StartsWith("Assets/", StringComparison.Ordinal) ? [] : openFiles.Peek().Split('/')[..^1].ToList();
+        var parts = name.StartsWith("Assets/", StringComparison.Ordinal) ? [] : _openFiles.Peek().Split('/')[..^1].ToList();
         foreach (var part in name.Split('/'))
         {
             if (part == ".." && parts.Count > 0)

@@ -8,7 +8,7 @@ namespace Zerv.Engine.Graphics.Shading;
 /// <summary>One pass of a shader, and the programs compiled from it so far.</summary>
 internal sealed partial class ShaderPass(ShaderSource shader, PassSource pass) : IDisposable
 {
-    private readonly Dictionary<string, ShaderProgram?> variants = [];
+    private readonly Dictionary<string, ShaderProgram?> _variants = [];
 
     public RenderState State => pass.State;
 
@@ -19,20 +19,20 @@ internal sealed partial class ShaderPass(ShaderSource shader, PassSource pass) :
     /// <summary>The program for some keywords, separated by spaces; null when it does not compile.</summary>
     public ShaderProgram? GetProgram(string keywords)
     {
-        if (!variants.TryGetValue(keywords, out var program))
+        if (!_variants.TryGetValue(keywords, out var program))
         {
-            variants[keywords] = program = Compile(keywords);
+            _variants[keywords] = program = Compile(keywords);
         }
         return program;
     }
 
     public void Dispose()
     {
-        foreach (var program in variants.Values)
+        foreach (var program in _variants.Values)
         {
             program?.OnDevice.Dispose();
         }
-        variants.Clear();
+        _variants.Clear();
     }
 
     [GeneratedRegex(@"\b(inPosition|inNormal|inTangent|_ObjectToWorld|_WorldToObject)\b")]

@@ -5,12 +5,12 @@ namespace Zerv.Tests.Engine.Graphics;
 
 public sealed class CameraTests : IDisposable
 {
-    private readonly PixelHost pixels = new();
-    private readonly Camera camera;
+    private readonly PixelHost _pixels = new();
+    private readonly Camera _camera;
 
-    public CameraTests() => camera = pixels.AddCamera();
+    public CameraTests() => _camera = _pixels.AddCamera();
 
-    public void Dispose() => pixels.Dispose();
+    public void Dispose() => _pixels.Dispose();
 
     [Theory]
     [InlineData(false)]
@@ -19,18 +19,18 @@ public sealed class CameraTests : IDisposable
     {
         AddSprite(new Rect(0f, 32f, 64f, 32f), Color.Red);
         AddSprite(new Rect(0f, 0f, 32f, 32f), Color.Green).GameObject.Layer = Layers.UI;
-        var overlay = pixels.AddCamera();
+        var overlay = _pixels.AddCamera();
         (overlay.ClearMode, overlay.CullingMask, overlay.AllowHdr) = (ClearMode.Depth, LayerMask.GetMask("UI"), hdr);
-        (camera.Depth, camera.CullingMask) = (-1f, LayerMask.GetMask("Default"));
+        (_camera.Depth, _camera.CullingMask) = (-1f, LayerMask.GetMask("Default"));
         AddPass(overlay, "1.0 - c");
         AddPass(overlay, "c * 0.5");
         overlay.GameObject.AddComponent<ImagePass>(); // Draws nothing, so changes nothing.
 
-        pixels.Render(frames: 2);
+        _pixels.Render(frames: 2);
 
-        pixels.Shows(16, 48, new Color(0f, 0.5f, 0.5f));
-        pixels.Shows(16, 16, new Color(0.5f, 0f, 0.5f));
-        pixels.Shows(48, 16, Color.Gray);
+        _pixels.Shows(16, 48, new Color(0f, 0.5f, 0.5f));
+        _pixels.Shows(16, 16, new Color(0.5f, 0f, 0.5f));
+        _pixels.Shows(48, 16, Color.Gray);
         Assert.Equal(0, RenderTexture.TemporariesInUse);
     }
 
@@ -40,27 +40,27 @@ public sealed class CameraTests : IDisposable
     public void OnlyAnHdrCameraKeepsColoursAboveOne(bool hdr, float red)
     {
         AddSprite(new Rect(0f, 0f, 64f, 64f), Color.White).Material!.Color = new Color(3f, 0f, 0f);
-        camera.AllowHdr = hdr;
-        AddPass(camera, "c * 0.25");
-        pixels.Shows(32, 32, new Color(red, 0f, 0f));
+        _camera.AllowHdr = hdr;
+        AddPass(_camera, "c * 0.25");
+        _pixels.Shows(32, 32, new Color(red, 0f, 0f));
     }
 
     [Fact]
     public void ACallbackCanRenderAnotherCameraIntoATextureForThisFrame()
     {
-        var other = pixels.AddCamera();
+        var other = _pixels.AddCamera();
         (other.Enabled, other.CullingMask, other.BackgroundColor) = (false, 0, Color.Cyan);
         other.TargetTexture = new RenderTexture(8, 8);
         AddSprite(new Rect(0f, 0f, 64f, 64f), Color.White).SharedMaterial =
             MaterialOf("uniform sampler2D _Mirror;", "texture(_Mirror, vUv)");
-        camera.GameObject.AddComponent<BeforeRender>().Run = () =>
+        _camera.GameObject.AddComponent<BeforeRender>().Run = () =>
         {
             other.Render();
-            Assert.Same(camera, Camera.Current);
+            Assert.Same(_camera, Camera.Current);
             Shader.Globals.SetTexture("_Mirror", other.TargetTexture);
         };
 
-        pixels.Shows(32, 32, Color.Cyan);
+        _pixels.Shows(32, 32, Color.Cyan);
         Assert.Null(Camera.Current);
     }
 
@@ -75,11 +75,11 @@ public sealed class CameraTests : IDisposable
         buffer.GetTemporary("_Behind");
         buffer.Grab("_Behind");
         buffer.ReleaseTemporary("_Behind");
-        camera.AddCommandBuffer(CameraStage.BeforeTransparent, buffer);
+        _camera.AddCommandBuffer(CameraStage.BeforeTransparent, buffer);
 
-        pixels.Shows(16, 48, Color.Blue);
-        pixels.Shows(48, 48, Color.Red);
-        pixels.Shows(48, 16, Color.Black);
+        _pixels.Shows(16, 48, Color.Blue);
+        _pixels.Shows(48, 48, Color.Red);
+        _pixels.Shows(48, 16, Color.Black);
         Assert.Equal(0, RenderTexture.TemporariesInUse);
     }
 
@@ -88,16 +88,16 @@ public sealed class CameraTests : IDisposable
     [InlineData(true)]
     public void ConversionsAgreeWithThePictureAndWithEachOther(bool orthographic)
     {
-        pixels.Host.Device.Resolution = new Vector2Int(96, 64);
-        (camera.Orthographic, camera.Transform.EulerAngles) = (orthographic, new Vector3(10f, -5f, 20f));
+        _pixels.Host.Device.Resolution = new Vector2Int(96, 64);
+        (_camera.Orthographic, _camera.Transform.EulerAngles) = (orthographic, new Vector3(10f, -5f, 20f));
         var point = new Vector3(40f, 25f, 0f);
         AddSprite(new Rect(37f, 22f, 6f, 6f), Color.Red);
 
-        var onScreen = camera.WorldToScreenPoint(point);
-        pixels.Shows((int)onScreen.X, (int)onScreen.Y, Color.Red);
-        Near.Equal(Vector3.Dot(point - camera.Transform.Position, camera.Transform.Forward), onScreen.Z);
-        Near.Equal(point, camera.ScreenToWorldPoint(onScreen));
-        var ray = camera.ScreenPointToRay(onScreen);
+        var onScreen = _camera.WorldToScreenPoint(point);
+        _pixels.Shows((int)onScreen.X, (int)onScreen.Y, Color.Red);
+        Near.Equal(Vector3.Dot(point - _camera.Transform.Position, _camera.Transform.Forward), onScreen.Z);
+        Near.Equal(point, _camera.ScreenToWorldPoint(onScreen));
+        var ray = _camera.ScreenPointToRay(onScreen);
         Near.Equal(point, ray.GetPoint(Vector3.Distance(ray.Origin, point)));
     }
 
@@ -107,22 +107,22 @@ public sealed class CameraTests : IDisposable
         var first = RenderTexture.GetTemporary(8, 8);
         RenderTexture.ReleaseTemporary(first);
         RenderTexture.ReleaseTemporary(first);
-        Assert.Contains("released twice", Assert.Single(pixels.Host.TakeErrors()));
+        Assert.Contains("released twice", Assert.Single(_pixels.Host.TakeErrors()));
 
         Assert.NotSame(first, RenderTexture.GetTemporary(8, 8, TextureFormat.RgbaHalf));
         Assert.Same(first, RenderTexture.GetTemporary(8, 8));
         Assert.NotSame(first, RenderTexture.GetTemporary(8, 8));
 
         RenderTexture.ReleaseTemporary(first);
-        pixels.Host.StepSeconds(2f);
+        _pixels.Host.StepSeconds(2f);
         Assert.True(first == null);
     }
 
     [Fact]
     public void TheScreenCanBeCapturedIntoEveryTargetFormat()
     {
-        camera.BackgroundColor = Color.Red;
-        pixels.Render();
+        _camera.BackgroundColor = Color.Red;
+        _pixels.Render();
         foreach (var format in Enum.GetValues<TextureFormat>().Where(Gpu.CanRenderTo))
         {
             var copy = new RenderTexture(16, 16, format);

@@ -9,12 +9,12 @@ public sealed class DrawingTests : IDisposable
     private static readonly Rect LeftHalf = new(0f, 0f, 32f, 64f);
     private static readonly Rect RightHalf = new(32f, 0f, 32f, 64f);
 
-    private readonly PixelHost pixels = new();
-    private readonly Camera camera;
+    private readonly PixelHost _pixels = new();
+    private readonly Camera _camera;
 
-    public DrawingTests() => camera = pixels.AddCamera();
+    public DrawingTests() => _camera = _pixels.AddCamera();
 
-    public void Dispose() => pixels.Dispose();
+    public void Dispose() => _pixels.Dispose();
 
     [Fact]
     public void EachSortingKeyOutranksTheOneBefore()
@@ -30,7 +30,7 @@ public sealed class DrawingTests : IDisposable
         green.Material!.Queue++;
         Expect(Color.Green);
         green.GameObject.Layer = Layers.UI;
-        camera.CullingMask = LayerMask.GetMask("Default");
+        _camera.CullingMask = LayerMask.GetMask("Default");
         Expect(Color.Red);
         red.Enabled = false;
         Expect(Color.Black);
@@ -44,9 +44,9 @@ public sealed class DrawingTests : IDisposable
     [InlineData("destinationColor zero", 0.16f, 0.16f, 0f)]
     public void AMaterialChoosesItsBlending(string blend, float r, float g, float b)
     {
-        camera.BackgroundColor = new Color(0.2f, 0.4f, 0.6f);
+        _camera.BackgroundColor = new Color(0.2f, 0.4f, 0.6f);
         AddSprite(Whole, new Color(0.8f, 0.4f, 0f, 0.5f)).SharedMaterial =
-            pixels.Host.Import<Material>("Assets/a.mat", $$"""{ "shader": "Builtin/Sprite.shader", "blend": "{{blend}}" }""");
+            _pixels.Host.Import<Material>("Assets/a.mat", $$"""{ "shader": "Builtin/Sprite.shader", "blend": "{{blend}}" }""");
         Expect(new Color(r, g, b));
     }
 
@@ -76,16 +76,16 @@ public sealed class DrawingTests : IDisposable
         using var file = new SkiaSharp.SKBitmap(2, 2);
         file.Erase(SkiaSharp.SKColors.Blue);
         file.SetPixel(0, 0, SkiaSharp.SKColors.Red);
-        pixels.Host.Files.Add("Assets/a.png", file.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100).ToArray());
-        var texture = pixels.Host.Assets.Acquire<Sprite>("Assets/a.png")!.Texture;
+        _pixels.Host.Files.Add("Assets/a.png", file.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100).ToArray());
+        var texture = _pixels.Host.Assets.Acquire<Sprite>("Assets/a.png")!.Texture;
         var copy = new RenderTexture(2, 2) { FilterMode = FilterMode.Point };
         Gpu.Blit(texture, copy);
 
         AddSprite(Whole, Color.White).Sprite = new Sprite(copy, pixelsPerUnit: 2f);
 
-        pixels.Shows(10, 54, Color.Red);
-        pixels.Shows(10, 10, Color.Blue);
-        using var saved = SkiaSharp.SKBitmap.Decode(pixels.Picture.EncodeToPng());
+        _pixels.Shows(10, 54, Color.Red);
+        _pixels.Shows(10, 10, Color.Blue);
+        using var saved = SkiaSharp.SKBitmap.Decode(_pixels.Picture.EncodeToPng());
         Assert.Equal(SkiaSharp.SKColors.Red, saved.GetPixel(10, 10));
     }
 
@@ -107,7 +107,7 @@ public sealed class DrawingTests : IDisposable
         light.Transform.EulerAngles = new Vector3(60f, 0f, 0f);
 
         Expect(new Color(0.5f, 0.2f, 0f));
-        pixels.Shows(2, 2, Color.Blue);
+        _pixels.Shows(2, 2, Color.Blue);
 
         Gpu.InvertCulling = true;
         Expect(new Color(0f, 0.2f, 0f));
@@ -175,7 +175,7 @@ public sealed class DrawingTests : IDisposable
         // Inside the band, beside it, in the tip of the corner, and before the start.
         bool[] Covered()
         {
-            var picture = pixels.Render();
+            var picture = _pixels.Render();
             return [.. new[] { (32, 21), (32, 23), (53, 10), (12, 16) }.Select(at => picture.GetPixel(at.Item1, at.Item2).R > 0)];
         }
     }
@@ -188,10 +188,10 @@ public sealed class DrawingTests : IDisposable
         for (var x = 0; x <= 64; x += 16)
         {
             trail.Transform.Position = new Vector3(x, 32f, 0f);
-            pixels.Host.Step();
+            _pixels.Host.Step();
         }
         Expect(Color.White);
-        pixels.Host.StepSeconds(0.5f);
+        _pixels.Host.StepSeconds(0.5f);
         Expect(Color.Black);
     }
 
@@ -204,12 +204,12 @@ public sealed class DrawingTests : IDisposable
         }
         AddMesh(Mesh.Cube, new Material(Shader.Lit));
         new GameObject().AddComponent<LineRenderer>().Positions = [Vector3.Zero, Vector3.One];
-        camera.GameObject.AddComponent<ImagePass>().Run =
+        _camera.GameObject.AddComponent<ImagePass>().Run =
             (source, destination) => Gpu.Blit(source, destination, Material.DefaultSprite);
-        pixels.Host.Step(3);
+        _pixels.Host.Step(3);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        pixels.Host.Step(10);
+        _pixels.Host.Step(10);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
@@ -223,15 +223,15 @@ public sealed class DrawingTests : IDisposable
 
     private void Expect(Color center)
     {
-        pixels.Render();
-        pixels.Shows(32, 32, center);
+        _pixels.Render();
+        _pixels.Shows(32, 32, center);
     }
 
     private void Expect(Color left, Color right, int drawCalls)
     {
-        pixels.Render();
-        pixels.Shows(16, 32, left);
-        pixels.Shows(48, 32, right);
+        _pixels.Render();
+        _pixels.Shows(16, 32, left);
+        _pixels.Shows(48, 32, right);
         Assert.Equal(drawCalls, Gpu.DrawCalls);
     }
 

@@ -5,9 +5,9 @@ namespace Zerv.Tests.Engine.Graphics;
 
 public sealed class FontTests : IDisposable
 {
-    private readonly TestHost host = new();
+    private readonly TestHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void GlyphsStandUprightOnTheBaselineAndBoldIsHeavier()
@@ -23,7 +23,7 @@ public sealed class FontTests : IDisposable
     [Fact]
     public void TheSettingMapsNamesAndEveryFontHasCjk()
     {
-        host.BuiltIn.Add("Config/fonts.json", """{ "Code": "Noto Sans Mono CJK SC" }""");
+        _host.BuiltIn.Add("Config/fonts.json", """{ "Code": "Noto Sans Mono CJK SC" }""");
 
         Assert.Equal(Font.Get("Code").Measure("W", 30), Font.Get("Code").Measure("i", 30));
         Assert.Equal(Font.Default.Measure("Wi", 30), Font.Get("Unheard of").Measure("Wi", 30));

@@ -4,18 +4,18 @@ namespace Zerv.Tests.Engine.Graphics;
 
 public sealed class ShaderTests : IDisposable
 {
-    private readonly PixelHost pixels = new();
-    private readonly SpriteRenderer sprite;
+    private readonly PixelHost _pixels = new();
+    private readonly SpriteRenderer _sprite;
 
     public ShaderTests()
     {
-        pixels.AddCamera();
-        sprite = PixelHost.AddSprite(new Rect(0f, 0f, 64f, 64f), Color.White);
+        _pixels.AddCamera();
+        _sprite = PixelHost.AddSprite(new Rect(0f, 0f, 64f, 64f), Color.White);
     }
 
-    private TestHost Host => pixels.Host;
+    private TestHost Host => _pixels.Host;
 
-    public void Dispose() => pixels.Dispose();
+    public void Dispose() => _pixels.Dispose();
 
     [Fact]
     public void PassesPropertiesKeywordsIncludesAndTimeReachTheGlsl()
@@ -44,13 +44,13 @@ public sealed class ShaderTests : IDisposable
             """);
         var material = Host.Import<Material>(
             "Assets/a.mat", """{ "shader": "Assets/Fx/a.shader", "properties": { "_Green": 0.25 }, "keywords": ["CLOCK"] }""")!;
-        sprite.SharedMaterial = material;
+        _sprite.SharedMaterial = material;
 
-        pixels.Render(frames: 15);
-        pixels.Shows(32, 32, new Color(0.5f, 0.25f, 0.5f));
+        _pixels.Render(frames: 15);
+        _pixels.Shows(32, 32, new Color(0.5f, 0.25f, 0.5f));
         material.DisableKeyword("CLOCK");
-        pixels.Render();
-        pixels.Shows(32, 32, new Color(0.5f, 0.25f, 0f));
+        _pixels.Render();
+        _pixels.Shows(32, 32, new Color(0.5f, 0.25f, 0f));
 
         var target = new RenderTexture(4, 4);
         Gpu.Clear(target, Color.Blue);
@@ -63,14 +63,14 @@ public sealed class ShaderTests : IDisposable
     [Fact]
     public void AShaderThatReadsObjectSpaceIsNotMisledByBatching()
     {
-        sprite.SharedMaterial = new Material(Shader.Parse("""
+        _sprite.SharedMaterial = new Material(Shader.Parse("""
             @shader Local
             @vertex
             void vertex() { vColor = vec4(inPosition.xy + 0.5, 0.0, 1.0); }
             @fragment
             vec4 fragment() { return vColor; }
             """));
-        pixels.Shows(16, 48, new Color(0.25f, 0.75f, 0f));
+        _pixels.Shows(16, 48, new Color(0.25f, 0.75f, 0f));
     }
 
     [Fact]
@@ -90,9 +90,9 @@ public sealed class ShaderTests : IDisposable
             }] }
             """)!);
 
-        pixels.Shows(8, 8, new Color(0f, 0.5f, 0f));
-        pixels.Shows(56, 8, new Color(0.5f, 0f, 0f));
-        pixels.Shows(8, 40, Color.White);
+        _pixels.Shows(8, 8, new Color(0f, 0.5f, 0f));
+        _pixels.Shows(56, 8, new Color(0.5f, 0f, 0f));
+        _pixels.Shows(8, 40, Color.White);
     }
 
     [Theory]
@@ -111,11 +111,11 @@ public sealed class ShaderTests : IDisposable
         {
             Host.Files.Add("Assets/a.shader", text);
         }
-        sprite.SharedMaterial = Host.Import<Material>("Assets/a.mat", """{ "shader": "Assets/a.shader" }""");
+        _sprite.SharedMaterial = Host.Import<Material>("Assets/a.mat", """{ "shader": "Assets/a.shader" }""");
 
-        pixels.Render(frames: 3);
+        _pixels.Render(frames: 3);
 
-        pixels.Shows(32, 32, Color.Magenta);
+        _pixels.Shows(32, 32, Color.Magenta);
         Assert.Contains(place, Assert.Single(Host.TakeErrors()));
     }
 
