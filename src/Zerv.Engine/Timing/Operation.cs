@@ -30,6 +30,9 @@ public abstract class Operation
     /// <summary>From 0 to 1.</summary>
     public virtual float Progress => IsDone ? 1f : 0f;
 
+    /// <summary>Makes an ended operation a running one again, for one that can be retried.</summary>
+    protected void Restart() => (IsDone, Error) = (false, null);
+
     /// <summary>Ends the operation; only the first call counts.</summary>
     protected void Finish(string? error = null)
     {

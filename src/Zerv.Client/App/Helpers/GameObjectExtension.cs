@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Zerv.Client.Services.Resources;
 
 namespace Zerv.Client.App.Helpers;
 
@@ -68,6 +69,11 @@ public static class GameObjectExtension
             obj.Transform.GetChild(i).GameObject.SetLayer(layerName, isCycle);
         }
     }
+
+    /// <summary>The name that the resource manager gave a clone when it made it; empty for any other object.</summary>
+    [return: NotNullIfNotNull(nameof(obj))]
+    public static string? GetOriginName(this GameObject? obj) =>
+        obj == null ? null : obj.GetComponent<InstanceAssetRecordHolder>()?.gameObjectName ?? "";
 
     public static bool IsNull([NotNullWhen(false)] this GameObject? target) => target == null;
 

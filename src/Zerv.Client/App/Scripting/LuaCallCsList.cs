@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using System.Text;
+using Zerv.Bundles;
+using Zerv.Client.Services.Resources;
 using Zerv.Client.WorldMap.Maps;
 using Zerv.Engine.Graphics;
 using Zerv.Engine.Maths;
@@ -33,6 +35,7 @@ public static partial class LuaCallCsList
         // Client: application core
 
         // Client: resources and online services
+        typeof(ResourceManager),
 
         // Client: windows
 
@@ -93,6 +96,9 @@ public static partial class LuaCallCsList
         // Skeletal animation
 
         // Bundles
+        typeof(AssetLoader),
+        typeof(BundleManager),
+        typeof(BundleLog),
 
         // Audio
     ];
@@ -136,6 +142,10 @@ public static partial class LuaCallCsList
         typeof(Action<LuaTable, int, object>),
 
         // Engine
+
+        // Resources
+        typeof(Action<GameObject, object, object>),
+        typeof(Action<Texture2D>),
 
         // Widgets
         typeof(Func<int, string>),

@@ -1,0 +1,34 @@
+using Zerv.Bundles.Formats;
+using Zerv.Bundles.Storage;
+
+namespace Zerv.Bundles.Downloads;
+
+/// <summary>The folder that the packer made for the web, at one base address.</summary>
+internal sealed class ResourceServer(string baseUrl, BundleStorage storage, Downloader downloader)
+{
+    private readonly string root = baseUrl.TrimEnd('/');
+
+    public string UpdateInfoUrl => $"{root}/{UpdateInfo.FileName}";
+
+    public string UrlOf(HashedFile file) => $"{root}/{HashedFile.FilesFolder}/{file.FileName}";
+
+    public DownloadItem ItemOf(HashedFile file) => new(UrlOf(file), storage.DownloadPath(file), file.Hash, file.Size);
+
+    public async Task<UpdateInfo> GetUpdateInfoAsync(string publicKey, CancellationToken cancel) =>
+        UpdateInfo.Verify(await downloader.GetFreshAsync(UpdateInfoUrl, cancel).ConfigureAwait(false), publicKey);
+
+    /// <summary>Reads a version list with its manifests, fetching only those that are not on the device.</summary>
+    public Task<VersionList> GetVersionsAsync(Document list, CancellationToken cancel) => VersionList.ReadAsync(list, async document =>
+    {
+        if (storage.ReadDocument(document) is { } present)
+        {
+            return present;
+        }
+
+        await FetchAsync([document], cancel).ConfigureAwait(false);
+        return storage.ReadDocument(document) ?? throw new BundleException($"{document.FileName} cannot be read back.");
+    });
+
+    public Task FetchAsync(IEnumerable<HashedFile> files, CancellationToken cancel) =>
+        downloader.RunAsync(files.Select(file => new FileTransfer(ItemOf(file))), cancel);
+}

@@ -1,0 +1,36 @@
+using Zerv.Client.App.Helpers;
+using Zerv.Client.Services.Resources;
+using Zerv.Engine.Tweening;
+
+namespace Zerv.Client.App.Boot;
+
+/// <summary>
+/// Everything that happens to an instance of the resource manager, in order. Whoever puts a component or a state on objects
+/// that may be pooled adds its removal here.
+/// </summary>
+internal static class InstanceLife
+{
+    public static InstanceSteps Steps { get; } = new()
+    {
+        HandOut = [],
+        HandBack =
+        [
+            Tweens.Cancel,
+        ],
+        Park =
+        [
+            RestoreName,
+            ResetTransform,
+            SortingOrders.ResetChildrenOrderInLayer,
+        ],
+        Discard = [],
+    };
+
+    private static void RestoreName(GameObject instance) => instance.Name = instance.GetOriginName();
+
+    private static void ResetTransform(GameObject instance)
+    {
+        instance.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        instance.Transform.LocalScale = Vector3.One;
+    }
+}

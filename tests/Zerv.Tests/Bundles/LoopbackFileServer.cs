@@ -1,0 +1,107 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Zerv.Tests.Bundles;
+
+public enum ServerFault
+{
+    None,
+
+    /// <summary>Closes the connection after half of the promised bytes.</summary>
+    CutConnection,
+
+    FlipByte,
+
+    /// <summary>Sends the whole file whatever range was asked for.</summary>
+    IgnoreRange,
+
+    /// <summary>Accepts the request and never answers.</summary>
+    Silence,
+}
+
+/// <summary>A static web server on a free loopback port, which can be told to misbehave.</summary>
+public sealed class LoopbackFileServer : IDisposable
+{
+    private const string RangeHeader = "Range: bytes=";
+
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource stop = new();
+    private readonly string folder;
+
+    public LoopbackFileServer(string folder)
+    {
+        this.folder = folder;
+        listener.Start();
+        Url = $"http://{listener.LocalEndpoint}";
+        Task.Run(AcceptAsync);
+    }
+
+    public string Url { get; }
+
+    /// <summary>Chooses the fault for a request by its path.</summary>
+    public Func<string, ServerFault> Fault { get; set; } = _ => ServerFault.None;
+
+    /// <summary>Every request so far, with the first byte that it asked for.</summary>
+    public ConcurrentQueue<(string Path, long From)> Requests { get; } = new();
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Dispose();
+    }
+
+    private async Task AcceptAsync()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            var client = await listener.AcceptTcpClientAsync(stop.Token);
+            _ = Task.Run(() => AnswerAsync(client));
+        }
+    }
+
+    private async Task AnswerAsync(TcpClient client)
+    {
+        using var connection = client;
+        var stream = client.GetStream();
+        var reader = new StreamReader(stream);
+        var path = (await reader.ReadLineAsync())!.Split(' ')[1];
+        var from = 0L;
+        while (await reader.ReadLineAsync() is { Length: > 0 } header)
+        {
+            from = header.StartsWith(RangeHeader) ? long.Parse(header[RangeHeader.Length..].TrimEnd('-')) : from;
+        }
+
+        Requests.Enqueue((path, from));
+        var fault = Fault(path);
+        if (fault == ServerFault.Silence)
+        {
+            await Task.Delay(Timeout.Infinite, stop.Token);
+        }
+
+        if (!File.Exists(folder + path))
+        {
+            await SendHeadAsync(stream, "404 Not Found", 0);
+            return;
+        }
+
+        using var file = File.OpenRead(folder + path);
+        file.Position = from = fault == ServerFault.IgnoreRange ? 0 : from;
+        var status = from == 0 ? "200 OK" : $"206 Partial Content\r\nContent-Range: bytes {from}-{file.Length - 1}/{file.Length}";
+        await SendHeadAsync(stream, status, file.Length - from);
+        if (fault is not (ServerFault.CutConnection or ServerFault.FlipByte))
+        {
+            await file.CopyToAsync(stream, 1 << 18);
+            return;
+        }
+
+        var body = new byte[file.Length - from];
+        file.ReadExactly(body);
+        body[body.Length / 2] ^= 1;
+        await stream.WriteAsync(fault == ServerFault.CutConnection ? body.AsMemory(0, body.Length / 2) : body);
+    }
+
+    private static ValueTask SendHeadAsync(Stream stream, string status, long length) =>
+        stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Length: {length}\r\nConnection: close\r\n\r\n"));
+}

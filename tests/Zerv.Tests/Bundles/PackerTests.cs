@@ -1,0 +1,121 @@
+using System.IO.Compression;
+using System.Text;
+using Google.Protobuf.Reflection;
+using Zerv.Bundles;
+using Zerv.Bundles.Formats;
+using Zerv.Bundles.Packing;
+
+namespace Zerv.Tests.Bundles;
+
+public sealed class PackerTests : IDisposable
+{
+    private readonly PackFolder game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void TheSameInputGivesTheSameFilesAndOneChangeGivesOneNewBundle()
+    {
+        game.Write("Assets/Lua/Main.lua", "print(1)");
+        game.Write("Assets/Lua/Other.lua", "print(2)");
+        game.Write("Assets/Data/user.json", """{"script": "Assets/Lua/Main.lua.bytes"}""");
+        var first = game.Pack().Versions;
+
+        File.SetLastWriteTimeUtc(Path.Combine(game.Content, "Assets/Lua/Main.lua"), new(2011, 1, 1));
+        Assert.Equal(first.File, Packer.Pack([game.Content], game.PathOf("elsewhere")).Versions.File);
+
+        game.Write("Assets/Lua/Main.lua", "print(3)");
+        Assert.Single(game.Pack().Versions.Files.OfType<Bundle>().Except(first.Files.OfType<Bundle>()));
+    }
+
+    [Fact]
+    public void LaterFoldersWinAndScriptsAreServedAsBytes()
+    {
+        game.Write("Assets/Lua/Main.lua.bytes", "framework", "framework");
+        game.Write("Assets/kept.txt", "kept", "framework");
+        game.Write("Assets/Lua/Main.lua", "game");
+        game.Write("Assets/.hidden/notes.txt", "");
+
+        var packed = Packer.Pack([game.PathOf("framework"), game.Content], game.Output).Versions;
+
+        Assert.Equal(["Assets/Lua/Main.lua.bytes", "Assets/kept.txt"], packed.AssetPaths.Order(StringComparer.Ordinal));
+        Assert.Equal("game", Encoding.UTF8.GetString(Unzip(packed, "Assets/Lua/Main.lua.bytes")));
+    }
+
+    [Theory]
+    [InlineData("a.mat", """{"x": [{"y": "Assets/Art/sheet.png#leaf"}], "z": "Assets/none.png"}""", "Assets/Art/sheet.png")]
+    [InlineData("a.shader", "void main() {}\n  #include \"../Lib/common.glsl\"", "Assets/Lib/common.glsl")]
+    [InlineData("a.shader", "#include \"Assets/Lib/common.glsl\"\n#include \"../../../x\"", "Assets/Lib/common.glsl")]
+    [InlineData("a.txt", "[not JSON] \"Assets/Art/sheet.png\"", null)]
+    public void DependenciesAreTheAssetsThatAFileNames(string name, string text, string? expected)
+    {
+        game.Write("Assets/Art/sheet.png", "");
+        game.Write("Assets/Lib/common.glsl", "");
+        game.Write($"Assets/Art/{name}", text);
+
+        Assert.Equal(expected is null ? [] : [expected], game.Pack().Versions.DependenciesOf($"Assets/Art/{name}"));
+    }
+
+    [Theory]
+    [InlineData("all", "always fast late shared start")]
+    [InlineData("installTime", "always shared start")]
+    [InlineData("none", "always")]
+    public void TheSplitModeDecidesWhatTheInstallCarries(string mode, string expected)
+    {
+        game.Write("pack.json", $$"""
+            { "splitMode": "{{mode}}", "groups": [
+              { "name": "always", "paths": ["Assets/always"], "alwaysInstalled": true },
+              { "name": "late", "paths": ["Assets/"], "delivery": "onDemand", "bundleBy": "file" },
+              { "name": "fast", "paths": ["Assets/fast"], "delivery": "fastFollow" },
+              { "name": "start", "paths": ["Assets/start"] } ] }
+            """);
+        Array.ForEach(["always", "fast", "late", "shared"], name => game.Write($"Assets/{name}", name));
+        game.Write("Assets/start", """["Assets/shared"]""");
+
+        var (install, _, versions) = game.Pack();
+
+        var carried = versions.AssetPaths.Where(path => File.Exists(Path.Combine(install, "files", versions.BundleOf(path)!.FileName)));
+        Assert.Equal(expected, string.Join(' ', carried.Select(Path.GetFileName).Order()));
+    }
+
+    [Fact]
+    public void ProtoFilesBecomeDescriptorSetsWithTheirImportsFirst()
+    {
+        game.Write("Assets/Proto/base/item.proto", """syntax = "proto3"; package shop; message Item { int64 id = 1; }""");
+        game.Write("Assets/Proto/bag.proto", """
+            syntax = "proto3"; package shop; import "base/item.proto"; import "google/protobuf/timestamp.proto";
+            message Bag { map<string, Item> items = 1; google.protobuf.Timestamp filled = 2; optional int32 gold = 3; }
+            """);
+
+        var set = FileDescriptorSet.Parser.ParseFrom(Unzip(game.Pack().Versions, "Assets/Proto/bag.pb.bytes"));
+
+        var files = FileDescriptor.BuildFromByteStrings(set.File.Select(Google.Protobuf.MessageExtensions.ToByteString));
+        var bag = files[^1].FindTypeByName<MessageDescriptor>("Bag");
+        Assert.True(bag.Fields[1].IsMap);
+        Assert.Equal("shop.Item", bag.Fields[1].MessageType.Fields[2].MessageType.FullName);
+        Assert.True(bag.Fields[3].HasPresence);
+    }
+
+    [Theory]
+    [InlineData("pack.json", """{"splitMod": "all"}""", "splitMod")]
+    [InlineData("pack.json", """{"minVersion": "7"}""", "\"7\" is not a version")]
+    [InlineData("pack.json", """{"groups": [{"name": "a", "paths": ["Lua/"]}]}""", "must begin with Assets/")]
+    [InlineData("Assets/a.proto", "syntax = \"proto3\";\nmessage A { Missing m = 1; }", "a.proto, line 2")]
+    [InlineData("Assets/a#b.png", "", "cannot be an asset path")]
+    public void BadContentIsNamedAndNothingIsAnnounced(string path, string text, string expected)
+    {
+        game.Write(path, text);
+
+        Assert.Contains(expected, Assert.Throws<BundleException>(game.Pack).Message);
+        Assert.False(File.Exists(Path.Combine(game.Server, "update.json")));
+    }
+
+    private byte[] Unzip(VersionList versions, string path)
+    {
+        using var zip = ZipFile.OpenRead(Path.Combine(game.Server, "files", versions.BundleOf(path)!.FileName));
+        using var bytes = new MemoryStream();
+        using var entry = zip.GetEntry(path)!.Open();
+        entry.CopyTo(bytes);
+        return bytes.ToArray();
+    }
+}
