@@ -24,7 +24,9 @@ public static class AssetLoader
 
     public static AssetRequest LoadAsync(string? path, Type type) => Later(new AssetRequest(Normalize(path), type));
 
-    /// <summary>A text or binary file whose reference is already given back; its content stays readable. Null if there is none.</summary>
+    /// <summary>
+    /// A text or binary file whose reference is already given back; its content stays readable. Null if there is none.
+    /// </summary>
     public static TextAsset? LoadText(string? path)
     {
         var request = Load(path, typeof(TextAsset));
@@ -34,15 +36,19 @@ public static class AssetLoader
     }
 
     /// <summary>Null when there is no such file on the device.</summary>
-    public static RawFileRequest? LoadRaw(string? path) => Now(new RawFileRequest(Normalize(path))) is { FilePath: not null } raw ? raw : null;
+    public static RawFileRequest? LoadRaw(string? path) =>
+        Now(new RawFileRequest(Normalize(path))) is { FilePath: not null } raw ? raw : null;
 
     public static RawFileRequest LoadRawAsync(string? path) => Later(new RawFileRequest(Normalize(path)));
 
     /// <summary>Loads a scene before returning, given by its path or by its file name alone ("Game.scene").</summary>
     public static SceneRequest LoadScene(string path, bool additive = false) => Now(new SceneRequest(FindScene(path), additive));
 
-    /// <summary>Loads a scene at the start of a later frame, given by its path or by its file name alone ("Game.scene").</summary>
-    public static SceneRequest LoadSceneAsync(string path, bool additive = false) => Later(new SceneRequest(FindScene(path), additive));
+    /// <summary>
+    /// Loads a scene at the start of a later frame, given by its path or by its file name alone ("Game.scene").
+    /// </summary>
+    public static SceneRequest LoadSceneAsync(string path, bool additive = false) =>
+        Later(new SceneRequest(FindScene(path), additive));
 
     /// <summary>Gives one reference back. Null, and a path that is not loaded, are ignored.</summary>
     public static void Release(string? path) => BundleSystem.Current.Store.Release(Normalize(path));

@@ -3,13 +3,15 @@ using System.Diagnostics;
 
 namespace Zerv.Bundles;
 
-/// <summary>Loads and releases every asset that is on the device, one a frame, and logs what that took and the slowest of them.</summary>
+/// <summary>
+/// Loads and releases every asset that is on the device, one a frame, and logs what that took and the slowest of them.
+/// </summary>
 public sealed class BundleBenchmark : Behaviour
 {
     private const int SlowestShown = 10;
 
-    private readonly List<(string Path, TimeSpan Time)> timings = [];
-    private int failures;
+    private readonly List<(string Path, TimeSpan Time)> _timings = [];
+    private int _failures;
 
     public bool IsDone { get; private set; }
 
@@ -24,15 +26,16 @@ public sealed class BundleBenchmark : Behaviour
             if (content.BundlesOf(path).All(bundle => content.Storage.Locate(bundle) is not null))
             {
                 var request = AssetLoader.Load(path, typeof(EngineObject));
-                timings.Add((path, Stopwatch.GetElapsedTime(started)));
-                failures += request.Error is null ? 0 : 1;
+                _timings.Add((path, Stopwatch.GetElapsedTime(started)));
+                _failures += request.Error is null ? 0 : 1;
                 request.Release();
                 yield return null;
             }
         }
 
-        Log.Info($"Loaded {timings.Count} assets in {timings.Sum(timing => timing.Time.TotalMilliseconds):F1} ms; {failures} failed.");
-        foreach (var (path, time) in timings.OrderByDescending(timing => timing.Time).Take(SlowestShown))
+        var total = _timings.Sum(timing => timing.Time.TotalMilliseconds);
+        Log.Info($"Loaded {_timings.Count} assets in {total:F1} ms; {_failures} failed.");
+        foreach (var (path, time) in _timings.OrderByDescending(timing => timing.Time).Take(SlowestShown))
         {
             Log.Info($"{time.TotalMilliseconds,8:F2} ms  {path}");
         }

@@ -38,9 +38,12 @@ public static class BundleManager
     /// <summary>False while a sound base pack is still to be fetched; true also for an install that needs none.</summary>
     public static bool IsBasePackDownloaded => Install.BasePack is null || Bundles.Storage.HasBasePack;
 
-    /// <summary>The base pack's address, its path under the data folder, its hash and size; null if the install needs none.</summary>
-    public static DownloadItem? BasePackItem =>
-        Install.BasePack is { } pack ? new(Bundles.Server.UrlOf(pack), Bundles.Storage.BasePackPath!, pack.Hash, pack.Size) : null;
+    /// <summary>
+    /// The base pack's address, its path under the data folder, its hash and size; null if the install needs none.
+    /// </summary>
+    public static DownloadItem? BasePackItem => Install.BasePack is { } pack
+        ? new(Bundles.Server.UrlOf(pack), Bundles.Storage.BasePackPath!, pack.Hash, pack.Size)
+        : null;
 
     private static BundleSystem Bundles => BundleSystem.Current;
 

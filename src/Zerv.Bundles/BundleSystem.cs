@@ -14,17 +14,17 @@ internal sealed class BundleSystem : IAssetFiles, IDisposable
 
     private static readonly TimeSpan ShutdownPatience = TimeSpan.FromSeconds(2);
 
-    private readonly BundleSettings settings = World.Current.Host.Find<BundleSettings>() ?? new();
-    private readonly string dataFolder = Path.GetFullPath(Application.DataFolder);
-    private readonly FileVerifier verifier = new();
-    private readonly List<(Task Task, CancellationTokenSource Stop)> running = [];
+    private readonly BundleSettings _settings = World.Current.Host.Find<BundleSettings>() ?? new();
+    private readonly string _dataFolder = Path.GetFullPath(Application.DataFolder);
+    private readonly FileVerifier _verifier = new();
+    private readonly List<(Task Task, CancellationTokenSource Stop)> _running = [];
 
     public BundleSystem()
     {
         var unpacked = new InstallRecord(Application.Version, "0", Updatable: false, SplitMode.All, PublicKey: "");
-        var storage = new BundleStorage(unpacked, null, dataFolder, verifier);
-        Content = new(new ContentFolders(settings.LooseFolders), VersionList.Empty, storage);
-        Downloader = new(settings.Downloads, verifier);
+        var storage = new BundleStorage(unpacked, null, _dataFolder, _verifier);
+        Content = new(new ContentFolders(_settings.LooseFolders), VersionList.Empty, storage);
+        Downloader = new(_settings.Downloads, _verifier);
         Store = new(this);
         Store.Loaded += path => BundleLog.Trace("Loaded", path);
         Store.Unloaded += path => BundleLog.Trace("Unloaded", path);
@@ -46,7 +46,7 @@ internal sealed class BundleSystem : IAssetFiles, IDisposable
     public ResourceServer Server => new(DownloadUrl, Storage, Downloader);
 
     /// <summary>Holds the packed files that were asked for as files of their own, until they are released.</summary>
-    public string RawFolder => Path.Combine(dataFolder, RawFolderName);
+    public string RawFolder => Path.Combine(_dataFolder, RawFolderName);
 
     /// <summary>Reads the install and the current version list, and clears away what earlier runs left. Any thread.</summary>
     public async Task<ContentView> OpenAsync()
@@ -56,13 +56,14 @@ internal sealed class BundleSystem : IAssetFiles, IDisposable
             Directory.Delete(RawFolder, recursive: true);
         }
 
-        if (settings.InstallFolder is not { } folder)
+        if (_settings.InstallFolder is not { } folder)
         {
             return Content;
         }
 
         var file = Path.Combine(folder, InstallRecord.FileName);
-        var storage = new BundleStorage(BundleJson.Read<InstallRecord>(File.ReadAllBytes(file), file), folder, dataFolder, verifier);
+        var install = BundleJson.Read<InstallRecord>(File.ReadAllBytes(file), file);
+        var storage = new BundleStorage(install, folder, _dataFolder, _verifier);
         storage.DeleteOldBasePacks();
 
         // Hashed here, so that the main thread finds the verdict ready.
@@ -81,8 +82,8 @@ internal sealed class BundleSystem : IAssetFiles, IDisposable
     public Task<T> Start<T>(Func<CancellationToken, Task<T>> work, CancellationTokenSource stop)
     {
         var task = Task.Run(() => work(stop.Token));
-        running.RemoveAll(entry => entry.Task.IsCompleted);
-        running.Add((task, stop));
+        _running.RemoveAll(entry => entry.Task.IsCompleted);
+        _running.Add((task, stop));
         return task;
     }
 
@@ -90,8 +91,8 @@ internal sealed class BundleSystem : IAssetFiles, IDisposable
 
     public void Dispose()
     {
-        running.ForEach(entry => entry.Stop.Cancel());
-        Task.WaitAny([Task.WhenAll(running.Select(entry => entry.Task))], ShutdownPatience);
+        _running.ForEach(entry => entry.Stop.Cancel());
+        Task.WaitAny([Task.WhenAll(_running.Select(entry => entry.Task))], ShutdownPatience);
         Store.Dispose();
         Storage.Dispose();
         Downloader.Dispose();

@@ -23,7 +23,7 @@ internal static class PackCommand
         var key = new Option<FileInfo>("--key")
         {
             HelpName = "FILE",
-            Description = $"The private signing key, made on first use; by default {Packer.DefaultKeyFileName} in the output folder",
+            Description = $"The private signing key, made on first use; by default DIR/{Packer.DefaultKeyFileName}",
         };
 
         var command = new Command("pack", "Packs content into bundles") { content, output, key };

@@ -11,13 +11,14 @@ namespace Zerv.Tests;
 /// </summary>
 public sealed class ContentHost : IDisposable
 {
-    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("zerv-content-");
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("zerv-content-");
 
     public ContentHost(Action<Host>? configure = null)
     {
         Host = new TestHost(host =>
         {
-            host.Provide(new BundleSettings { LooseFolders = [Path.Combine(AppContext.BaseDirectory, "Content"), folder.FullName] });
+            var framework = Path.Combine(AppContext.BaseDirectory, "Content");
+            host.Provide(new BundleSettings { LooseFolders = [framework, _folder.FullName] });
             configure?.Invoke(host);
         });
         ResourceManager.Steps = InstanceLife.Steps;
@@ -35,7 +36,7 @@ public sealed class ContentHost : IDisposable
     /// <inheritdoc cref="Write(string, string)"/>
     public string Write(string path, byte[] bytes)
     {
-        var file = Path.Combine(folder.FullName, path);
+        var file = Path.Combine(_folder.FullName, path);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, bytes);
         return path;
@@ -49,7 +50,7 @@ public sealed class ContentHost : IDisposable
         }
         finally
         {
-            folder.Delete(recursive: true);
+            _folder.Delete(recursive: true);
         }
     }
 }

@@ -12,10 +12,10 @@ public class DownloadBenchmarks
 {
     private const int TotalSize = 256 << 20;
 
-    private readonly HttpClient http = new();
-    private DirectoryInfo folder = null!;
-    private LoopbackFileServer server = null!;
-    private DownloadItem[] items = [];
+    private readonly HttpClient _http = new();
+    private DirectoryInfo _folder = null!;
+    private LoopbackFileServer _server = null!;
+    private DownloadItem[] _items = [];
 
     [Params(1, 64)]
     public int Files { get; set; }
@@ -23,35 +23,35 @@ public class DownloadBenchmarks
     [GlobalSetup]
     public void Serve()
     {
-        folder = Directory.CreateTempSubdirectory("zerv-bench-");
-        server = new(folder.FullName);
+        _folder = Directory.CreateTempSubdirectory("zerv-bench-");
+        _server = new(_folder.FullName);
         var bytes = new byte[TotalSize / Files];
-        items = [.. Enumerable.Range(0, Files).Select(index =>
+        _items = [.. Enumerable.Range(0, Files).Select(index =>
         {
             new Random(index).NextBytes(bytes);
-            var path = Path.Combine(folder.FullName, $"{index}");
+            var path = Path.Combine(_folder.FullName, $"{index}");
             File.WriteAllBytes(path, bytes);
-            return new DownloadItem($"{server.Url}/{index}", path + ".copy", HashedFile.HashOf(bytes), bytes.Length);
+            return new DownloadItem($"{_server.Url}/{index}", path + ".copy", HashedFile.HashOf(bytes), bytes.Length);
         })];
     }
 
     [IterationSetup]
-    public void DeleteCopies() => Array.ForEach(items, item => File.Delete(item.SavePath));
+    public void DeleteCopies() => Array.ForEach(_items, item => File.Delete(item.SavePath));
 
     [GlobalCleanup]
     public void Stop()
     {
-        server.Dispose();
-        folder.Delete(recursive: true);
+        _server.Dispose();
+        _folder.Delete(recursive: true);
     }
 
     [Benchmark(Baseline = true)]
     public async Task PlainCopyWithHash()
     {
         var buffer = new byte[1 << 18];
-        foreach (var item in items)
+        foreach (var item in _items)
         {
-            using var body = await http.GetStreamAsync(item.Url);
+            using var body = await _http.GetStreamAsync(item.Url);
             using var file = File.Create(item.SavePath);
             using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
             for (int read; (read = await body.ReadAsync(buffer)) > 0;)
@@ -68,6 +68,6 @@ public class DownloadBenchmarks
     public async Task DownloadAndVerify()
     {
         using var downloader = new Downloader(new(), new FileVerifier());
-        await downloader.RunAsync(items.Select(item => new FileTransfer(item)), CancellationToken.None);
+        await downloader.RunAsync(_items.Select(item => new FileTransfer(item)), CancellationToken.None);
     }
 }

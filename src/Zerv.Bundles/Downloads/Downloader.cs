@@ -26,8 +26,9 @@ internal sealed class Downloader(DownloadSettings settings, FileVerifier verifie
     /// <summary>Bounds the one answer whose size is not known beforehand.</summary>
     private const int MaxUncheckedSize = 1 << 20;
 
-    private readonly HttpClient http = new() { Timeout = settings.StallTimeout, MaxResponseContentBufferSize = MaxUncheckedSize };
-    private readonly ConcurrentDictionary<string, SemaphoreSlim> writers = new();
+    private readonly HttpClient _http =
+        new() { Timeout = settings.StallTimeout, MaxResponseContentBufferSize = MaxUncheckedSize };
+    private readonly ConcurrentDictionary<string, SemaphoreSlim> _writers = new();
 
     /// <summary>A small file that changes under its name, fetched past any cache.</summary>
     public async Task<byte[]> GetFreshAsync(string url, CancellationToken cancel)
@@ -36,7 +37,7 @@ internal sealed class Downloader(DownloadSettings settings, FileVerifier verifie
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, RequireWebAddress(url));
             request.Headers.CacheControl = new() { NoCache = true };
-            using var response = await http.SendAsync(request, cancel).ConfigureAwait(false);
+            using var response = await _http.SendAsync(request, cancel).ConfigureAwait(false);
             return await response.EnsureSuccessStatusCode().Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
         }
         catch (Exception error) when (IsNetworkError(error) && !cancel.IsCancellationRequested)
@@ -51,21 +52,25 @@ internal sealed class Downloader(DownloadSettings settings, FileVerifier verifie
         new ParallelOptions { MaxDegreeOfParallelism = settings.Parallel, CancellationToken = cancel },
         RunAloneAsync);
 
-    public void Dispose() => http.Dispose();
+    public void Dispose() => _http.Dispose();
 
     private static string RequireWebAddress(string url) => Application.TryParseWebAddress(url, out _)
         ? url
         : throw new BundleException($"\"{url}\" is not the address of a resource server.");
 
-    private static bool IsNetworkError(Exception error) => error is HttpRequestException or OperationCanceledException or InvalidDataException;
+    private static bool IsNetworkError(Exception error) =>
+        error is HttpRequestException or OperationCanceledException or InvalidDataException;
 
-    private static BundleException Failed(string url, Exception error) =>
-        new($"Could not download {url}: {(error is OperationCanceledException ? "the server did not answer in time." : error.Message)}", error);
+    private static BundleException Failed(string url, Exception error)
+    {
+        var reason = error is OperationCanceledException ? "the server did not answer in time." : error.Message;
+        return new($"Could not download {url}: {reason}", error);
+    }
 
     /// <summary>Two batches may want one file; the second then finds it finished.</summary>
     private async ValueTask RunAloneAsync(FileTransfer transfer, CancellationToken cancel)
     {
-        var writer = writers.GetOrAdd(transfer.Item.SavePath, _ => new(1));
+        var writer = _writers.GetOrAdd(transfer.Item.SavePath, _ => new(1));
         await writer.WaitAsync(cancel).ConfigureAwait(false);
         try
         {
@@ -84,7 +89,7 @@ internal sealed class Downloader(DownloadSettings settings, FileVerifier verifie
         {
             try
             {
-                await transfer.RunAsync(http, verifier, settings.StallTimeout, cancel).ConfigureAwait(false);
+                await transfer.RunAsync(_http, verifier, settings.StallTimeout, cancel).ConfigureAwait(false);
                 return;
             }
             catch (Exception error) when (IsNetworkError(error))

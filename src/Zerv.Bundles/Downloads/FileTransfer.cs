@@ -13,21 +13,21 @@ internal sealed class FileTransfer
 {
     private const int BufferSize = 256 * 1024;
 
-    private long kept;
-    private long position;
+    private long _kept;
+    private long _position;
 
     public FileTransfer(DownloadItem item)
     {
         Item = item;
-        kept = position = item.BytesOnDisk;
+        _kept = _position = item.BytesOnDisk;
     }
 
     public DownloadItem Item { get; }
 
     /// <summary>The bytes that were not on the disk at first. It grows if those have to be thrown away.</summary>
-    public long BytesNeeded => Item.Size - Volatile.Read(ref kept);
+    public long BytesNeeded => Item.Size - Volatile.Read(ref _kept);
 
-    public long BytesReceived => Math.Max(0, Volatile.Read(ref position) - Volatile.Read(ref kept));
+    public long BytesReceived => Math.Max(0, Volatile.Read(ref _position) - Volatile.Read(ref _kept));
 
     /// <summary>One attempt. When it returns, the file is whole and sound.</summary>
     public async Task RunAsync(HttpClient http, FileVerifier verifier, TimeSpan stallTimeout, CancellationToken cancel)
@@ -74,15 +74,18 @@ internal sealed class FileTransfer
             : throw new HttpRequestException($"the server answered {(int)status}.", null, status);
     }
 
-    /// <summary>Appends the body to what is kept of the file, and tells whether the result is the file that was asked for.</summary>
+    /// <summary>
+    /// Appends the body to what is kept of the file, and tells whether the result is the file that was asked for.
+    /// </summary>
     private async Task<bool> ReceiveAsync(HttpResponseMessage response, CancellationTokenSource stall, TimeSpan stallTimeout)
     {
-        using var file = new FileStream(Item.SavePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete, 0);
+        using var file =
+            new FileStream(Item.SavePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete, 0);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         using var rented = MemoryPool<byte>.Shared.Rent(BufferSize);
         var buffer = rented.Memory;
         stall.CancelAfter(Timeout.InfiniteTimeSpan);
-        file.SetLength(position);
+        file.SetLength(_position);
         for (int read; (read = file.Read(buffer.Span)) > 0;)
         {
             hash.AppendData(buffer.Span[..read]);
@@ -91,23 +94,24 @@ internal sealed class FileTransfer
         using var body = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false);
         while (await ReadAsync(body, buffer, stall, stallTimeout).ConfigureAwait(false) is > 0 and var read)
         {
-            if (position + read > Item.Size)
+            if (_position + read > Item.Size)
             {
                 return false;
             }
 
             hash.AppendData(buffer.Span[..read]);
             file.Write(buffer.Span[..read]);
-            Volatile.Write(ref position, position + read);
+            Volatile.Write(ref _position, _position + read);
         }
 
-        return position < Item.Size
+        return _position < Item.Size
             ? throw new HttpRequestException("the connection ended early.")
             : Convert.ToHexStringLower(hash.GetHashAndReset()) == Item.Hash;
     }
 
     /// <summary>Reports a broken connection as a network error, so that any other I/O error is known to be the disk's.</summary>
-    private static async ValueTask<int> ReadAsync(Stream body, Memory<byte> buffer, CancellationTokenSource stall, TimeSpan timeout)
+    private static async ValueTask<int> ReadAsync(
+        Stream body, Memory<byte> buffer, CancellationTokenSource stall, TimeSpan timeout)
     {
         try
         {
@@ -120,9 +124,9 @@ internal sealed class FileTransfer
         }
     }
 
-    private void MoveTo(long length)
+    private void MoveTo(long position)
     {
-        Volatile.Write(ref kept, Math.Min(kept, length));
-        Volatile.Write(ref position, length);
+        Volatile.Write(ref _kept, Math.Min(_kept, position));
+        Volatile.Write(ref _position, position);
     }
 }

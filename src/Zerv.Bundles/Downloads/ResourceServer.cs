@@ -6,11 +6,11 @@ namespace Zerv.Bundles.Downloads;
 /// <summary>The folder that the packer made for the web, at one base address.</summary>
 internal sealed class ResourceServer(string baseUrl, BundleStorage storage, Downloader downloader)
 {
-    private readonly string root = baseUrl.TrimEnd('/');
+    private readonly string _base = baseUrl.TrimEnd('/');
 
-    public string UpdateInfoUrl => $"{root}/{UpdateInfo.FileName}";
+    public string UpdateInfoUrl => $"{_base}/{UpdateInfo.FileName}";
 
-    public string UrlOf(HashedFile file) => $"{root}/{HashedFile.FilesFolder}/{file.FileName}";
+    public string UrlOf(HashedFile file) => $"{_base}/{HashedFile.FilesFolder}/{file.FileName}";
 
     public DownloadItem ItemOf(HashedFile file) => new(UrlOf(file), storage.DownloadPath(file), file.Hash, file.Size);
 
@@ -18,7 +18,13 @@ internal sealed class ResourceServer(string baseUrl, BundleStorage storage, Down
         UpdateInfo.Verify(await downloader.GetFreshAsync(UpdateInfoUrl, cancel).ConfigureAwait(false), publicKey);
 
     /// <summary>Reads a version list with its manifests, fetching only those that are not on the device.</summary>
-    public Task<VersionList> GetVersionsAsync(Document list, CancellationToken cancel) => VersionList.ReadAsync(list, async document =>
+    public Task<VersionList> GetVersionsAsync(Document list, CancellationToken cancel) =>
+        VersionList.ReadAsync(list, document => GetDocumentAsync(document, cancel));
+
+    public Task FetchAsync(IEnumerable<HashedFile> files, CancellationToken cancel) =>
+        downloader.RunAsync(files.Select(file => new FileTransfer(ItemOf(file))), cancel);
+
+    private async Task<byte[]> GetDocumentAsync(Document document, CancellationToken cancel)
     {
         if (storage.ReadDocument(document) is { } present)
         {
@@ -27,8 +33,5 @@ internal sealed class ResourceServer(string baseUrl, BundleStorage storage, Down
 
         await FetchAsync([document], cancel).ConfigureAwait(false);
         return storage.ReadDocument(document) ?? throw new BundleException($"{document.FileName} cannot be read back.");
-    });
-
-    public Task FetchAsync(IEnumerable<HashedFile> files, CancellationToken cancel) =>
-        downloader.RunAsync(files.Select(file => new FileTransfer(ItemOf(file))), cancel);
+    }
 }

@@ -29,7 +29,8 @@ public sealed record Manifest(IReadOnlyList<AssetGroup> Groups, IReadOnlyList<Bu
     void IJsonOnDeserialized.OnDeserialized()
     {
         BundleJson.Require(
-            Bundles.All(bundle => bundle is not null) && Groups.All(group => group?.Assets.All(asset => asset is not null) == true),
+            Bundles.All(bundle => bundle is not null)
+                && Groups.All(group => group?.Assets.All(asset => asset is not null) == true),
             "A list holds a null.");
 
         foreach (var asset in Groups.SelectMany(group => group.Assets))

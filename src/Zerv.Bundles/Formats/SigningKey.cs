@@ -5,7 +5,9 @@ namespace Zerv.Bundles.Formats;
 /// <summary>The ECDSA P-256 key pair behind the update information's signature.</summary>
 internal static class SigningKey
 {
-    /// <summary>Reads the private key from a PEM file, which is made first, for its owner's eyes only, if there is none.</summary>
+    /// <summary>
+    /// Reads the private key from a PEM file, which is made first, for its owner's eyes only, if there is none.
+    /// </summary>
     public static ECDsa LoadOrCreate(string path)
     {
         if (!File.Exists(path))

@@ -14,7 +14,7 @@ public sealed class VersionList
 {
     private const int ShortHashLength = 8;
 
-    private readonly Dictionary<string, (Bundle Bundle, IReadOnlyList<string> Dependencies)> assets = [];
+    private readonly Dictionary<string, (Bundle Bundle, IReadOnlyList<string> Dependencies)> _assets = [];
 
     internal VersionList(Document? file, IReadOnlyList<ContentVersion> versions)
     {
@@ -24,7 +24,7 @@ public sealed class VersionList
         {
             foreach (var asset in manifest.Groups.SelectMany(group => group.Assets))
             {
-                assets[asset.Path] = (manifest.Bundles[asset.Bundle], asset.Dependencies ?? []);
+                _assets[asset.Path] = (manifest.Bundles[asset.Bundle], asset.Dependencies ?? []);
             }
         }
     }
@@ -41,10 +41,11 @@ public sealed class VersionList
     /// <summary>The groups of every version, in order.</summary>
     public IEnumerable<AssetGroup> Groups => Versions.SelectMany(version => version.Manifest.Groups);
 
-    public IReadOnlyCollection<string> AssetPaths => assets.Keys;
+    public IReadOnlyCollection<string> AssetPaths => _assets.Keys;
 
     /// <summary>The list's own file, its manifests and all their bundles.</summary>
-    internal IEnumerable<HashedFile> Files => Documents.Concat<HashedFile>(Versions.SelectMany(version => version.Manifest.Bundles));
+    internal IEnumerable<HashedFile> Files =>
+        Documents.Concat<HashedFile>(Versions.SelectMany(version => version.Manifest.Bundles));
 
     internal IEnumerable<Document> Documents => File is null ? [] : Versions.Select(version => version.File).Prepend(File);
 
@@ -69,15 +70,17 @@ public sealed class VersionList
         return new(file, versions);
     }
 
-    internal Bundle? BundleOf(string path) => assets.TryGetValue(path, out var asset) ? asset.Bundle : null;
+    internal Bundle? BundleOf(string path) => _assets.TryGetValue(path, out var asset) ? asset.Bundle : null;
 
-    internal IReadOnlyList<string> DependenciesOf(string path) => assets.TryGetValue(path, out var asset) ? asset.Dependencies : [];
+    internal IReadOnlyList<string> DependenciesOf(string path) =>
+        _assets.TryGetValue(path, out var asset) ? asset.Dependencies : [];
 
     /// <summary>The bundles of the named groups and of everything that their assets depend on.</summary>
     internal List<Bundle> BundlesOfGroups(IEnumerable<string> names)
     {
         var wanted = names.ToHashSet();
-        var paths = Groups.Where(group => wanted.Contains(group.Name)).SelectMany(group => group.Assets, (_, asset) => asset.Path);
+        var paths = Groups.Where(group => wanted.Contains(group.Name))
+            .SelectMany(group => group.Assets, (_, asset) => asset.Path);
         return [.. AssetDependencies.Closure(paths, DependenciesOf).Select(BundleOf).OfType<Bundle>().Distinct()];
     }
 

@@ -3,10 +3,10 @@ namespace Zerv.Bundles.Loading;
 /// <summary>The load of an asset. When it has succeeded it stands for one reference to its path.</summary>
 public sealed class AssetRequest : LoadRequest
 {
-    private readonly Type type;
-    private bool released;
+    private readonly Type _type;
+    private bool _released;
 
-    internal AssetRequest(string path, Type type) : base(path) => this.type = type;
+    internal AssetRequest(string path, Type type) : base(path) => _type = type;
 
     /// <summary>Null while it runs, and when the path holds nothing of the type asked for.</summary>
     public EngineObject? Asset { get; private set; }
@@ -15,17 +15,17 @@ public sealed class AssetRequest : LoadRequest
     public void Release()
     {
         Cancel();
-        if (!released && Asset != null)
+        if (!_released && Asset != null)
         {
             AssetLoader.Release(Path);
         }
 
-        released = true;
+        _released = true;
     }
 
     private protected override void Load()
     {
-        Asset = BundleSystem.Current.Store.Acquire(Path, type);
+        Asset = BundleSystem.Current.Store.Acquire(Path, _type);
         EndLoad(Asset is not null);
     }
 }

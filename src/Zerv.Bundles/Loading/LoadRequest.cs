@@ -3,10 +3,12 @@ using Zerv.Engine.Assets;
 
 namespace Zerv.Bundles.Loading;
 
-/// <summary>The load of one path. An asynchronous load first downloads the bundles that it lacks, and ends in a later frame.</summary>
+/// <summary>
+/// The load of one path. An asynchronous load first downloads the bundles that it lacks, and ends in a later frame.
+/// </summary>
 public abstract class LoadRequest : BundleRequest
 {
-    private Task? fetching;
+    private Task? _fetching;
 
     private protected LoadRequest(string path) => Path = path;
 
@@ -16,9 +18,9 @@ public abstract class LoadRequest : BundleRequest
     /// <summary>Ends the load now, waiting for its downloads if it has any.</summary>
     public void WaitForCompletion()
     {
-        if (fetching is not null)
+        if (_fetching is not null)
         {
-            Task.WaitAny(fetching);
+            Task.WaitAny(_fetching);
         }
 
         LoadUnlessEnded();
@@ -34,7 +36,7 @@ public abstract class LoadRequest : BundleRequest
             return;
         }
 
-        fetching = Run(
+        _fetching = Run(
             async cancel =>
             {
                 var missing = content.Storage.FindMissing([.. content.BundlesOf(file)]);

@@ -6,7 +6,7 @@ namespace Zerv.Bundles.Loading;
 /// <summary>An asset as a file on the disk, for readers that take a file name.</summary>
 public sealed class RawFileRequest : LoadRequest
 {
-    private bool isCopy;
+    private bool _isCopy;
 
     internal RawFileRequest(string path) : base(path)
     {
@@ -19,7 +19,7 @@ public sealed class RawFileRequest : LoadRequest
     public void Release()
     {
         Cancel();
-        if (isCopy && File.Exists(FilePath))
+        if (_isCopy && File.Exists(FilePath))
         {
             File.Delete(FilePath);
         }
@@ -41,7 +41,7 @@ public sealed class RawFileRequest : LoadRequest
                 var name = Guid.NewGuid().ToString("N") + System.IO.Path.GetExtension(Path);
                 var copy = System.IO.Path.Combine(Directory.CreateDirectory(bundles.RawFolder).FullName, name);
                 File.WriteAllBytes(copy, bytes);
-                (FilePath, isCopy) = (copy, true);
+                (FilePath, _isCopy) = (copy, true);
             }
         }
         catch (Exception error) when (error is ContentException || BundleException.IsExpected(error))

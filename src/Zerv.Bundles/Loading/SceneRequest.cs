@@ -8,10 +8,11 @@ namespace Zerv.Bundles.Loading;
 /// </summary>
 public sealed class SceneRequest : LoadRequest
 {
-    private readonly LoadSceneMode mode;
-    private bool heldBack;
+    private readonly LoadSceneMode _mode;
+    private bool _heldBack;
 
-    internal SceneRequest(string path, bool additive) : base(path) => mode = additive ? LoadSceneMode.Additive : LoadSceneMode.Single;
+    internal SceneRequest(string path, bool additive) : base(path) =>
+        _mode = additive ? LoadSceneMode.Additive : LoadSceneMode.Single;
 
     /// <summary>While false, the scene's objects are not created and the request does not end.</summary>
     public bool AllowActivation
@@ -20,9 +21,9 @@ public sealed class SceneRequest : LoadRequest
         set
         {
             field = value;
-            if (value && heldBack)
+            if (value && _heldBack)
             {
-                heldBack = false;
+                _heldBack = false;
                 World.Current.Post(WaitForCompletion);
             }
         }
@@ -33,8 +34,8 @@ public sealed class SceneRequest : LoadRequest
 
     private protected override void Load()
     {
-        heldBack = !AllowActivation;
-        if (heldBack)
+        _heldBack = !AllowActivation;
+        if (_heldBack)
         {
             return;
         }
@@ -48,27 +49,27 @@ public sealed class SceneRequest : LoadRequest
         }
 
         var keptBefore = SceneManager.KeptScene.Roots.ToArray();
-        Scene = SceneManager.Load(asset, mode);
+        Scene = SceneManager.Load(asset, _mode);
         PerWorld<SceneReferences>.Value.Add(Path, Scene, [.. Scene.Roots, .. SceneManager.KeptScene.Roots.Except(keptBefore)]);
         End(RequestResult.Success);
     }
 
     private sealed class SceneReferences
     {
-        private readonly List<(string Path, Scene Scene, GameObject[] Roots)> held = [];
+        private readonly List<(string Path, Scene Scene, GameObject[] Roots)> _held = [];
 
         public SceneReferences() => World.Current.AddStep(FramePhase.EndOfFrame, ReleaseUnused);
 
-        public void Add(string path, Scene scene, GameObject[] roots) => held.Add((path, scene, roots));
+        public void Add(string path, Scene scene, GameObject[] roots) => _held.Add((path, scene, roots));
 
         private void ReleaseUnused()
         {
-            for (var i = held.Count - 1; i >= 0; i--)
+            for (var i = _held.Count - 1; i >= 0; i--)
             {
-                var (path, scene, roots) = held[i];
+                var (path, scene, roots) = _held[i];
                 if (!scene.IsLoaded && Array.TrueForAll(roots, root => root == null))
                 {
-                    held.RemoveAt(i);
+                    _held.RemoveAt(i);
                     AssetLoader.Release(path);
                 }
             }

@@ -6,15 +6,15 @@ namespace Zerv.Bundles.Packing;
 /// <summary>The "files" folder of an install or a server, where each file appears whole, under its hash, or not at all.</summary>
 internal sealed class HashedFolder(string parent)
 {
-    private readonly string folder = Directory.CreateDirectory(Path.Combine(parent, HashedFile.FilesFolder)).FullName;
+    private readonly string _folder = Directory.CreateDirectory(Path.Combine(parent, HashedFile.FilesFolder)).FullName;
 
-    public string PathOf(HashedFile file) => Path.Combine(folder, file.FileName);
+    public string PathOf(HashedFile file) => Path.Combine(_folder, file.FileName);
 
     /// <summary>Stores what <paramref name="write"/> writes, and describes it by its hash and size.</summary>
     public T Add<T>(Action<Stream> write, Func<string, long, T> describe)
         where T : HashedFile
     {
-        var draft = Path.Combine(folder, Path.GetRandomFileName());
+        var draft = Path.Combine(_folder, Path.GetRandomFileName());
         try
         {
             T file;
@@ -45,7 +45,7 @@ internal sealed class HashedFolder(string parent)
 
     public void RemoveAllBut(IEnumerable<HashedFile> kept)
     {
-        foreach (var file in Directory.GetFiles(folder).Except(kept.Select(PathOf)).Where(HashedFile.IsHashedName))
+        foreach (var file in Directory.GetFiles(_folder).Except(kept.Select(PathOf)).Where(HashedFile.IsHashedName))
         {
             File.Delete(file);
         }

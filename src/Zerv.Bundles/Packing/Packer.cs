@@ -19,7 +19,7 @@ public static class Packer
     private const string VersionName = "main";
 
     /// <param name="contentFolders">Each holds an "Assets" folder; later ones take the place of earlier ones.</param>
-    /// <param name="outputFolder">Gets "install" and "server". Files of earlier packs stay on the server for older clients.</param>
+    /// <param name="outputFolder">Gets "install" and "server". Earlier packs stay on the server for older clients.</param>
     /// <param name="keyFile">The private signing key, made on first use; by default in the output folder.</param>
     /// <exception cref="BundleException">The content or its settings are not valid.</exception>
     public static PackResult Pack(IReadOnlyList<string> contentFolders, string outputFolder, string? keyFile = null)
@@ -64,7 +64,9 @@ public static class Packer
             var locations = new List<AssetLocation>();
             foreach (var together in group.GroupBy(path => BundleKey(group.Key.BundleBy, path)))
             {
-                bundles.Add(server.Add(zip => BundleWriter.Write(zip, together.Select(Take)), (hash, size) => new Bundle(hash, size)));
+                bundles.Add(server.Add(
+                    zip => BundleWriter.Write(zip, together.Select(Take)),
+                    (hash, size) => new Bundle(hash, size)));
             }
 
             groups.Add(new(group.Key.Name, group.Key.Delivery, locations));
@@ -88,7 +90,8 @@ public static class Packer
         _ => "",
     };
 
-    private static void WriteInstall(string folder, HashedFolder server, PackSettings settings, VersionList versions, string publicKey)
+    private static void WriteInstall(
+        string folder, HashedFolder server, PackSettings settings, VersionList versions, string publicKey)
     {
         var groups = versions.Groups;
         var installTime = groups.Where(group => group.Delivery == DeliveryMode.InstallTime).Select(group => group.Name).ToList();
@@ -113,7 +116,8 @@ public static class Packer
         }
 
         var record = new InstallRecord(
-            settings.ClientVersion, settings.BuildVersion, settings.Updatable, settings.SplitMode, publicKey, versions.File, basePack);
+            settings.ClientVersion, settings.BuildVersion, settings.Updatable, settings.SplitMode,
+            publicKey, versions.File, basePack);
         AtomicFile.Write(Path.Combine(folder, InstallRecord.FileName), BundleJson.Write(record));
         install.RemoveAllBut(files);
     }

@@ -13,7 +13,7 @@ public enum RequestResult
 /// <summary>A request to the bundle manager. Unless it succeeds, it ends with an error text.</summary>
 public abstract class BundleRequest : Operation
 {
-    private CancellationTokenSource? running;
+    private CancellationTokenSource? _stop;
 
     public RequestResult Result { get; private set; }
 
@@ -26,7 +26,7 @@ public abstract class BundleRequest : Operation
     /// </summary>
     private protected Task Run<T>(Func<CancellationToken, Task<T>> work, Action<T> done)
     {
-        var stop = running = new();
+        var stop = _stop = new();
         var task = BundleSystem.Current.Start(work, stop);
         Background.Await(task, result => UnlessStopped(() => done(result)), error => UnlessStopped(() => Fail(error)));
         return task;
@@ -51,7 +51,7 @@ public abstract class BundleRequest : Operation
     {
         if (!IsDone)
         {
-            running?.Cancel();
+            _stop?.Cancel();
             Result = result;
             Finish(error);
         }

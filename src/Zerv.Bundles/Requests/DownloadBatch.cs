@@ -8,26 +8,27 @@ public sealed class DownloadBatch : BundleRequest
 {
     private static readonly TimeSpan ReportInterval = TimeSpan.FromSeconds(0.25);
 
-    private readonly FileTransfer[] transfers;
-    private readonly Stopwatch sinceReport = new();
-    private readonly Action watch;
-    private long bytesAtReport;
-    private bool watching;
+    private readonly FileTransfer[] _transfers;
+    private readonly Stopwatch _sinceReport = new();
+    private readonly Action _watch;
+    private long _bytesAtReport;
+    private bool _watching;
 
     internal DownloadBatch(IEnumerable<DownloadItem> items)
     {
-        transfers = [.. items.DistinctBy(item => item.SavePath).Select(item => new FileTransfer(item))];
-        watch = Watch;
+        _transfers = [.. items.DistinctBy(item => item.SavePath).Select(item => new FileTransfer(item))];
+        _watch = Watch;
         Begin();
     }
 
     /// <summary>The bytes that this batch has to fetch: what lay on the disk before it began is not counted.</summary>
-    public long TotalSize => transfers.Sum(transfer => transfer.BytesNeeded);
+    public long TotalSize => _transfers.Sum(transfer => transfer.BytesNeeded);
 
-    public long DownloadedBytes => transfers.Sum(transfer => transfer.BytesReceived);
+    public long DownloadedBytes => _transfers.Sum(transfer => transfer.BytesReceived);
 
     /// <summary>From 0 to 1; 1 when there is nothing to fetch.</summary>
-    public override float Progress => TotalSize is > 0 and var total ? Math.Min(1f, (float)((double)DownloadedBytes / total)) : 1f;
+    public override float Progress =>
+        TotalSize is > 0 and var total ? Math.Min(1f, (float)((double)DownloadedBytes / total)) : 1f;
 
     /// <summary>Bytes a second, over the time since the report before.</summary>
     public long Bandwidth { get; private set; }
@@ -49,45 +50,45 @@ public sealed class DownloadBatch : BundleRequest
     {
         var downloader = BundleSystem.Current.Downloader;
         var started = Stopwatch.GetTimestamp();
-        bytesAtReport = DownloadedBytes;
-        sinceReport.Reset();
-        if (!watching)
+        _bytesAtReport = DownloadedBytes;
+        _sinceReport.Reset();
+        if (!_watching)
         {
-            watching = true;
-            World.Current.Post(watch);
+            _watching = true;
+            World.Current.Post(_watch);
         }
 
         RunToEnd(
             async cancel =>
             {
-                await downloader.RunAsync(transfers, cancel).ConfigureAwait(false);
+                await downloader.RunAsync(_transfers, cancel).ConfigureAwait(false);
                 return Stopwatch.GetElapsedTime(started);
             },
             elapsed =>
             {
                 Bandwidth = Bandwidth > 0 ? Bandwidth : (long)(DownloadedBytes / elapsed.TotalSeconds);
-                BundleLog.Info($"Downloaded {transfers.Length} file(s), {DownloadedBytes} bytes.");
+                BundleLog.Info($"Downloaded {_transfers.Length} file(s), {DownloadedBytes} bytes.");
             });
     }
 
     private void Watch()
     {
-        watching = !IsDone;
-        if (!watching)
+        _watching = !IsDone;
+        if (!_watching)
         {
             return;
         }
 
-        World.Current.Post(watch);
-        if (!sinceReport.IsRunning || sinceReport.Elapsed >= ReportInterval)
+        World.Current.Post(_watch);
+        if (!_sinceReport.IsRunning || _sinceReport.Elapsed >= ReportInterval)
         {
-            if (sinceReport.IsRunning)
+            if (_sinceReport.IsRunning)
             {
-                Bandwidth = (long)(Math.Max(0, DownloadedBytes - bytesAtReport) / sinceReport.Elapsed.TotalSeconds);
+                Bandwidth = (long)(Math.Max(0, DownloadedBytes - _bytesAtReport) / _sinceReport.Elapsed.TotalSeconds);
             }
 
-            bytesAtReport = DownloadedBytes;
-            sinceReport.Restart();
+            _bytesAtReport = DownloadedBytes;
+            _sinceReport.Restart();
             Log.Guard(BandwidthChanged, this);
         }
     }

@@ -13,7 +13,7 @@ internal sealed class ContentFolders(IEnumerable<string> folders)
 
     private static readonly (string Source, string Served)[] Endings = [(".lua", ".lua.bytes"), (ProtoExtension, ".pb.bytes")];
 
-    private readonly string[] lastFirst = [.. folders.Select(Path.GetFullPath).Reverse()];
+    private readonly string[] _lastFirst = [.. folders.Select(Path.GetFullPath).Reverse()];
 
     /// <summary>Whether a source file is served as something other than its own bytes.</summary>
     public static bool IsCompiled(string file) => file.EndsWith(ProtoExtension, StringComparison.Ordinal);
@@ -22,7 +22,7 @@ internal sealed class ContentFolders(IEnumerable<string> folders)
     public IEnumerable<string> List()
     {
         var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = false, AttributesToSkip = 0 };
-        return lastFirst
+        return _lastFirst
             .Where(folder => Directory.Exists(Path.Combine(folder, AssetPath.RootFolder)))
             .SelectMany(
                 folder => Directory.EnumerateFiles(Path.Combine(folder, AssetPath.RootFolder), "*", options),
@@ -34,7 +34,8 @@ internal sealed class ContentFolders(IEnumerable<string> folders)
     }
 
     /// <summary>The source file of an asset, or null.</summary>
-    public string? Find(string path) => lastFirst.Length > 0 && ServedPath(path) == path ? FindFirst(SourcePath(path), path) : null;
+    public string? Find(string path) =>
+        _lastFirst.Length > 0 && ServedPath(path) == path ? FindFirst(SourcePath(path), path) : null;
 
     /// <summary>The asset's bytes, or null when no folder has it.</summary>
     public byte[]? Read(string path) => Find(path) switch
@@ -54,7 +55,7 @@ internal sealed class ContentFolders(IEnumerable<string> folders)
             ? path[..^served.Length] + source
             : path;
 
-    private string? FindFirst(params string[] paths) => lastFirst
+    private string? FindFirst(params string[] paths) => _lastFirst
         .SelectMany(_ => paths.Distinct().Where(AssetPath.IsValid), Path.Combine)
         .FirstOrDefault(File.Exists);
 }

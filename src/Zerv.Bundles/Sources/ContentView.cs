@@ -11,7 +11,9 @@ internal sealed record ContentView(ContentFolders Loose, VersionList Versions, B
 
     public bool Contains(string path) => Versions.BundleOf(path) is not null || Loose.Find(path) is not null;
 
-    /// <summary>Null when there is no such asset. One that exists and cannot be read raises a <see cref="ContentException"/>.</summary>
+    /// <summary>
+    /// Null when there is no such asset. One that exists and cannot be read raises a <see cref="ContentException"/>.
+    /// </summary>
     public byte[]? Read(string path)
     {
         try

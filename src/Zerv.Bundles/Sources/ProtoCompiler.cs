@@ -4,7 +4,9 @@ using Zerv.Bundles.Formats;
 
 namespace Zerv.Bundles.Sources;
 
-/// <summary>Turns a ".proto" file and all that it imports into one descriptor set, which scripts give to <c>pb.load</c>.</summary>
+/// <summary>
+/// Turns a ".proto" file and all that it imports into one descriptor set, which scripts give to <c>pb.load</c>.
+/// </summary>
 internal static class ProtoCompiler
 {
     /// <param name="path">The file's path from "Assets/" on. Imports are looked for in its folder.</param>

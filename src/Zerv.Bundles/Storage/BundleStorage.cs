@@ -12,26 +12,26 @@ internal sealed class BundleStorage : IDisposable
     private const string DownloadFolderName = "Downloads";
     private const string CurrentFileName = "versions.json";
 
-    private readonly string? installedFiles;
-    private readonly string currentFile;
-    private readonly Dictionary<string, long> basePackOffsets = [];
-    private readonly FileVerifier verifier;
-    private readonly OpenBundles open = new();
+    private readonly string? _installedFiles;
+    private readonly string _currentFile;
+    private readonly Dictionary<string, long> _basePackOffsets = [];
+    private readonly FileVerifier _verifier;
+    private readonly OpenBundles _open = new();
 
     public BundleStorage(InstallRecord install, string? installFolder, string dataFolder, FileVerifier verifier)
     {
-        this.verifier = verifier;
+        _verifier = verifier;
         Install = install;
         DownloadFolder = Path.Combine(dataFolder, DownloadFolderName);
-        installedFiles = installFolder is null ? null : Path.Combine(installFolder, HashedFile.FilesFolder);
-        currentFile = Path.Combine(dataFolder, CurrentFileName);
+        _installedFiles = installFolder is null ? null : Path.Combine(installFolder, HashedFile.FilesFolder);
+        _currentFile = Path.Combine(dataFolder, CurrentFileName);
         if (install.BasePack is { } pack)
         {
             BasePackPath = Path.Combine(dataFolder, pack.Folder, pack.FileName);
             var offset = 0L;
             foreach (var bundle in pack.Bundles)
             {
-                basePackOffsets[bundle.Hash] = offset;
+                _basePackOffsets[bundle.Hash] = offset;
                 offset += bundle.Size;
             }
         }
@@ -48,9 +48,9 @@ internal sealed class BundleStorage : IDisposable
     public string DownloadPath(HashedFile file) => Path.Combine(DownloadFolder, file.FileName);
 
     public bool IsInstalled(string hash) =>
-        installedFiles is not null && File.Exists(Path.Combine(installedFiles, new Bundle(hash, 0).FileName));
+        _installedFiles is not null && File.Exists(Path.Combine(_installedFiles, new Bundle(hash, 0).FileName));
 
-    public bool BasePackContains(string hash) => basePackOffsets.ContainsKey(hash);
+    public bool BasePackContains(string hash) => _basePackOffsets.ContainsKey(hash);
 
     /// <summary>Where a sound copy of the bundle lies, or null.</summary>
     public BundlePlace? Locate(Bundle bundle)
@@ -60,7 +60,9 @@ internal sealed class BundleStorage : IDisposable
             return new(file, 0, bundle.Size);
         }
 
-        return basePackOffsets.TryGetValue(bundle.Hash, out var offset) && HasBasePack ? new(BasePackPath!, offset, bundle.Size) : null;
+        return _basePackOffsets.TryGetValue(bundle.Hash, out var offset) && HasBasePack
+            ? new(BasePackPath!, offset, bundle.Size)
+            : null;
     }
 
     /// <summary>Those of the bundles that have no sound copy here, in the order given.</summary>
@@ -68,7 +70,7 @@ internal sealed class BundleStorage : IDisposable
         [.. bundles.AsParallel().AsOrdered().Where(bundle => Locate(bundle) is null)];
 
     public byte[] ReadAsset(Bundle bundle, string path) =>
-        open.Read(Locate(bundle) ?? throw new BundleException("its bundle is not downloaded"), path);
+        _open.Read(Locate(bundle) ?? throw new BundleException("its bundle is not downloaded"), path);
 
     /// <summary>The bytes of a version list or manifest that is on this device, or null.</summary>
     public byte[]? ReadDocument(Document document) => FindFile(document) is { } file ? File.ReadAllBytes(file) : null;
@@ -81,8 +83,8 @@ internal sealed class BundleStorage : IDisposable
     {
         try
         {
-            if (File.Exists(currentFile)
-                && BundleJson.Read<Current>(File.ReadAllBytes(currentFile), currentFile) is var current
+            if (File.Exists(_currentFile)
+                && BundleJson.Read<Current>(File.ReadAllBytes(_currentFile), _currentFile) is var current
                 && current.Installed == Install.Versions)
             {
                 return await ReadListAsync(current.Versions).ConfigureAwait(false);
@@ -107,7 +109,7 @@ internal sealed class BundleStorage : IDisposable
             throw new BundleException($"The new version cannot be applied: {lost.FileName} is missing or damaged.");
         }
 
-        AtomicFile.Write(currentFile, BundleJson.Write(new Current(versions.File, Install.Versions)));
+        AtomicFile.Write(_currentFile, BundleJson.Write(new Current(versions.File, Install.Versions)));
     }
 
     /// <summary>The downloaded bundles, lists and manifests that a list does not name, in ordinal order.</summary>
@@ -121,7 +123,7 @@ internal sealed class BundleStorage : IDisposable
 
     public void DeleteDownload(string path)
     {
-        open.Dispose();
+        _open.Dispose();
         if (File.Exists(path))
         {
             File.Delete(path);
@@ -140,14 +142,14 @@ internal sealed class BundleStorage : IDisposable
     /// <summary>Deletes all that was ever downloaded. The record of the current list goes first, as it names the rest.</summary>
     public void DeleteAllDownloads()
     {
-        DeleteDownload(currentFile);
+        DeleteDownload(_currentFile);
         foreach (var folder in new[] { DownloadFolder, Path.GetDirectoryName(BasePackPath) }.Where(Directory.Exists))
         {
             Array.ForEach(Directory.GetFiles(folder!), DeleteDownload);
         }
     }
 
-    public void Dispose() => open.Dispose();
+    public void Dispose() => _open.Dispose();
 
     private Task<VersionList> ReadListAsync(Document? list) => list is null
         ? Task.FromResult(VersionList.Empty)
@@ -156,9 +158,9 @@ internal sealed class BundleStorage : IDisposable
 
     private string? FindFile(HashedFile file)
     {
-        if (installedFiles is not null
-            && Path.Combine(installedFiles, file.FileName) is var installed
-            && verifier.Check(installed, file.Hash, file.Size) == FileState.Sound)
+        if (_installedFiles is not null
+            && Path.Combine(_installedFiles, file.FileName) is var installed
+            && _verifier.Check(installed, file.Hash, file.Size) == FileState.Sound)
         {
             return installed;
         }
@@ -169,7 +171,7 @@ internal sealed class BundleStorage : IDisposable
 
     private bool IsSoundDownload(string path, HashedFile file)
     {
-        var state = verifier.Check(path, file.Hash, file.Size);
+        var state = _verifier.Check(path, file.Hash, file.Size);
         if (state == FileState.Damaged)
         {
             BundleLog.Warning($"{file.FileName} is damaged and will be fetched again.");

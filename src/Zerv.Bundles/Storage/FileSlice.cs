@@ -5,7 +5,7 @@ namespace Zerv.Bundles.Storage;
 /// <summary>A stretch of a file, read as if it were a file of its own.</summary>
 internal sealed class FileSlice(string path, long start, long length) : Stream
 {
-    private readonly SafeFileHandle file = File.OpenHandle(path, share: FileShare.ReadWrite | FileShare.Delete);
+    private readonly SafeFileHandle _file = File.OpenHandle(path, share: FileShare.ReadWrite | FileShare.Delete);
 
     public override bool CanRead => true;
 
@@ -21,7 +21,7 @@ internal sealed class FileSlice(string path, long start, long length) : Stream
 
     public override int Read(Span<byte> buffer)
     {
-        var read = RandomAccess.Read(file, buffer[..(int)Math.Clamp(length - Position, 0, buffer.Length)], start + Position);
+        var read = RandomAccess.Read(_file, buffer[..(int)Math.Clamp(length - Position, 0, buffer.Length)], start + Position);
         Position += read;
         return read;
     }
@@ -43,7 +43,7 @@ internal sealed class FileSlice(string path, long start, long length) : Stream
 
     protected override void Dispose(bool disposing)
     {
-        file.Dispose();
+        _file.Dispose();
         base.Dispose(disposing);
     }
 }

@@ -15,7 +15,7 @@ internal enum FileState
 /// <summary>Checks files against their size and hash. A file is hashed once per run, and again whenever it has changed.</summary>
 internal sealed class FileVerifier
 {
-    private readonly ConcurrentDictionary<string, (string Hash, DateTime Written, FileState State)> verdicts = new();
+    private readonly ConcurrentDictionary<string, (string Hash, DateTime Written, FileState State)> _verdicts = new();
 
     public FileState Check(string path, string hash, long size)
     {
@@ -30,16 +30,17 @@ internal sealed class FileVerifier
             return FileState.Damaged;
         }
 
-        if (verdicts.TryGetValue(path, out var known) && known.Hash == hash && known.Written == file.LastWriteTimeUtc)
+        if (_verdicts.TryGetValue(path, out var known) && known.Hash == hash && known.Written == file.LastWriteTimeUtc)
         {
             return known.State;
         }
 
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1 << 16);
+            using var stream =
+                new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1 << 16);
             var state = Convert.ToHexStringLower(SHA256.HashData(stream)) == hash ? FileState.Sound : FileState.Damaged;
-            verdicts[path] = (hash, file.LastWriteTimeUtc, state);
+            _verdicts[path] = (hash, file.LastWriteTimeUtc, state);
             return state;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
@@ -49,5 +50,5 @@ internal sealed class FileVerifier
     }
 
     /// <summary>Records a file that was hashed while it was written.</summary>
-    public void Trust(string path, string hash) => verdicts[path] = (hash, File.GetLastWriteTimeUtc(path), FileState.Sound);
+    public void Trust(string path, string hash) => _verdicts[path] = (hash, File.GetLastWriteTimeUtc(path), FileState.Sound);
 }

@@ -10,12 +10,12 @@ internal sealed class OpenBundles : IDisposable
 {
     private const int MaxOpen = 16;
 
-    private readonly Lock gate = new();
-    private readonly List<(BundlePlace Place, ZipArchive Zip)> oldestFirst = [];
+    private readonly Lock _lock = new();
+    private readonly List<(BundlePlace Place, ZipArchive Zip)> _oldestFirst = [];
 
     public byte[] Read(BundlePlace place, string path)
     {
-        lock (gate)
+        lock (_lock)
         {
             var entry = Open(place).GetEntry(path) ?? throw new BundleException("it is not in its bundle");
             var bytes = GC.AllocateUninitializedArray<byte>(checked((int)entry.Length));
@@ -28,28 +28,28 @@ internal sealed class OpenBundles : IDisposable
     /// <summary>Closes every bundle. Later reads open them again.</summary>
     public void Dispose()
     {
-        lock (gate)
+        lock (_lock)
         {
-            oldestFirst.ForEach(open => open.Zip.Dispose());
-            oldestFirst.Clear();
+            _oldestFirst.ForEach(open => open.Zip.Dispose());
+            _oldestFirst.Clear();
         }
     }
 
     private ZipArchive Open(BundlePlace place)
     {
-        var index = oldestFirst.FindIndex(open => open.Place == place);
-        var zip = index >= 0 ? oldestFirst[index].Zip : new ZipArchive(new FileSlice(place.File, place.Start, place.Length));
+        var index = _oldestFirst.FindIndex(open => open.Place == place);
+        var zip = index >= 0 ? _oldestFirst[index].Zip : new ZipArchive(new FileSlice(place.File, place.Start, place.Length));
         if (index >= 0)
         {
-            oldestFirst.RemoveAt(index);
+            _oldestFirst.RemoveAt(index);
         }
-        else if (oldestFirst.Count == MaxOpen)
+        else if (_oldestFirst.Count == MaxOpen)
         {
-            oldestFirst[0].Zip.Dispose();
-            oldestFirst.RemoveAt(0);
+            _oldestFirst[0].Zip.Dispose();
+            _oldestFirst.RemoveAt(0);
         }
 
-        oldestFirst.Add((place, zip));
+        _oldestFirst.Add((place, zip));
         return zip;
     }
 }

@@ -26,15 +26,15 @@ public sealed class LoopbackFileServer : IDisposable
 {
     private const string RangeHeader = "Range: bytes=";
 
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly CancellationTokenSource stop = new();
-    private readonly string folder;
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly string _folder;
 
     public LoopbackFileServer(string folder)
     {
-        this.folder = folder;
-        listener.Start();
-        Url = $"http://{listener.LocalEndpoint}";
+        _folder = folder;
+        _listener.Start();
+        Url = $"http://{_listener.LocalEndpoint}";
         Task.Run(AcceptAsync);
     }
 
@@ -48,15 +48,15 @@ public sealed class LoopbackFileServer : IDisposable
 
     public void Dispose()
     {
-        stop.Cancel();
-        listener.Dispose();
+        _stop.Cancel();
+        _listener.Dispose();
     }
 
     private async Task AcceptAsync()
     {
-        while (!stop.IsCancellationRequested)
+        while (!_stop.IsCancellationRequested)
         {
-            var client = await listener.AcceptTcpClientAsync(stop.Token);
+            var client = await _listener.AcceptTcpClientAsync(_stop.Token);
             _ = Task.Run(() => AnswerAsync(client));
         }
     }
@@ -77,16 +77,16 @@ public sealed class LoopbackFileServer : IDisposable
         var fault = Fault(path);
         if (fault == ServerFault.Silence)
         {
-            await Task.Delay(Timeout.Infinite, stop.Token);
+            await Task.Delay(Timeout.Infinite, _stop.Token);
         }
 
-        if (!File.Exists(folder + path))
+        if (!File.Exists(_folder + path))
         {
             await SendHeadAsync(stream, "404 Not Found", 0);
             return;
         }
 
-        using var file = File.OpenRead(folder + path);
+        using var file = File.OpenRead(_folder + path);
         file.Position = from = fault == ServerFault.IgnoreRange ? 0 : from;
         var status = from == 0 ? "200 OK" : $"206 Partial Content\r\nContent-Range: bytes {from}-{file.Length - 1}/{file.Length}";
         await SendHeadAsync(stream, status, file.Length - from);

@@ -5,7 +5,7 @@ namespace Zerv.Tests.Bundles;
 /// <summary>A temporary folder for a game's content and for what the packer makes of it.</summary>
 public sealed class PackFolder : IDisposable
 {
-    private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("zerv-pack-");
+    private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("zerv-pack-");
 
     public PackFolder() => Directory.CreateDirectory(Content);
 
@@ -15,7 +15,7 @@ public sealed class PackFolder : IDisposable
 
     public string Server => Path.Combine(Output, Packer.ServerFolderName);
 
-    public string PathOf(string name) => Path.Combine(root.FullName, name);
+    public string PathOf(string name) => Path.Combine(_root.FullName, name);
 
     /// <summary>Writes a file such as "Assets/Lua/Main.lua" or "pack.json" into a content folder.</summary>
     public void Write(string path, string text, string folder = "content")
@@ -34,5 +34,5 @@ public sealed class PackFolder : IDisposable
         return PathOf(name);
     }
 
-    public void Dispose() => root.Delete(recursive: true);
+    public void Dispose() => _root.Delete(recursive: true);
 }

@@ -9,34 +9,34 @@ namespace Zerv.Tests.Bundles;
 
 public sealed class PackerTests : IDisposable
 {
-    private readonly PackFolder game = new();
+    private readonly PackFolder _game = new();
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void TheSameInputGivesTheSameFilesAndOneChangeGivesOneNewBundle()
     {
-        game.Write("Assets/Lua/Main.lua", "print(1)");
-        game.Write("Assets/Lua/Other.lua", "print(2)");
-        game.Write("Assets/Data/user.json", """{"script": "Assets/Lua/Main.lua.bytes"}""");
-        var first = game.Pack().Versions;
+        _game.Write("Assets/Lua/Main.lua", "print(1)");
+        _game.Write("Assets/Lua/Other.lua", "print(2)");
+        _game.Write("Assets/Data/user.json", """{"script": "Assets/Lua/Main.lua.bytes"}""");
+        var first = _game.Pack().Versions;
 
-        File.SetLastWriteTimeUtc(Path.Combine(game.Content, "Assets/Lua/Main.lua"), new(2011, 1, 1));
-        Assert.Equal(first.File, Packer.Pack([game.Content], game.PathOf("elsewhere")).Versions.File);
+        File.SetLastWriteTimeUtc(Path.Combine(_game.Content, "Assets/Lua/Main.lua"), new(2011, 1, 1));
+        Assert.Equal(first.File, Packer.Pack([_game.Content], _game.PathOf("elsewhere")).Versions.File);
 
-        game.Write("Assets/Lua/Main.lua", "print(3)");
-        Assert.Single(game.Pack().Versions.Files.OfType<Bundle>().Except(first.Files.OfType<Bundle>()));
+        _game.Write("Assets/Lua/Main.lua", "print(3)");
+        Assert.Single(_game.Pack().Versions.Files.OfType<Bundle>().Except(first.Files.OfType<Bundle>()));
     }
 
     [Fact]
     public void LaterFoldersWinAndScriptsAreServedAsBytes()
     {
-        game.Write("Assets/Lua/Main.lua.bytes", "framework", "framework");
-        game.Write("Assets/kept.txt", "kept", "framework");
-        game.Write("Assets/Lua/Main.lua", "game");
-        game.Write("Assets/.hidden/notes.txt", "");
+        _game.Write("Assets/Lua/Main.lua.bytes", "framework", "framework");
+        _game.Write("Assets/kept.txt", "kept", "framework");
+        _game.Write("Assets/Lua/Main.lua", "game");
+        _game.Write("Assets/.hidden/notes.txt", "");
 
-        var packed = Packer.Pack([game.PathOf("framework"), game.Content], game.Output).Versions;
+        var packed = Packer.Pack([_game.PathOf("framework"), _game.Content], _game.Output).Versions;
 
         Assert.Equal(["Assets/Lua/Main.lua.bytes", "Assets/kept.txt"], packed.AssetPaths.Order(StringComparer.Ordinal));
         Assert.Equal("game", Encoding.UTF8.GetString(Unzip(packed, "Assets/Lua/Main.lua.bytes")));
@@ -49,11 +49,11 @@ public sealed class PackerTests : IDisposable
     [InlineData("a.txt", "[not JSON] \"Assets/Art/sheet.png\"", null)]
     public void DependenciesAreTheAssetsThatAFileNames(string name, string text, string? expected)
     {
-        game.Write("Assets/Art/sheet.png", "");
-        game.Write("Assets/Lib/common.glsl", "");
-        game.Write($"Assets/Art/{name}", text);
+        _game.Write("Assets/Art/sheet.png", "");
+        _game.Write("Assets/Lib/common.glsl", "");
+        _game.Write($"Assets/Art/{name}", text);
 
-        Assert.Equal(expected is null ? [] : [expected], game.Pack().Versions.DependenciesOf($"Assets/Art/{name}"));
+        Assert.Equal(expected is null ? [] : [expected], _game.Pack().Versions.DependenciesOf($"Assets/Art/{name}"));
     }
 
     [Theory]
@@ -62,32 +62,33 @@ public sealed class PackerTests : IDisposable
     [InlineData("none", "always")]
     public void TheSplitModeDecidesWhatTheInstallCarries(string mode, string expected)
     {
-        game.Write("pack.json", $$"""
+        _game.Write("pack.json", $$"""
             { "splitMode": "{{mode}}", "groups": [
               { "name": "always", "paths": ["Assets/always"], "alwaysInstalled": true },
               { "name": "late", "paths": ["Assets/"], "delivery": "onDemand", "bundleBy": "file" },
               { "name": "fast", "paths": ["Assets/fast"], "delivery": "fastFollow" },
               { "name": "start", "paths": ["Assets/start"] } ] }
             """);
-        Array.ForEach(["always", "fast", "late", "shared"], name => game.Write($"Assets/{name}", name));
-        game.Write("Assets/start", """["Assets/shared"]""");
+        Array.ForEach(["always", "fast", "late", "shared"], name => _game.Write($"Assets/{name}", name));
+        _game.Write("Assets/start", """["Assets/shared"]""");
 
-        var (install, _, versions) = game.Pack();
+        var (install, _, versions) = _game.Pack();
 
-        var carried = versions.AssetPaths.Where(path => File.Exists(Path.Combine(install, "files", versions.BundleOf(path)!.FileName)));
+        var carried =
+            versions.AssetPaths.Where(path => File.Exists(Path.Combine(install, "files", versions.BundleOf(path)!.FileName)));
         Assert.Equal(expected, string.Join(' ', carried.Select(Path.GetFileName).Order()));
     }
 
     [Fact]
     public void ProtoFilesBecomeDescriptorSetsWithTheirImportsFirst()
     {
-        game.Write("Assets/Proto/base/item.proto", """syntax = "proto3"; package shop; message Item { int64 id = 1; }""");
-        game.Write("Assets/Proto/bag.proto", """
+        _game.Write("Assets/Proto/base/item.proto", """syntax = "proto3"; package shop; message Item { int64 id = 1; }""");
+        _game.Write("Assets/Proto/bag.proto", """
             syntax = "proto3"; package shop; import "base/item.proto"; import "google/protobuf/timestamp.proto";
             message Bag { map<string, Item> items = 1; google.protobuf.Timestamp filled = 2; optional int32 gold = 3; }
             """);
 
-        var set = FileDescriptorSet.Parser.ParseFrom(Unzip(game.Pack().Versions, "Assets/Proto/bag.pb.bytes"));
+        var set = FileDescriptorSet.Parser.ParseFrom(Unzip(_game.Pack().Versions, "Assets/Proto/bag.pb.bytes"));
 
         var files = FileDescriptor.BuildFromByteStrings(set.File.Select(Google.Protobuf.MessageExtensions.ToByteString));
         var bag = files[^1].FindTypeByName<MessageDescriptor>("Bag");
@@ -104,15 +105,15 @@ public sealed class PackerTests : IDisposable
     [InlineData("Assets/a#b.png", "", "cannot be an asset path")]
     public void BadContentIsNamedAndNothingIsAnnounced(string path, string text, string expected)
     {
-        game.Write(path, text);
+        _game.Write(path, text);
 
-        Assert.Contains(expected, Assert.Throws<BundleException>(game.Pack).Message);
-        Assert.False(File.Exists(Path.Combine(game.Server, "update.json")));
+        Assert.Contains(expected, Assert.Throws<BundleException>(_game.Pack).Message);
+        Assert.False(File.Exists(Path.Combine(_game.Server, "update.json")));
     }
 
     private byte[] Unzip(VersionList versions, string path)
     {
-        using var zip = ZipFile.OpenRead(Path.Combine(game.Server, "files", versions.BundleOf(path)!.FileName));
+        using var zip = ZipFile.OpenRead(Path.Combine(_game.Server, "files", versions.BundleOf(path)!.FileName));
         using var bytes = new MemoryStream();
         using var entry = zip.GetEntry(path)!.Open();
         entry.CopyTo(bytes);

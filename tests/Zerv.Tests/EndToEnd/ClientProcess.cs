@@ -16,7 +16,7 @@ public sealed class ClientProcess : IDisposable
     {
         var output = new DirectoryInfo(AppContext.BaseDirectory);
         var program = Path.Combine(output.Parent!.Parent!.FullName, "Zerv", output.Name, "Zerv.dll");
-        string[] data = arguments.Contains("--data") ? [] : ["--data", Path.Combine(Folder, "data")];
+        string[] data = arguments is ["pack", ..] || arguments.Contains("--data") ? [] : ["--data", Path.Combine(Folder, "data")];
         var start = new ProcessStartInfo("dotnet", [program, .. arguments, .. data])
         {
             WorkingDirectory = Folder,

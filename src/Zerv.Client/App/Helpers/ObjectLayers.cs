@@ -2,7 +2,9 @@ namespace Zerv.Client.App.Helpers;
 
 public static class ObjectLayers
 {
-    /// <summary>Puts an object and all below it on a named layer. A missing object is ignored; an unknown name is logged.</summary>
+    /// <summary>
+    /// Puts an object and all below it on a named layer. A missing object is ignored; an unknown name is logged.
+    /// </summary>
     /// <param name="force">False moves only the objects that are on the default layer.</param>
     public static void ChangeLayer(Transform? trans, string? targetLayer, bool force = true)
     {

@@ -45,5 +45,6 @@ public static class SortingOrders
     public static int GetChildrenOrderInLayer(GameObject obj) => obj.GetComponent<InstanceAssetRecordHolder>()?.sortingOrder ?? 0;
 
     /// <summary>Puts a clone's renderers back at their base orders.</summary>
-    public static void ResetChildrenOrderInLayer(GameObject obj) => obj.GetComponent<InstanceAssetRecordHolder>()?.ResetRendererSortingOrder();
+    public static void ResetChildrenOrderInLayer(GameObject obj) =>
+        obj.GetComponent<InstanceAssetRecordHolder>()?.ResetRendererSortingOrder();
 }

@@ -26,7 +26,8 @@ public sealed class InstanceAssetRecordHolder : Behaviour
 
     /// <summary>Records every renderer on and below the object, with its present order as its base order.</summary>
     public void CacheRenderers() => (_renderers ??= []).AddRange(
-        GetComponentsInChildren<Renderer>(includeInactive: true).Select(renderer => new RendererInfo(renderer, renderer.SortingOrder)));
+        GetComponentsInChildren<Renderer>(includeInactive: true)
+            .Select(renderer => new RendererInfo(renderer, renderer.SortingOrder)));
 
     /// <summary>Hides the object's mesh until the end of this frame, in which it would still show its old pose.</summary>
     public void SetNextFrameShow()

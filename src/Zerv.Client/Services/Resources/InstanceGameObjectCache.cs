@@ -24,7 +24,7 @@ public sealed class InstanceGameObjectCache(int maxCount = 50, int singleMax = 5
 
     /// <summary>The keys by their last accepted push, least recent first.</summary>
     private readonly List<string> _resList = [];
-    private readonly Stack<List<GameObject>> spareLists = new();
+    private readonly Stack<List<GameObject>> _spareLists = new();
     private Transform? _cachePoolRoot;
 
     /// <summary>Replaces both caps; nothing that is parked is removed.</summary>
@@ -43,7 +43,8 @@ public sealed class InstanceGameObjectCache(int maxCount = 50, int singleMax = 5
         }
     }
 
-    public int GetGameObjectMaxCount(string? resName) => resName is null ? 0 : _maxCountDict.GetValueOrDefault(resName, _singleMaxCount);
+    public int GetGameObjectMaxCount(string? resName) =>
+        resName is null ? 0 : _maxCountDict.GetValueOrDefault(resName, _singleMaxCount);
 
     public int GetCurCount(string? resName) => ClonesOf(resName)?.Count ?? 0;
 
@@ -69,7 +70,7 @@ public sealed class InstanceGameObjectCache(int maxCount = 50, int singleMax = 5
             EvictOneOf(_resList[0]);
         }
 
-        var clones = ClonesOf(resName) ?? (_itemDict[resName] = spareLists.TryPop(out var spare) ? spare : []);
+        var clones = ClonesOf(resName) ?? (_itemDict[resName] = _spareLists.TryPop(out var spare) ? spare : []);
         if (clones.Contains(item) || (!forcePush && clones.Count >= GetGameObjectMaxCount(resName)))
         {
             return false;
@@ -85,7 +86,9 @@ public sealed class InstanceGameObjectCache(int maxCount = 50, int singleMax = 5
         return true;
     }
 
-    /// <summary>Takes the newest clone of a path, detached and active. One that was destroyed while parked is returned as it is.</summary>
+    /// <summary>
+    /// Takes the newest clone of a path, detached and active. One that was destroyed while parked is returned as it is.
+    /// </summary>
     public GameObject? PopItem(string? key)
     {
         if (key is null || ClonesOf(key) is not { } clones)
@@ -122,7 +125,9 @@ public sealed class InstanceGameObjectCache(int maxCount = 50, int singleMax = 5
 
     public void DestroyItem(GameObject? go) => ResourceManager.DestroyGameObject(go, isCache: false);
 
-    /// <summary>Forgets every parked clone. Only with <paramref name="force"/> are they destroyed and their assets released.</summary>
+    /// <summary>
+    /// Forgets every parked clone. Only with <paramref name="force"/> are they destroyed and their assets released.
+    /// </summary>
     public void CleanAll(bool force = false)
     {
         var parked = _itemDict.Values.SelectMany(clones => clones).ToList();
@@ -171,7 +176,7 @@ public sealed class InstanceGameObjectCache(int maxCount = 50, int singleMax = 5
         {
             _itemDict.Remove(key);
             RemoveFromOrder(key);
-            spareLists.Push(clones);
+            _spareLists.Push(clones);
         }
     }
 

@@ -9,7 +9,9 @@ public sealed class ResourceLoader : Behaviour
 {
     public AssetRequest Load(string? path, Type type) => AssetLoader.Load(path, type);
 
-    /// <summary>Hands the ended request, successful or not, to <paramref name="callback"/>, which then owns its reference.</summary>
+    /// <summary>
+    /// Hands the ended request, successful or not, to <paramref name="callback"/>, which then owns its reference.
+    /// </summary>
     public void LoadAsync(string? path, Type type, Action<AssetRequest>? callback) => StartRoutine(Loading(path, type, callback));
 
     protected override void OnStart() => ResourceManager.InitResourceLoader(this);

@@ -17,11 +17,17 @@ public static partial class ResourceManager
         set => Current.Steps = value;
     }
 
-    /// <summary>The newest parked clone of a template, else a fresh one; null, without a callback, if there is no template.</summary>
+    /// <summary>
+    /// The newest parked clone of a template, else a fresh one; null, without a callback, if there is no template.
+    /// </summary>
     /// <param name="layer">Applied to a fresh clone only: a reused one keeps the layer that it had.</param>
     /// <param name="onCmp">Receives the clone, with <paramref name="loader"/> and <paramref name="holder"/> untouched.</param>
     public static GameObject? Instantiate(
-        string path, string? layer = "", Action<GameObject, object?, object?>? onCmp = null, object? loader = null, object? holder = null)
+        string path,
+        string? layer = "",
+        Action<GameObject, object?, object?>? onCmp = null,
+        object? loader = null,
+        object? holder = null)
     {
         var instance = TakeParked(path);
         if (instance is null)
@@ -42,7 +48,9 @@ public static partial class ResourceManager
         return instance;
     }
 
-    /// <summary>Calls back at once with a parked clone, in a later frame with a fresh one, and never if there is no template.</summary>
+    /// <summary>
+    /// Calls back at once with a parked clone, in a later frame with a fresh one, and never if there is no template.
+    /// </summary>
     public static void InstantiateAsync(
         string path, Action<GameObject, object?, object?>? onCmp = null, object? loader = null, object? holder = null)
     {
@@ -79,7 +87,9 @@ public static partial class ResourceManager
 
     public static void PreloadAndInstantiate(string[] assetsUrls) => Array.ForEach(assetsUrls, PreloadAndInstantiate);
 
-    /// <summary>Resets and parks an instance if that is wanted and its pool accepts it; else destroys it and releases its asset.</summary>
+    /// <summary>
+    /// Resets and parks an instance if that is wanted and its pool accepts it; else destroys it and releases its asset.
+    /// </summary>
     public static void DestroyGameObject(GameObject? obj, bool isCache = true)
     {
         if (obj == null)
@@ -154,13 +164,14 @@ public static partial class ResourceManager
         return clone;
     }
 
-    private static void CloneAsync(string path, Action<GameObject> cloned) => Loader?.LoadAsync(path, typeof(GameObject), request =>
-    {
-        if (Clone(request, path) is { } clone)
+    private static void CloneAsync(string path, Action<GameObject> cloned) =>
+        Loader?.LoadAsync(path, typeof(GameObject), request =>
         {
-            cloned(clone);
-        }
-    });
+            if (Clone(request, path) is { } clone)
+            {
+                cloned(clone);
+            }
+        });
 
     private static GameObject HandOut(GameObject instance, bool isNew)
     {

@@ -72,13 +72,14 @@ public static partial class ResourceManager
     /// Calls back only when something loaded. Nothing is recorded: hand the texture back with
     /// <c>ReleaseResource(texture, false, path)</c>.
     /// </summary>
-    public static void LoadTextureAsync(string? path, Action<Texture2D?>? onCmp) => Loader?.LoadAsync(path, typeof(Texture2D), request =>
-    {
-        if (request.Asset != null)
+    public static void LoadTextureAsync(string? path, Action<Texture2D?>? onCmp) =>
+        Loader?.LoadAsync(path, typeof(Texture2D), request =>
         {
-            onCmp?.Invoke(request.Asset as Texture2D);
-        }
-    });
+            if (request.Asset != null)
+            {
+                onCmp?.Invoke(request.Asset as Texture2D);
+            }
+        });
 
     public static VideoClip? LoadVideo(string? path) => LoadResource(path, typeof(VideoClip)) as VideoClip;
 
