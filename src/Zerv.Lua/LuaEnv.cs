@@ -13,10 +13,14 @@ namespace Zerv.Lua;
 /// </summary>
 public delegate byte[]? LuaLoader(ref string name);
 
-/// <summary>A function written against the Lua stack: it takes its arguments there and returns how many results it pushed.</summary>
+/// <summary>
+/// A function written against the Lua stack: it takes its arguments there and returns how many results it pushed.
+/// </summary>
 public delegate int LuaHostFunction(LuaStack stack);
 
-/// <summary>One Lua state, with the host's types under the global <c>CS</c>. It belongs to one thread and must be disposed.</summary>
+/// <summary>
+/// One Lua state, with the host's types under the global <c>CS</c>. It belongs to one thread and must be disposed.
+/// </summary>
 public sealed unsafe class LuaEnv : IDisposable
 {
     private readonly nint _state;
@@ -79,7 +83,9 @@ public sealed unsafe class LuaEnv : IDisposable
 
     public LuaTable Global { get; }
 
-    /// <summary>Once true, any use of the state or of its tables, functions and delegates throws ObjectDisposedException.</summary>
+    /// <summary>
+    /// Once true, any use of the state or of its tables, functions and delegates throws ObjectDisposedException.
+    /// </summary>
     public bool IsClosed { get; private set; }
 
     internal LuaExposure Exposure { get; }
@@ -115,7 +121,9 @@ public sealed unsafe class LuaEnv : IDisposable
     /// <summary>Adds a source of modules for <c>require</c>, asked after those added before it.</summary>
     public void AddLoader(LuaLoader loader) => _modules.Loaders.Add(loader);
 
-    /// <summary>Lets <c>require</c> find a module of the host, which <paramref name="open"/> pushes when first asked for.</summary>
+    /// <summary>
+    /// Lets <c>require</c> find a module of the host, which <paramref name="open"/> pushes when first asked for.
+    /// </summary>
     public void AddBuiltIn(string name, LuaHostFunction open) => _modules.BuiltIns[name] = open;
 
     public LuaTable NewTable()
@@ -145,7 +153,9 @@ public sealed unsafe class LuaEnv : IDisposable
         }
     }
 
-    /// <summary>Closes the state. Asked from inside a call into it, the state keeps working until the outermost call ends.</summary>
+    /// <summary>
+    /// Closes the state. Asked from inside a call into it, the state keeps working until the outermost call ends.
+    /// </summary>
     public void Dispose()
     {
         _closeAsked = true;

@@ -1,6 +1,8 @@
 namespace Zerv.Lua;
 
-/// <summary>A Lua function held by managed code. For one that is called often, ask for a delegate instead: that boxes nothing.</summary>
+/// <summary>
+/// A Lua function held by managed code. For one that is called often, ask for a delegate instead: that boxes nothing.
+/// </summary>
 public sealed class LuaFunction : LuaReference
 {
     internal LuaFunction(LuaStack stack, int index)

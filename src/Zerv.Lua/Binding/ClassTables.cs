@@ -1,6 +1,8 @@
 namespace Zerv.Lua.Binding;
 
-/// <summary>The tables that stand for types in one state. Each holds the static members, and constructs when it is called.</summary>
+/// <summary>
+/// The tables that stand for types in one state. Each holds the static members, and constructs when it is called.
+/// </summary>
 internal sealed class ClassTables
 {
     /// <summary>Type arguments that have no class under <c>CS</c> are given by keyword.</summary>
@@ -91,7 +93,8 @@ internal sealed class ClassTables
         var arguments = new Type[type.GetGenericArguments().Length];
         for (var index = 1; index <= arguments.Length; index++)
         {
-            arguments[index - 1] = stack.TypeAt(index) == LuaType.String && Keywords.TryGetValue(stack.ToText(index), out var known)
+            arguments[index - 1] =
+                stack.TypeAt(index) == LuaType.String && Keywords.TryGetValue(stack.ToText(index), out var known)
                 ? known
                 : stack.Argument<Type>(index, binding.Name);
         }

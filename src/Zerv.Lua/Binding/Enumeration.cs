@@ -2,7 +2,9 @@ using System.Collections;
 
 namespace Zerv.Lua.Binding;
 
-/// <summary>One run of <c>pairs</c> over a collection: a dictionary's keys and values, or any other's positions from 0 and items.</summary>
+/// <summary>
+/// One run of <c>pairs</c> over a collection: a dictionary's keys and values, or any other's positions from 0 and items.
+/// </summary>
 internal sealed class Enumeration(IEnumerator items, bool keyed)
 {
     private static readonly HostFunction Step = new("pairs", stack => stack.Argument<Enumeration>(1, "pairs").Next(stack));

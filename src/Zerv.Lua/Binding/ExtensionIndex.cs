@@ -3,13 +3,16 @@ using System.Runtime.CompilerServices;
 
 namespace Zerv.Lua.Binding;
 
-/// <summary>A static method that serves as a member of <paramref name="Receiver"/>: of the class itself when it is static.</summary>
+/// <summary>
+/// A static method that serves as a member of <paramref name="Receiver"/>: of the class itself when it is static.
+/// </summary>
 internal sealed record Extension(Type Receiver, MethodInfo Method, bool IsStatic);
 
 /// <summary>The extension methods, properties and operators of some static classes.</summary>
 internal sealed class ExtensionIndex(IEnumerable<Type> types)
 {
-    private const BindingFlags Declared = BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+    private const BindingFlags Declared =
+        BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
 
     private readonly Extension[] _all =
     [
@@ -42,9 +45,13 @@ internal sealed class ExtensionIndex(IEnumerable<Type> types)
                 }
 
                 var receiver = receiving.GetParameters()[0];
-                var parameters = declared.IsStatic ? declared.ParameterTypes() : declared.ParameterTypes().Prepend(receiver.ParameterType);
+                var parameters = declared.IsStatic
+                    ? declared.ParameterTypes()
+                    : declared.ParameterTypes().Prepend(receiver.ParameterType);
                 var method = Array.Find(holder.GetMethods(Declared), m =>
-                    m.Name == declared.Name && m.ReturnType == declared.ReturnType && m.ParameterTypes().SequenceEqual(parameters));
+                    m.Name == declared.Name
+                    && m.ReturnType == declared.ReturnType
+                    && m.ParameterTypes().SequenceEqual(parameters));
                 if (method?.IsCarriable() == true)
                 {
                     yield return new Extension(receiver.ValueType(), method, declared.IsStatic);

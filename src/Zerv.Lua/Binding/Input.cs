@@ -25,7 +25,8 @@ internal sealed class Input(string name, Type type)
     /// <summary>What nil or no value stands for; null means the type's own default.</summary>
     public object? Default { get; private init; }
 
-    public bool CanBeLeftOut => IsOptional || (!IsReceiver && (!Type.IsValueType || Nullable.GetUnderlyingType(Type) is not null));
+    public bool CanBeLeftOut =>
+        IsOptional || (!IsReceiver && (!Type.IsValueType || Nullable.GetUnderlyingType(Type) is not null));
 
     public static Input Receiver(Type type) => new("self", type) { IsReceiver = true };
 

@@ -70,7 +70,9 @@ internal sealed class Metatables
     private static int Length(LuaStack stack)
     {
         lua_settop(stack, 1);
-        var count = stack.ManagedTypeAt(1) is { } type ? stack.Env.Exposure.BindingOf(type).Exact("Count", isStatic: false) : null;
+        var count = stack.ManagedTypeAt(1) is { } type
+            ? stack.Env.Exposure.BindingOf(type).Exact("Count", isStatic: false)
+            : null;
         return count?.Getter?.Run(stack) ?? throw new ScriptError($"attempt to get length of a {stack.Describe(1)} value");
     }
 }

@@ -1,6 +1,8 @@
 namespace Zerv.Lua.Binding;
 
-/// <summary>The overloads of one name, told apart by the number of arguments and then by their kinds. The earlier wins a tie.</summary>
+/// <summary>
+/// The overloads of one name, told apart by the number of arguments and then by their kinds. The earlier wins a tie.
+/// </summary>
 internal sealed class MethodGroup(string name, Overload[] overloads) : Callable(name)
 {
     private readonly Overload[]?[] _byCount = new Overload[overloads.Max(o => o.Inputs.Length) + 2][];

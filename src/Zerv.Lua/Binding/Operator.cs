@@ -1,6 +1,8 @@
 namespace Zerv.Lua.Binding;
 
-/// <summary>A Lua operator, carried out by the C# operator of either operand. Without one, <c>==</c> asks <c>Equals</c>.</summary>
+/// <summary>
+/// A Lua operator, carried out by the C# operator of either operand. Without one, <c>==</c> asks <c>Equals</c>.
+/// </summary>
 internal sealed class Operator(string symbol, string method, int operands = 2) : Callable("operator " + symbol)
 {
     protected override int Call(LuaStack stack)

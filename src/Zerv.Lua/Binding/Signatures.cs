@@ -20,15 +20,17 @@ internal static class Signatures
 
     public static bool IsCarriable(this MethodBase method) =>
         !method.ContainsGenericParameters
+        && Marshaller.CanCarry(method.DeclaringType!)
         && !(method.IsStatic && method.IsVirtual)
         && !method.CallingConvention.HasFlag(CallingConventions.VarArgs)
         && method.ParameterTypes().All(Marshaller.CanCarry)
         && (method is not MethodInfo { ReturnType: var result } || Marshaller.CanCarry(result));
 
     /// <summary>Invokes a method or constructor, letting what it throws through as it is.</summary>
-    public static object? Call(this MethodBase method, object? target, object?[] arguments) => method is ConstructorInfo constructor
-        ? constructor.Invoke(BindingFlags.DoNotWrapExceptions, null, arguments, null)
-        : method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, arguments, null);
+    public static object? Call(this MethodBase method, object? target, object?[] arguments) =>
+        method is ConstructorInfo constructor
+            ? constructor.Invoke(BindingFlags.DoNotWrapExceptions, null, arguments, null)
+            : method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, arguments, null);
 
     /// <summary>How generated code names a method: <c>Move(Single,Vector3&amp;)</c>.</summary>
     public static string BindingKey(this MethodBase method) =>

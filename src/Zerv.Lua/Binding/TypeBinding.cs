@@ -14,7 +14,8 @@ internal sealed record Member(MethodGroup? Methods = null, MethodGroup? Getter =
 /// <summary>The members of one type as scripts see them, each worked out when it is first asked for.</summary>
 internal sealed class TypeBinding(Type type, LuaExposure exposure)
 {
-    private const BindingFlags Declared = BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+    private const BindingFlags Declared =
+        BindingFlags.Public | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
 
     private readonly Dictionary<(string Name, bool IsStatic), Member?> _members = [];
 
@@ -29,7 +30,8 @@ internal sealed class TypeBinding(Type type, LuaExposure exposure)
     private string ItemName => field ??= type.GetCustomAttribute<DefaultMemberAttribute>()?.MemberName ?? "Item";
 
     /// <summary>The type's own members before those that it inherits, and those of its interfaces last.</summary>
-    private ILookup<string, MemberInfo> Declarations => field ??= Lineage().SelectMany(t => t.GetMembers(Declared)).ToLookup(m => m.Name);
+    private ILookup<string, MemberInfo> Declarations =>
+        field ??= Lineage().SelectMany(t => t.GetMembers(Declared)).ToLookup(m => m.Name);
 
     private ILookup<string, Extension> Extensions => field ??= exposure.Extensions.Of(type).ToLookup(e => e.Method.Name);
 
@@ -100,7 +102,9 @@ internal sealed class TypeBinding(Type type, LuaExposure exposure)
             return new Member(methods);
         }
 
-        return Extensions.Contains("get_" + name) && Accessor("get_") is { } getter ? new Member(null, getter, Accessor("set_")) : null;
+        return Extensions.Contains("get_" + name) && Accessor("get_") is { } getter
+            ? new Member(null, getter, Accessor("set_"))
+            : null;
 
         MethodGroup? Accessor(string prefix) => MethodGroup.Of(title, Overloads(title, prefix + name, isStatic).Take(1));
     }
@@ -114,7 +118,9 @@ internal sealed class TypeBinding(Type type, LuaExposure exposure)
             && m switch
             {
                 Type => isStatic,
-                FieldInfo f => f.IsStatic == isStatic && Marshaller.CanCarry(f.FieldType) && !f.DeclaringType!.ContainsGenericParameters,
+                FieldInfo f => f.IsStatic == isStatic
+                    && Marshaller.CanCarry(f.FieldType)
+                    && Marshaller.CanCarry(f.DeclaringType!),
                 PropertyInfo p => p.GetIndexParameters().Length == 0
                     && p.GetAccessors().Any(a => a.IsStatic == isStatic && a.IsCarriable()),
                 MethodInfo method => method.IsStatic == isStatic

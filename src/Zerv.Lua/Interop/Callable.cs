@@ -8,7 +8,9 @@ internal abstract unsafe class Callable(string name)
     /// <summary>What error messages call it.</summary>
     public string Name { get; } = name;
 
-    /// <summary>Pushes a Lua function that runs this. The values on top of the stack become its upvalues from number 2 on.</summary>
+    /// <summary>
+    /// Pushes a Lua function that runs this. The values on top of the stack become its upvalues from number 2 on.
+    /// </summary>
     public void PushFunction(LuaStack stack, int upvalues = 0)
     {
         lua_pushinteger(stack, stack.Env.Register(this));

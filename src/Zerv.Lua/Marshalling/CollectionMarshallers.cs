@@ -47,7 +47,8 @@ internal abstract class TableMarshaller<T> : ObjectMarshaller<T>
         return $"{Expected} expected, but in the table: {problem}";
     }
 
-    protected override T? Read(LuaStack stack, int index) => IsPlainTable(stack, index) ? Copy(stack, index) : base.Read(stack, index);
+    protected override T? Read(LuaStack stack, int index) =>
+        IsPlainTable(stack, index) ? Copy(stack, index) : base.Read(stack, index);
 
     protected abstract int EntryCost(LuaStack stack, int table, out string? problem);
 

@@ -76,7 +76,8 @@ internal abstract class Marshaller
     {
         MethodInfo? best = null;
         var bestCost = int.MaxValue;
-        foreach (var conversion in stack.IsNil(index) ? [] : _conversions.GetOrAdd(stack.ManagedTypeAt(index) ?? Type, Find, Type))
+        var conversions = stack.IsNil(index) ? [] : _conversions.GetOrAdd(stack.ManagedTypeAt(index) ?? Type, Find, Type);
+        foreach (var conversion in conversions)
         {
             var cost = For(conversion.GetParameters()[0].ValueType()).DirectCost(stack, index);
             if (cost != NoMatch && cost < Math.Min(bestCost, Coerced))

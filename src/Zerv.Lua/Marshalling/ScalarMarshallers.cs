@@ -19,7 +19,9 @@ internal sealed class BooleanMarshaller : Marshaller<bool>
     protected override bool Read(LuaStack stack, int index) => lua_toboolean(stack, index) != 0;
 }
 
-/// <summary>Takes whole numbers within the type's range. A 64-bit unsigned value keeps its bits, so a large one is negative.</summary>
+/// <summary>
+/// Takes whole numbers within the type's range. A 64-bit unsigned value keeps its bits, so a large one is negative.
+/// </summary>
 internal class IntegerMarshaller<T> : Marshaller<T>
     where T : IBinaryInteger<T>
 {
@@ -92,7 +94,8 @@ internal sealed class EnumMarshaller<T, TNumber> : Marshaller<T>
 internal sealed class NullableMarshaller<T> : Marshaller<T?>
     where T : struct
 {
-    public override int DirectCost(LuaStack stack, int index) => stack.IsNil(index) ? 1 : Marshaller<T>.Instance.Cost(stack, index);
+    public override int DirectCost(LuaStack stack, int index) =>
+        stack.IsNil(index) ? 1 : Marshaller<T>.Instance.Cost(stack, index);
 
     public override string Mismatch(LuaStack stack, int index) => Marshaller<T>.Instance.Mismatch(stack, index);
 

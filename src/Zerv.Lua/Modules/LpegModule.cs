@@ -7,7 +7,8 @@ public static class LpegModule
 {
     private static readonly string[] Folders =
     [
-        "/usr/lib/x86_64-linux-gnu", "/usr/lib/aarch64-linux-gnu", "/usr/lib64", "/usr/lib", "/usr/local/lib", "/opt/homebrew/lib",
+        "/usr/lib/x86_64-linux-gnu", "/usr/lib/aarch64-linux-gnu", "/usr/lib64", "/usr/lib",
+        "/usr/local/lib", "/opt/homebrew/lib",
     ];
 
     public static int Open(LuaStack stack) => OpenFrom(stack, Folders);

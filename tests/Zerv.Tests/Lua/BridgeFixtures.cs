@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Zerv.Lua;
 
 namespace Zerv.Tests.Lua.Fixtures;
@@ -16,6 +15,7 @@ public static partial class FixtureList
     public static LuaEnv NewState(bool generated = true) => new(new LuaExposure
     {
         Types = Types,
+        Generated = generated ? FindBinding : null,
         Assemblies = [typeof(FixtureList).Assembly],
         Callbacks = [typeof(Action), typeof(Action<float>), typeof(Action<int>), typeof(Func<int, bool>), typeof(Func<Vector3>)],
         Excluded = [[typeof(Being).FullName!, "Secret"], [typeof(Calls).FullName!, "Kind", "System.Boolean"]],
@@ -229,7 +229,9 @@ public static class Calls
     }
 }
 
-/// <summary>Members that generated code must either call correctly or leave alone. That this compiles is most of the test.</summary>
+/// <summary>
+/// Members that generated code must either call correctly or leave alone. That this compiles is most of the test.
+/// </summary>
 public unsafe class Awkward
 {
     public int* Pointer;

@@ -1,3 +1,4 @@
+using Zerv.Client.App.Scripting;
 using Zerv.Lua;
 using Zerv.Tests.Lua.Fixtures;
 
@@ -14,29 +15,48 @@ public class BridgeTests
     [InlineData("CS.Hero.Population = 3; return CS.Being.population, CS.Hero.MaxLevel, CS.Hero.Gear.Slogan", "3 60 nested")]
     [InlineData("return hero.Nothing, hero.Secret, hero.get_Secret, CS.Nothing, CS.File, CS.Gear", "nil nil nil nil nil nil")]
     [InlineData("return C.Kind(1), C.Kind(1 << 40), C.Kind(1.0), C.Kind('1'), C.Kind(1, 2)", "int long float string two")]
-    [InlineData("return C.Kind(hero), C.Kind(CS.Hero), C.Kind({1}), C.Kind({'a'}), C.Kind(true)", "hero type ints strings object")]
+    [InlineData(
+        "return C.Kind(hero), C.Kind(CS.Hero), C.Kind({1}), C.Kind({'a'}), C.Kind(true)",
+        "hero type ints strings object")]
     [InlineData("return C.Optional(1), C.Optional(1.0, nil, 7, 1, 4)", "1 0.5 c Angry 0 1 0.5 7 Calm 4")]
     [InlineData("return C.Divide(7, 2, 10, 100)", "true 3 113")]
     [InlineData("return C.Join('-'), C.Join('-', 1, 2), C.Join('-', {3, 4}), C.Join('-', C.Range(2))", " 1-2 3-4 0-1")]
-    [InlineData("return C.Total({a = {1, 2}, b = {3}}), C.Reverse('\\0\\255a') == 'a\\255\\0', C.Next(1 << 63)", "6 true -9223372036854775807")]
+    [InlineData(
+        "return C.Total({a = {1, 2}, b = {3}}), C.Reverse('\\0\\255a') == 'a\\255\\0', C.Next(1 << 63)",
+        "6 true -9223372036854775807")]
     [InlineData("hero.Age = 3; local a = hero.Age; hero.Age = nil; return a, hero.Age", "3 nil")]
     [InlineData("hero.Mood = CS.Mood.Angry; local a = hero.Mood == CS.Mood.Angry; hero.Mood = 1; return a, hero.Mood", "true 1")]
     [InlineData("C.Move(hero, 1, 2, 3); local v = hero.position; v.x = 9; return v.x, hero.position.x", "9.0 1.0")]
     [InlineData("local p = CS.Point(1, 2); p:Shift(2); p.y = 5; local q = C.Echo(p); p:Clear(); return q.X, q.Y, p.X", "3 5 0")]
-    [InlineData("local t = CS.Tagged('a'); local u = C.Echo(t); t:Rename('b'); return t.Tag, u.Tag, u == CS.Tagged('a')", "b a true")]
+    [InlineData(
+        "local t = CS.Tagged('a'); local u = C.Echo(t); t:Rename('b'); return t.Tag, u.Tag, u == CS.Tagged('a')",
+        "b a true")]
     [InlineData("local v = CS.Vector3(1, 2, 3); return (-(2 * v + v) / 3).z, v == v * 1, (v * CS.Point(2, 2)).Y", "-3.0 true 4")]
     [InlineData("return C.Length(CS.Point(3, 4)), C.Sum(2), CS.Point().X", "5.0 4 0")]
-    [InlineData("return hero:Shout(), CS.Vector3.up.y, CS.Vector3.Flat(3, 4).magnitude, (CS.Vector3(5) % 3).x", "ann! 1.0 5.0 2.0")]
+    [InlineData(
+        "return hero:Shout(), CS.Vector3.up.y, CS.Vector3.Flat(3, 4).magnitude, (CS.Vector3(5) % 3).x",
+        "ann! 1.0 5.0 2.0")]
     [InlineData("local a = C.Range(3); a[0] = 7; return hero.Route.Count, hero.Route[1].x, a[0], a.Length, #a", "2 3 7 3 3")]
     [InlineData("local b = hero.Bag; b.gold = 1; return b.count, b.Count, b.none, hero.Scores[1], #hero.Scores", "5 2 nil 20 2")]
-    [InlineData("local s = ''; for _, c in ipairs{C.Lazy(), hero.Bag} do for k, v in pairs(c) do s = s..k..v end end return s", "0a1bcount5")]
+    [InlineData(
+        "local s = ''; for _, c in ipairs{C.Lazy(), hero.Bag} do for k, v in pairs(c) do s = s..k..v end end return s",
+        "0a1bcount5")]
     [InlineData("local l = CS.List('int')(); l:Add(4); return l[0], CS.List(CS.Hero)({hero})[0].Name", "4 ann")]
     [InlineData("return rawequal(C.Echo(hero), hero), rawequal(CS.Hero(), hero), hero:GetType() == CS.Hero", "true false true")]
     [InlineData("for _, v in ipairs{{}, print, '\\255', 1.5, io.stdout} do assert(C.Echo(v) == v) end return C.Echo(2)", "2")]
-    [InlineData("local n = 0; local function f(a) n = n + a end; hero:add_OnHurt(f); hero:Hit(2); hero:remove_onHurt(f); hero:Hit(2); return n", "2")]
-    [InlineData("hero.onDeath = print; return hero.onDeath == print, C.Test(function(n) return n end), C.Doubler()(4)", "true true 8")]
-    [InlineData("local a = CS.Awkward(); return a.class, a.Cell, a.Pair.Item1, a.Span, a.Pointer, CS.Awkward.Generic", "1 9 1 nil nil nil")]
-    [InlineData("local A = CS.Awkward; local a = A(); A.Conditional(a); return A.Old(), A.event(5), A.ByRef(0), a.Volatile", "1 5 1 1")]
+    [InlineData(
+        "local n = 0; local function f(a) n = n + a end; hero:add_OnHurt(f); hero:Hit(2); hero:remove_onHurt(f); "
+            + "hero:Hit(2); return n",
+        "2")]
+    [InlineData(
+        "hero.onDeath = print; return hero.onDeath == print, C.Test(function(n) return n end), C.Doubler()(4)",
+        "true true 8")]
+    [InlineData(
+        "local a = CS.Awkward(); return a.class, a.Cell, a.Pair.Item1, a.Span, a.Pointer, CS.Awkward.Generic",
+        "1 9 1 nil nil nil")]
+    [InlineData(
+        "local A = CS.Awkward; local a = A(); A.Conditional(a); return A.Old(), A.event(5), A.ByRef(0), a.Volatile",
+        "1 5 1 1")]
     public void ScriptsReachMembers(string script, string expected)
     {
         foreach (var generated in new[] { true, false })
@@ -56,7 +76,9 @@ public class BridgeTests
     [InlineData("hero.Hit(nil, 1)", "calling 'Hero.Hit' on bad self (Hero expected, got nil)")]
     [InlineData("CS.Point().Shift(1, 1)", "calling 'Point.Shift' on bad self (Point expected, got number)")]
     [InlineData("hero:Greet({})", "bad argument #1 'times' to 'Hero.Greet' (integer expected, got table)")]
-    [InlineData("C.Total({a = {'x'}})", "bad argument #1 'groups' to 'Calls.Total' (Dictionary<String, Int32[]> expected, but in")]
+    [InlineData(
+        "C.Total({a = {'x'}})",
+        "bad argument #1 'groups' to 'Calls.Total' (Dictionary<String, Int32[]> expected, but in")]
     [InlineData("hero.position = 1", "bad argument #1 'value' to 'Hero.position' (Vector3 expected, got number)")]
     [InlineData("hero.Id = 1", "'Hero.Id' cannot be written")]
     [InlineData("hero.Title = 'x'", "'Hero.Title' cannot be written")]
@@ -73,6 +95,40 @@ public class BridgeTests
             using var env = FixtureList.NewState(generated);
             var error = Assert.Throws<LuaException>(() => env.DoString($"{Setting}\n{script}", "test"));
             Assert.StartsWith("test:2: " + expected, error.Reason);
+        }
+    }
+
+    [Theory]
+    [InlineData(typeof(Calls), "Divide", true)]
+    [InlineData(typeof(Calls), "Optional", true)]
+    [InlineData(typeof(Calls), "Total", true)]
+    [InlineData(typeof(Hero), "Speak", false)]
+    [InlineData(typeof(Hero), "Name", false)]
+    [InlineData(typeof(Hero), "position", false)]
+    [InlineData(typeof(Hero), "add_OnHurt", false)]
+    [InlineData(typeof(Point), "op_Addition", true)]
+    [InlineData(typeof(Vector3), "Flat", true)]
+    [InlineData(typeof(Vector3), "Magnitude", false)]
+    public void GeneratedCodeIsFoundForEachKindOfMember(Type type, string name, bool isStatic)
+    {
+        using var env = FixtureList.NewState();
+        var member = env.Exposure.BindingOf(type).Find(name, isStatic)!;
+        var overloads = new[] { member.Methods, member.Getter, member.Setter }.SelectMany(group => group?.Overloads ?? []);
+        Assert.Equal([true], overloads.Select(o => o.IsGenerated).Distinct());
+    }
+
+    [Fact]
+    public void EveryMemberOfTheClientsListResolves()
+    {
+        using var env = new LuaEnv(LuaCallCsList.Exposure);
+        Assert.Equal("true", env.Show("return (CS.Quaternion.Euler(0, 90, 0) * CS.Vector3(0, 0, 1)).x > 0.99"));
+        foreach (var type in LuaCallCsList.LuaCallCSharp)
+        {
+            var binding = env.Exposure.BindingOf(type);
+            var members = type.GetMembers().SelectMany(m => new[] { binding.Find(m.Name, true), binding.Find(m.Name, false) });
+            var groups = members.SelectMany(m => new[] { m?.Methods, m?.Getter, m?.Setter }).Append(binding.Constructors);
+            Assert.All(groups.SelectMany(g => g?.Overloads ?? []).SelectMany(o => o.Inputs),
+                input => Assert.NotNull(input.Marshaller));
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Zerv.Lua;
@@ -17,7 +16,8 @@ public sealed class LuaEnvTests : IDisposable
     public void TablesAndFunctionsAreHeldFromManagedCode()
     {
         Assert.Equal([1L, 2.5, "é", true, null], _env.DoString("return 1, 2.5, 'é', true, nil"));
-        _env.DoString("window = setmetatable({ 'first' }, { __index = { Add = function(self, n) return self.base + n, 'more' end } })");
+        _env.DoString(
+            "window = setmetatable({ 'first' }, { __index = { Add = function(self, n) return self.base + n, 'more' end } })");
         var window = _env.Global.Get<LuaTable>("window")!;
         window.Set("base", 40);
 
@@ -31,7 +31,12 @@ public sealed class LuaEnvTests : IDisposable
     [Fact]
     public void RequireAsksTheLoadersInOrderAndErrorsNameTheFile()
     {
-        var files = new Dictionary<string, string> { ["a.b"] = "\uFEFFreturn ...", ["bad"] = "\nx =", ["fails"] = "\n\nerror('no')" };
+        var files = new Dictionary<string, string>
+        {
+            ["a.b"] = "\uFEFFreturn ...",
+            ["bad"] = "\nx =",
+            ["fails"] = "\n\nerror('no')",
+        };
         _env.AddLoader((ref _) => null);
         _env.AddLoader((ref name) => files.TryGetValue(name, out var text) ? Encoding.UTF8.GetBytes(text) : null);
 
@@ -151,7 +156,8 @@ public sealed class LuaEnvTests : IDisposable
         _env.DoString("function tick() end");
         var tick = _env.Global.Get<Action>("tick")!;
 
-        Assert.Equal(["ann"], _env.DoString("CS.Calls.Run(function() close() end); CS.Calls.Run(tick); return CS.Hero('ann').Name"));
+        Assert.Equal(["ann"],
+            _env.DoString("CS.Calls.Run(function() close() end); CS.Calls.Run(tick); return CS.Hero('ann').Name"));
         Assert.True(_env.IsClosed);
         Assert.Throws<ObjectDisposedException>(tick);
         Assert.Throws<ObjectDisposedException>(() => _env.Global.Get<int>("x"));

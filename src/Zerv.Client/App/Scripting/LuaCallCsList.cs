@@ -1,11 +1,9 @@
 using System.Collections;
-using System.Numerics;
 using System.Text;
 using Zerv.Bundles;
 using Zerv.Client.Services.Resources;
 using Zerv.Client.WorldMap.Maps;
 using Zerv.Engine.Graphics;
-using Zerv.Engine.Maths;
 using Zerv.Lua;
 
 namespace Zerv.Client.App.Scripting;
@@ -160,7 +158,9 @@ public static partial class LuaCallCsList
         // Contacts and gestures
     ];
 
-    /// <summary>Members kept from the scripts: the type's full name, the member, and the parameter types of one overload.</summary>
+    /// <summary>
+    /// Members kept from the scripts: the type's full name, the member, and the parameter types of one overload.
+    /// </summary>
     public static readonly List<List<string>> BlackList =
     [
         // Access control of files and directories
@@ -173,6 +173,7 @@ public static partial class LuaCallCsList
         Types = LuaCallCSharp,
         Callbacks = CSharpCallLua,
         Excluded = BlackList,
+        Generated = FindBinding,
         Assemblies =
         [
             typeof(LuaCallCsList).Assembly,
