@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Zerv.Lua;
@@ -40,7 +41,7 @@ public partial class LuaCallBenchmarks
         bare.AddBuiltIn("bare", stack =>
         {
             lua_createtable(stack, 2, 0);
-            lua_pushcclosure(stack, &Move, 0);
+            lua_pushcclosure(stack, &Enter, 0);
             lua_rawseti(stack, -2, 1);
             *(int*)lua_newuserdatauv(stack, sizeof(int), 0) = 0;
             lua_rawseti(stack, -2, 2);
@@ -78,8 +79,11 @@ public partial class LuaCallBenchmarks
         return env.Global.Get<T>("result")!;
     }
 
-    /// <summary>The least that a callback can do: it checks nothing.</summary>
     [UnmanagedCallersOnly]
+    private static int Enter(nint state) => Move(state);
+
+    /// <summary>The least that a callback can do: it checks nothing. It too must stay out of its entry point.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static unsafe int Move(nint state)
     {
         var body = (Body)Objects[*(int*)lua_touserdata(state, 1)];

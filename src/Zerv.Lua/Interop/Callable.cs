@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Zerv.Lua.Interop;
@@ -35,7 +36,14 @@ internal abstract unsafe class Callable(string name)
     protected abstract int Call(LuaStack stack);
 
     [UnmanagedCallersOnly]
-    private static int Dispatch(nint state)
+    private static int Dispatch(nint state) => RunCalled(state);
+
+    /// <summary>
+    /// Must stay out of <see cref="Dispatch"/>. The JIT follows a call that suppresses the GC transition with a poll, and in an
+    /// unmanaged entry point it puts that after the thread has left managed mode: a collection then ends the process.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunCalled(nint state)
     {
         var env = LuaEnv.Of(state);
         return env.CallableAt(lua_tointegerx(state, Upvalue(1), null)).Run(new LuaStack(state, env));

@@ -18,6 +18,7 @@ internal static unsafe class LuaApi
     public static int Upvalue(int number) => Registry - number;
 
     // These never allocate. Anything that does can run a finalizer, hence managed code, and needs the GC transition.
+    // None may be called, even through inlining, from an [UnmanagedCallersOnly] method itself: see Callable.
 
     [DllImport(Library), SuppressGCTransition]
     public static extern int lua_gettop(nint state);

@@ -1,9 +1,14 @@
 using System.Collections;
 using System.Text;
 using Zerv.Bundles;
+using Zerv.Client.App.Helpers;
 using Zerv.Client.Services.Resources;
 using Zerv.Client.WorldMap.Maps;
+using Zerv.Engine.Assets;
+using Zerv.Engine.Device;
 using Zerv.Engine.Graphics;
+using Zerv.Engine.Input;
+using Zerv.Engine.Tweening;
 using Zerv.Lua;
 
 namespace Zerv.Client.App.Scripting;
@@ -31,6 +36,7 @@ public static partial class LuaCallCsList
         typeof(StringBuilder),
 
         // Client: application core
+        typeof(GameObjectExtension),
 
         // Client: resources and online services
         typeof(ResourceManager),
@@ -66,8 +72,37 @@ public static partial class LuaCallCsList
         typeof(Curve),
 
         // Engine: scenes and time
+        typeof(EngineObject),
+        typeof(GameObject),
+        typeof(Component),
+        typeof(Behaviour),
+        typeof(Transform),
+        typeof(Space),
+        typeof(LayerMask),
+        typeof(Scene),
+        typeof(SceneManager),
+        typeof(LoadSceneMode),
+        typeof(Time),
 
         // Engine: input, assets and the device
+        typeof(Touches),
+        typeof(TouchPhase),
+        typeof(Keyboard),
+        typeof(KeyCode),
+        typeof(KeyboardType),
+        typeof(Gyroscope),
+        typeof(BuiltInAssets),
+        typeof(TextAsset),
+        typeof(Application),
+        typeof(RuntimePlatform),
+        typeof(NetworkReachability),
+        typeof(PlatformLanguage),
+        typeof(Screen),
+        typeof(ScreenOrientation),
+        typeof(SystemInfo),
+        typeof(StoredSettings),
+        typeof(Log),
+        typeof(LogType),
 
         // Engine: graphics and particles
         typeof(Camera),
@@ -88,6 +123,9 @@ public static partial class LuaCallCsList
         // Engine: physics
 
         // Engine: tweening
+        typeof(Tweens),
+        typeof(Tween),
+        typeof(Ease),
 
         // Widgets
 
@@ -140,6 +178,8 @@ public static partial class LuaCallCsList
         typeof(Action<LuaTable, int, object>),
 
         // Engine
+        typeof(Action<Transform>),
+        typeof(Action<int, GameObject>),
 
         // Resources
         typeof(Action<GameObject, object, object>),
