@@ -1,0 +1,26 @@
+using Zerv.Client.App.Scripting;
+using Zerv.Engine.Device;
+using Zerv.Engine.Input;
+
+namespace Zerv.Client.App.Boot;
+
+/// <summary>Hands Android's back key to the scripts, and then ignores it for as long as they ask.</summary>
+internal sealed class BackKeyRelay
+{
+    private double backWaitTime;
+
+    public void Update()
+    {
+        if (backWaitTime > 0)
+        {
+            backWaitTime -= Time.UnscaledDeltaTime;
+        }
+        if (Application.Platform != RuntimePlatform.Android || !Keyboard.WentDown(KeyCode.Escape) || backWaitTime > 0)
+        {
+            return;
+        }
+
+        using var messages = LuaManager.GetTable("MessageMgr");
+        backWaitTime = messages?.Get<Func<double>>("SetAndroidBackWaitTime")?.Invoke() ?? 0;
+    }
+}

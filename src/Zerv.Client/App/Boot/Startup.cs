@@ -1,0 +1,65 @@
+using System.Collections;
+using System.Globalization;
+using Zerv.Bundles;
+using Zerv.Client.App.Helpers;
+using Zerv.Client.App.Localization;
+using Zerv.Client.App.Runtime;
+using Zerv.Client.App.Scripting;
+using Zerv.Engine.Device;
+
+namespace Zerv.Client.App.Boot;
+
+/// <summary>The first thing that runs: it fixes the engine's settings, opens the content and leads on to the next scene.</summary>
+public sealed class Startup : Behaviour
+{
+    /// <summary>The built-in scene that holds this component.</summary>
+    public const string SceneName = "Startup";
+
+    private const int FrameRate = 30;
+
+    public StartScene startWithScene;
+
+    /// <summary>Measures the bundle manager instead of loading a scene.</summary>
+    public bool benchmark;
+
+    /// <summary>Raised once the content is open and the Lua state exists.</summary>
+    public event Action? completed;
+
+    protected override void OnCreate()
+    {
+        CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+        Screen.AllowedOrientations = ScreenOrientation.Landscape;
+        Time.FixedDeltaTime = 1f / FrameRate;
+        Application.TargetFrameRate = FrameRate;
+        Screen.KeepAwake = true;
+    }
+
+    protected override void OnStart() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        var initialisation = BundleManager.InitializeAsync();
+        yield return initialisation;
+        if (!string.IsNullOrEmpty(initialisation.Error))
+        {
+            Log.Error($"The installed content cannot be opened: {initialisation.Error}");
+            yield break;
+        }
+
+        GameObject.GetOrAddComponent<CoroutineManager>();
+        LuaManager.InitLuaEnv();
+        BundleLog.Initialize();
+        GameObject.KeepAcrossLoads();
+        completed?.Invoke();
+        GameObject.GetOrAddComponent<LocalizationManager>();
+
+        if (benchmark)
+        {
+            GameObject.AddComponent<BundleBenchmark>();
+        }
+        else
+        {
+            startWithScene.Load();
+        }
+    }
+}
