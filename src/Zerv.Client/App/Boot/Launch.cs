@@ -2,6 +2,7 @@ using System.Collections;
 using Zerv.Client.App.Config;
 using Zerv.Client.App.Helpers;
 using Zerv.Client.App.Scripting;
+using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Resources;
 using Zerv.Engine.Assets;
 using Zerv.Engine.Device;
@@ -73,6 +74,7 @@ public sealed class Launch : Behaviour
         ResourceManager.SetCachePoolRoot(cachePool);
         yield return Wait.EndOfFrame;
 
+        GameObject.GetOrAddComponent<LuaSocketManager>();
         GameObject.GetOrAddComponent<LuaUpdateManager>();
         ServerList.Singleton.Init();
         yield return Wait.EndOfFrame;

@@ -1,10 +1,12 @@
 using Zerv.Client.App.Scripting;
+using Zerv.Client.Services.Net;
+using Zerv.Client.Services.Platform;
 using Zerv.Client.Services.Resources;
 using Zerv.Engine.Tweening;
 
 namespace Zerv.Client.App.Boot;
 
-/// <summary>Tears the running game down and runs the whole start-up again, in the same process.</summary>
+/// <summary>Tears the running game down and runs the whole start-up again, in the same process unless the SDK is in use.</summary>
 internal static class SoftRestart
 {
     /// <summary>The start-up object, which is kept across scene loads and would otherwise pile up.</summary>
@@ -12,7 +14,17 @@ internal static class SoftRestart
 
     public static void Run()
     {
+        if (SDKManager.USE_SDK)
+        {
+            SDKManager.Instance.RestartApp();
+            return;
+        }
+
         LuaManager.Clear();
+        if (LuaSocketManager.Singleton != null)
+        {
+            LuaSocketManager.Singleton.Close();
+        }
         ResourceManager.ClearAll();
         ResourceManager.ClearAllCache();
         Tweens.CancelAll();

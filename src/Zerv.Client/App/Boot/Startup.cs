@@ -1,10 +1,13 @@
 using System.Collections;
 using System.Globalization;
+using System.Text.Json;
 using Zerv.Bundles;
+using Zerv.Client.App.Config;
 using Zerv.Client.App.Helpers;
 using Zerv.Client.App.Localization;
 using Zerv.Client.App.Runtime;
 using Zerv.Client.App.Scripting;
+using Zerv.Client.Services.Net;
 using Zerv.Engine.Device;
 
 namespace Zerv.Client.App.Boot;
@@ -16,6 +19,7 @@ public sealed class Startup : Behaviour
     public const string SceneName = "Startup";
 
     private const int FrameRate = 30;
+    private const int PingTimeoutSeconds = 10;
 
     public StartScene startWithScene;
 
@@ -36,6 +40,18 @@ public sealed class Startup : Behaviour
 
     protected override void OnStart() => StartRoutine(Run());
 
+    private static void SendLaunchPing()
+    {
+        var platform = Application.Platform switch
+        {
+            RuntimePlatform.Android => 1,
+            RuntimePlatform.IPhone => 2,
+            _ => 0,
+        };
+        var body = JsonSerializer.Serialize(new { platform, deviceId = SystemInfo.DeviceId });
+        HttpManager.Singleton.PostWebRequestJson(BaseConfig.ClientServiceUrl + "/game_launch", body, null, null, PingTimeoutSeconds);
+    }
+
     private IEnumerator Run()
     {
         var initialisation = BundleManager.InitializeAsync();
@@ -47,6 +63,7 @@ public sealed class Startup : Behaviour
         }
 
         GameObject.GetOrAddComponent<CoroutineManager>();
+        SendLaunchPing();
         LuaManager.InitLuaEnv();
         BundleLog.Initialize();
         GameObject.KeepAcrossLoads();

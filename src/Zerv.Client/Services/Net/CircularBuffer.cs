@@ -1,0 +1,140 @@
+using System.Buffers.Binary;
+
+namespace Zerv.Client.Services.Net;
+
+/// <summary>Bytes that one thread appends and another takes, oldest first. It grows when it is full.</summary>
+public sealed class CircularBuffer
+{
+    private readonly Lock lockObj = new();
+    private byte[] buffer;
+    private int head;
+    private int size;
+
+    public CircularBuffer(int capacity) => buffer = capacity > 0
+        ? new byte[capacity]
+        : throw new ArgumentException("capacity must be greater than or equal to zero.", nameof(capacity));
+
+    public int Count
+    {
+        get
+        {
+            lock (lockObj)
+            {
+                return size;
+            }
+        }
+    }
+
+    public void Clear()
+    {
+        lock (lockObj)
+        {
+            (size, head) = (0, 0);
+        }
+    }
+
+    public void Put(byte[] src, int offset, int count)
+    {
+        var bytes = src.AsSpan(offset, count);
+        lock (lockObj)
+        {
+            if (buffer.Length - size < count)
+            {
+                autoExpandCapacity(checked(count + buffer.Length));
+            }
+            var tail = IndexOf(size);
+            var beforeEnd = Math.Min(count, buffer.Length - tail);
+            bytes[..beforeEnd].CopyTo(buffer.AsSpan(tail));
+            bytes[beforeEnd..].CopyTo(buffer);
+            size += count;
+        }
+    }
+
+    /// <summary>At least doubles the storage. It does not take the lock.</summary>
+    public void autoExpandCapacity(int newCapacity)
+    {
+        var larger = new byte[Math.Max(checked(2 * buffer.Length), newCapacity)];
+        Peek(larger.AsSpan(0, size));
+        (buffer, head) = (larger, 0);
+    }
+
+    /// <summary>Removes the oldest bytes. Null, with an error in the log, when there are not that many.</summary>
+    public byte[]? ReadBytes(int count, bool islock = true)
+    {
+        if (!islock)
+        {
+            return Take(count);
+        }
+        lock (lockObj)
+        {
+            return Take(count);
+        }
+    }
+
+    /// <summary>Big-endian. The caller makes sure that the bytes are there.</summary>
+    public int ReadInt32() => BinaryPrimitives.ReadInt32BigEndian(ReadBytes(sizeof(int)));
+
+    /// <inheritdoc cref="ReadInt32"/>
+    public short ReadInt16() => BinaryPrimitives.ReadInt16BigEndian(ReadBytes(sizeof(short)));
+
+    /// <summary>Copies all buffered bytes without removing them.</summary>
+    public void CopyTo(byte[] array, int arrayIndex = 0)
+    {
+        lock (lockObj)
+        {
+            CopyTo(0, array, arrayIndex, size);
+        }
+    }
+
+    /// <summary>Copies the oldest bytes without removing them; <paramref name="index"/> plays no part.</summary>
+    public void CopyTo(int index, byte[] array, int arrayIndex, int count)
+    {
+        lock (lockObj)
+        {
+            if (count > size)
+            {
+                Log.Error("CopyTo (count > size)");
+                return;
+            }
+            Peek(array.AsSpan(arrayIndex, count));
+        }
+    }
+
+    /// <summary>Drops up to that many of the oldest bytes, and says how many there were.</summary>
+    internal int Skip(int count)
+    {
+        lock (lockObj)
+        {
+            count = Math.Min(count, size);
+            (head, size) = (IndexOf(count), size - count);
+            return count;
+        }
+    }
+
+    private int IndexOf(int position) => (int)(((long)head + position) % buffer.Length);
+
+    private void Peek(Span<byte> target)
+    {
+        var beforeEnd = Math.Min(target.Length, buffer.Length - head);
+        buffer.AsSpan(head, beforeEnd).CopyTo(target);
+        buffer.AsSpan(0, target.Length - beforeEnd).CopyTo(target[beforeEnd..]);
+    }
+
+    private byte[]? Take(int count)
+    {
+        if (size < count)
+        {
+            Log.Error($"ReadBytes buff size error:{size}");
+            return null;
+        }
+        if (count < 0)
+        {
+            Log.Error($"ReadBytes count error:{count}");
+            throw new ArgumentOutOfRangeException(nameof(count));
+        }
+        var bytes = new byte[count];
+        Peek(bytes);
+        (head, size) = (IndexOf(count), size - count);
+        return bytes;
+    }
+}

@@ -1,0 +1,259 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using Zerv.Client.App.Runtime;
+
+namespace Zerv.Client.Services.Net;
+
+/// <summary>
+/// One connection to the game server. Its operations belong to the main thread; I/O threads connect and receive, and a thread of
+/// its own cuts the received bytes into messages. It is not used again once it has failed or been closed.
+/// </summary>
+public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
+{
+    private const int ReceiveBufferSize = 2 * 1024 * 1024;
+    private const int StepsPerWakeUp = 3;
+    private const long NoTimeout = -1;
+
+    private static readonly TimeSpan ParseInterval = TimeSpan.FromMilliseconds(3);
+
+    private readonly CircularBuffer recvBuffer = new(ReceiveBufferSize);
+    private readonly byte[] recvBytes = new byte[1024];
+    private readonly Lock _deliveryLock = new();
+    private BlockingQueue<RMessage>? msgQueue = msgQueue;
+    private Socket? socket;
+    private volatile SocketState _socketState;
+    private long timeoutCheckId = NoTimeout;
+    private PackageHead curHeader;
+    private bool isHandHeader = true;
+
+    /// <summary>The number that the manager gave this connection.</summary>
+    public int socketId = id;
+
+    public SocketState state
+    {
+        get => _socketState;
+        set
+        {
+            LogState(value);
+            _socketState = value;
+        }
+    }
+
+    /// <summary>Looks the host up, which blocks and may throw, and then connects in the background.</summary>
+    /// <param name="timeout">Seconds of game time.</param>
+    public void Connect(string ip, int port, float timeout = 5f)
+    {
+        if (socket is { Connected: true })
+        {
+            Close();
+        }
+        state = SocketState.Connecting;
+        if (Dns.GetHostAddresses(ip) is not [var address, ..])
+        {
+            state = SocketState.Error;
+            return;
+        }
+
+        var server = new IPEndPoint(address, port);
+        Log.Info(address.AddressFamily == AddressFamily.InterNetworkV6 ? "Connect InterNetworkV6" : "Connect InterNetwork");
+        var connecting = socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        connecting.ConnectAsync(server).ContinueWith(result => CallbackConnect(connecting, result), TaskScheduler.Default);
+        timeoutCheckId = CoroutineManager.Singleton.DelayedCall(timeout, () => Move(SocketState.Connecting, SocketState.Error));
+    }
+
+    /// <summary>Writes one frame, blocking. Unless the connection is up, the message is dropped.</summary>
+    public void Send(int id, byte[]? data)
+    {
+        if (state == SocketState.Success)
+        {
+            Try(() => socket!.Send([.. new PackageHead(data?.Length ?? 0, id).toBytes(), .. data ?? []]));
+        }
+    }
+
+    public void Close()
+    {
+        state = SocketState.Disconnect;
+        if (timeoutCheckId != NoTimeout)
+        {
+            CoroutineManager.Singleton.RemoveCoroutine(timeoutCheckId);
+            timeoutCheckId = NoTimeout;
+        }
+        if (socket is { } closing)
+        {
+            socket = null;
+            // A socket that never connected, or that was reset, has nothing to shut down.
+            if (closing.Connected)
+            {
+                Try(() => closing.Shutdown(SocketShutdown.Both));
+            }
+            Try(closing.Close);
+        }
+    }
+
+    /// <summary>Once this has returned, no further message of this connection reaches the queue.</summary>
+    internal void StopDelivering()
+    {
+        lock (_deliveryLock)
+        {
+            msgQueue = null;
+        }
+    }
+
+    private static void LogState(SocketState value) => Log.Info($"set socket state:{value}");
+
+    /// <summary>Changes the state only from the expected one, so that a late completion cannot undo a time-out or a close.</summary>
+    private bool Move(SocketState from, SocketState to)
+    {
+        var moved = Interlocked.CompareExchange(ref _socketState, to, from) == from;
+        if (moved)
+        {
+            LogState(to);
+        }
+        return moved;
+    }
+
+    private void Try(Action operation)
+    {
+        try
+        {
+            operation();
+        }
+        catch (Exception failure) when (failure is SocketException or ObjectDisposedException)
+        {
+            state = SocketState.Error;
+            Log.Error(failure.Message);
+        }
+    }
+
+    private void Fail(SocketState during, Exception failure)
+    {
+        // The line comes first: whoever sees the error state may already be reading the log.
+        if (state == during)
+        {
+            Log.Error(failure.Message);
+            Move(during, SocketState.Error);
+        }
+    }
+
+    private void CallbackConnect(Socket connection, Task result)
+    {
+        if (!result.IsCompletedSuccessfully)
+        {
+            Fail(SocketState.Connecting, result.Exception?.InnerException ?? new TaskCanceledException(result));
+        }
+        else if (Move(SocketState.Connecting, SocketState.Success))
+        {
+            new Thread(LoopPickUpMessage) { IsBackground = true, Name = "Zerv parser" }.Start();
+            _ = AsyncReceive(connection);
+        }
+    }
+
+    private async Task AsyncReceive(Socket connection)
+    {
+        try
+        {
+            while (CallbackReceive(await connection.ReceiveAsync(recvBytes.AsMemory()).ConfigureAwait(false)))
+            {
+            }
+        }
+        catch (Exception failure)
+        {
+            Fail(SocketState.Success, failure);
+        }
+    }
+
+    /// <summary>Whether to go on receiving.</summary>
+    private bool CallbackReceive(int count)
+    {
+        if (count <= 0 || state != SocketState.Success)
+        {
+            Move(SocketState.Success, SocketState.Error);
+            return false;
+        }
+        recvBuffer.Put(recvBytes, 0, count);
+        return true;
+    }
+
+    private void LoopPickUpMessage()
+    {
+        try
+        {
+            while (true)
+            {
+                Thread.Sleep(ParseInterval);
+                for (var step = 0; step < StepsPerWakeUp; step++)
+                {
+                    // Read before the step: what a server sent just before closing is then in the buffer already.
+                    var ended = state is SocketState.Error or SocketState.Disconnect;
+                    if (!(isHandHeader ? ReadHeader() : ReadBody()) && ended)
+                    {
+                        recvBuffer.Clear();
+                        return;
+                    }
+                }
+            }
+        }
+        catch (Exception failure)
+        {
+            Log.Error($"LoopPickUpMessage error:{failure.Message}");
+            state = SocketState.Error;
+        }
+    }
+
+    private bool ReadHeader()
+    {
+        if (recvBuffer.Count < PackageHead.Length)
+        {
+            return false;
+        }
+        curHeader = new PackageHead(recvBuffer.ReadInt32(), recvBuffer.ReadInt32());
+        isHandHeader = curHeader.size <= 0;
+        if (curHeader is { size: 0, id: not 0 })
+        {
+            processPacket(curHeader.id, []);
+        }
+        return true;
+    }
+
+    private bool ReadBody()
+    {
+        if (curHeader.id == 0)
+        {
+            curHeader.size -= recvBuffer.Skip(curHeader.size);
+            isHandHeader = curHeader.size == 0;
+        }
+        else if (recvBuffer.Count >= curHeader.size)
+        {
+            processPacket(curHeader.id, recvBuffer.ReadBytes(curHeader.size)!);
+            isHandHeader = true;
+        }
+        return isHandHeader;
+    }
+
+    private void processPacket(int msgId, byte[] data)
+    {
+        lock (_deliveryLock)
+        {
+            if (msgQueue is not null)
+            {
+                Log.Info($"收到消息：{msgId}，消息大小：{data.Length}");
+                msgQueue.add(new RMessage(msgId, data));
+            }
+        }
+    }
+
+    /// <summary>What precedes every body: its length and the message's id. A negative length or the id 0 is no message.</summary>
+    public record struct PackageHead(int size, int id)
+    {
+        public const int Length = 8;
+
+        public readonly byte[] toBytes()
+        {
+            var bytes = new byte[Length];
+            BinaryPrimitives.WriteInt32BigEndian(bytes, size);
+            BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(sizeof(int)), id);
+            return bytes;
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Net.Sockets;
+using Zerv.Engine.Assets;
+
+namespace Zerv.Client.Services.Net;
+
+/// <summary>
+/// The scripts' door to the game server: at most one connection, whose messages and changes of state reach them on the main
+/// thread. Each callback comes at most once for a connection; closing or replacing one from here reports nothing.
+/// </summary>
+public sealed class LuaSocketManager : Behaviour
+{
+    private const int MessagesPerFrame = 10;
+
+    private SocketState curState;
+    private Action<int, byte[]>? luaMsgDispatcher;
+    private Action? onConnected;
+    private Action? onDisConnect;
+    private Action? onError;
+
+    // Also after it was closed: it may still be cutting messages out of what it had received.
+    private ClientSocket? _lastConnection;
+
+    [Transient]
+    public int socketId;
+
+    [Transient]
+    public ClientSocket? clientSocket;
+
+    [Transient]
+    public BlockingQueue<RMessage> msgQueue = new();
+
+    public static LuaSocketManager Singleton { get; private set; } = null!;
+
+    /// <summary>Replaces all four callbacks. Messages wait in the queue for as long as there is no dispatcher.</summary>
+    public void InitLua(Action<int, byte[]>? msgDispatcher, Action? onConnectedAction, Action? onDisConnectAction, Action? onErrorAction) =>
+        (luaMsgDispatcher, onConnected, onDisConnect, onError) = (msgDispatcher, onConnectedAction, onDisConnectAction, onErrorAction);
+
+    /// <summary>No message of an earlier connection arrives after this. A host that cannot be looked up is reported before it returns.</summary>
+    public void Connect(string host, int port, float timeout)
+    {
+        clientSocket?.Close();
+        _lastConnection?.StopDelivering();
+        msgQueue.clear();
+        curState = SocketState.Connecting;
+        _lastConnection = clientSocket = new ClientSocket(++socketId, msgQueue);
+        Log.Info($"connect:{host}, port:{port}");
+        try
+        {
+            clientSocket.Connect(host, port, timeout);
+        }
+        catch (Exception failure) when (failure is SocketException or ArgumentException)
+        {
+            onError?.Invoke();
+        }
+    }
+
+    /// <summary>Dropped unless the connection is up.</summary>
+    public void Send(int id, byte[]? data) => clientSocket?.Send(id, data);
+
+    /// <summary>Messages that have arrived are still handed over.</summary>
+    public void Close()
+    {
+        if (clientSocket is not null)
+        {
+            socketId++;
+            End(SocketState.UnConnect, null);
+        }
+    }
+
+    public bool IsConnected() => clientSocket is not null && curState == SocketState.Success;
+
+    protected override void OnCreate() => Singleton = this;
+
+    protected override void OnUpdate()
+    {
+        for (var i = 0; i < MessagesPerFrame && luaMsgDispatcher is not null && msgQueue.get() is { } message; i++)
+        {
+            luaMsgDispatcher(message.MsgId, message.Content);
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (clientSocket is null)
+        {
+            curState = SocketState.UnConnect;
+        }
+        else if (clientSocket.socketId != socketId)
+        {
+            Close();
+        }
+        else if (curState is SocketState.Connecting or SocketState.Success)
+        {
+            Follow(clientSocket.state);
+        }
+    }
+
+    protected override void OnDestroy() => Close();
+
+    private void Follow(SocketState state)
+    {
+        if (state is SocketState.Error or SocketState.Disconnect)
+        {
+            End(state, state == SocketState.Error ? onError : onDisConnect);
+            return;
+        }
+        var cameUp = curState == SocketState.Connecting && state == SocketState.Success;
+        curState = state;
+        if (cameUp)
+        {
+            onConnected?.Invoke();
+        }
+    }
+
+    private void End(SocketState state, Action? callback)
+    {
+        curState = state;
+        clientSocket!.Close();
+        clientSocket = null;
+        callback?.Invoke();
+    }
+}

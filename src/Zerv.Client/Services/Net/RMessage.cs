@@ -1,0 +1,9 @@
+namespace Zerv.Client.Services.Net;
+
+/// <summary>One message from the game server. Only the scripts know what its body means.</summary>
+public sealed class RMessage(int msgId, byte[] data)
+{
+    public int MsgId { get; set; } = msgId;
+
+    public byte[] Content { get; set; } = data;
+}
