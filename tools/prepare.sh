@@ -24,7 +24,7 @@ install_packages() {
 build() {
     local stamp
     stamp=$root/artifacts/$(basename "$1").stamp
-    if [[ -e $stamp && -z $(find "$root"/{src,sample,tests,benchmarks} "$root"/*.props -newer "$stamp" -print -quit) ]]; then
+    if [[ -e $stamp && -z $(find "$root"/{src,sample/Zerv.*,tests,benchmarks} "$root"/*.{props,targets} -newer "$stamp" -print -quit) ]]; then
         return
     fi
     if ! command -v dotnet >/dev/null; then

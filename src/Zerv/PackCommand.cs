@@ -11,7 +11,7 @@ internal static class PackCommand
     {
         var content = new Argument<DirectoryInfo[]>("content")
         {
-            Description = "Content folders (DIR/Assets/...); later ones take the place of earlier ones",
+            Description = "Content folders (DIR/Assets/...); each takes the place of earlier ones and of the framework's own",
             Arity = ArgumentArity.OneOrMore,
         };
         var output = new Option<DirectoryInfo>("--out")
@@ -38,7 +38,7 @@ internal static class PackCommand
     {
         try
         {
-            var versions = Packer.Pack(contentFolders, outputFolder, keyFile).Versions;
+            var versions = Game.Pack(contentFolders, outputFolder, keyFile).Versions;
             var bundles = versions.Versions.Sum(version => version.Manifest.Bundles.Count);
             Console.WriteLine($"Packed {versions.AssetPaths.Count} assets into {bundles} bundles as version {versions}.");
             return 0;

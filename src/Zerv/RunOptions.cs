@@ -6,7 +6,7 @@ using Zerv.Engine.Graphics;
 namespace Zerv;
 
 /// <summary>What the command line asks of a run.</summary>
-internal sealed record RunOptions(
+public sealed record RunOptions(
     string? ContentFolder,
     string DataFolder,
     string? Page,
@@ -22,7 +22,7 @@ internal sealed record RunOptions(
         ["home", "widgets", "windows", "music", "effects", "map", "card", "story", "battle", "gacha"];
 
     /// <summary>Gives a command these options, and <paramref name="run"/> as its action.</summary>
-    public static void Describe(Command command, Func<RunOptions, int> run)
+    public static void Describe(Command command, Func<RunOptions, ParseResult, int> run)
     {
         var content = Add<DirectoryInfo>("--content", "DIR", "Loose assets (DIR/Assets/...) that take the place of packed ones");
         var data = Add<DirectoryInfo>("--data", "DIR", "Where settings and downloads are kept");
@@ -48,7 +48,7 @@ internal sealed record RunOptions(
             parsed.GetValue(platform) ?? RuntimePlatform.Android,
             parsed.GetValue(unpaced),
             parsed.GetValue(frames),
-            parsed.GetValue(screenshot)?.FullName)));
+            parsed.GetValue(screenshot)?.FullName), parsed));
 
         Option<T> Add<T>(string name, string? argument, string description)
         {

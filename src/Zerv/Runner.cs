@@ -1,3 +1,7 @@
+using Zerv.Client.App.Boot;
+using Zerv.Client.App.Runtime;
+using Zerv.Client.App.Scripting;
+using Zerv.Client.Services.Platform;
 using Zerv.Desktop;
 using Zerv.Desktop.Gl;
 using Zerv.Engine.Assets;
@@ -8,12 +12,12 @@ using Zerv.Engine.Graphics.Backend;
 namespace Zerv;
 
 /// <summary>Joins the window, the engine and the client, and runs them until one of them quits.</summary>
-internal static class Runner
+public static class Runner
 {
     private const int Failure = 1;
 
     /// <summary>Returns the exit code. A failure is explained by one sentence on standard error.</summary>
-    public static int Run(RunOptions options)
+    public static int Run(RunOptions options, Game game)
     {
         try
         {
@@ -25,12 +29,16 @@ internal static class Runner
                 Device = device,
                 Clock = pacer.Clock,
                 DataFolder = Directory.CreateDirectory(options.DataFolder).FullName,
-                BuiltInFiles = new FolderFiles(Path.Combine(AppContext.BaseDirectory, "BuiltIn")),
+                BuiltInFiles = new LayeredFiles(game.Config, new FolderFiles(Path.Combine(AppContext.BaseDirectory, "BuiltIn"))),
             };
-            using var world = new World(host.Provide<IGraphicsDevice>(new GlDevice(window)));
+            host.Provide<IGraphicsDevice>(new GlDevice(window))
+                .Provide<ISdkHost>(new DesktopSdk(Relaunch.Request))
+                .Provide(new LaunchOptions(options.Page))
+                .Provide(game.BundleSettings(options.ContentFolder));
+            using var world = new World(host);
 
-            FirstScene.Build();
-            RunFrames(world, device, pacer, options.Frames, hasStarted: () => true);
+            SceneManager.LoadScene(Startup.SceneName);
+            RunFrames(world, device, pacer, options.Frames);
 
             if (options.Screenshot is { } file)
             {
@@ -45,12 +53,12 @@ internal static class Runner
         }
     }
 
-    /// <param name="frames">How many to run once <paramref name="hasStarted"/> holds; null for no limit.</param>
-    private static void RunFrames(World world, DesktopDevice device, FramePacer pacer, int? frames, Func<bool> hasStarted)
+    /// <param name="frames">How many to run once the scripts have booted; null for no limit.</param>
+    private static void RunFrames(World world, DesktopDevice device, FramePacer pacer, int? frames)
     {
         do
         {
-            if (hasStarted())
+            if (LuaManager.HasBooted)
             {
                 frames--;
             }
@@ -62,6 +70,6 @@ internal static class Runner
                 device.WaitWhileMinimized(DeviceEvents.Current);
             }
         }
-        while (!world.QuitRequested && !(frames <= 0 && hasStarted()));
+        while (!world.QuitRequested && !(frames <= 0 && LuaManager.HasBooted));
     }
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using Zerv.Bundles;
 using Zerv.Client.App.Boot;
 using Zerv.Client.Services.Resources;
@@ -11,14 +10,13 @@ namespace Zerv.Tests;
 /// </summary>
 public sealed class ContentHost : IDisposable
 {
-    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("zerv-content-");
+    private readonly ContentFolder _content = new();
 
     public ContentHost(Action<Host>? configure = null)
     {
         Host = new TestHost(host =>
         {
-            var framework = Path.Combine(AppContext.BaseDirectory, "Content");
-            host.Provide(new BundleSettings { LooseFolders = [framework, _folder.FullName] });
+            host.Provide(new BundleSettings { LooseFolders = [ContentFolder.Framework, _content.Path] });
             configure?.Invoke(host);
         });
         ResourceManager.Steps = InstanceLife.Steps;
@@ -30,27 +28,17 @@ public sealed class ContentHost : IDisposable
 
     public ResourceLoader Loader { get; }
 
-    /// <summary>Writes the asset at a path such as "Assets/Lua/Main.lua", and returns the path.</summary>
-    public string Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
+    /// <inheritdoc cref="ContentFolder.Write(string, string)"/>
+    public string Write(string path, string text) => _content.Write(path, text);
 
-    /// <inheritdoc cref="Write(string, string)"/>
-    public string Write(string path, byte[] bytes)
-    {
-        var file = Path.Combine(_folder.FullName, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, bytes);
-        return path;
-    }
+    /// <inheritdoc cref="ContentFolder.Write(string, string)"/>
+    public string Write(string path, byte[] bytes) => _content.Write(path, bytes);
 
     public void Dispose()
     {
-        try
+        using (_content)
         {
             Host.Dispose();
-        }
-        finally
-        {
-            _folder.Delete(recursive: true);
         }
     }
 }

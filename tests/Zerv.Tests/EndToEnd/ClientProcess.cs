@@ -3,7 +3,7 @@ using System.Diagnostics;
 
 namespace Zerv.Tests.EndToEnd;
 
-/// <summary>The real executable, with a data folder of its own. Disposing it ends it.</summary>
+/// <summary>The real client as ./run starts it, with the sample's services and a data folder of its own. Disposing it ends it.</summary>
 public sealed class ClientProcess : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
@@ -15,7 +15,7 @@ public sealed class ClientProcess : IDisposable
     public ClientProcess(string[] arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
         var output = new DirectoryInfo(AppContext.BaseDirectory);
-        var program = Path.Combine(output.Parent!.Parent!.FullName, "Zerv", output.Name, "Zerv.dll");
+        var program = Path.Combine(output.Parent!.Parent!.FullName, "Zerv.Sample", output.Name, "Zerv.Sample.dll");
         string[] data = arguments is ["pack", ..] || arguments.Contains("--data") ? [] : ["--data", Path.Combine(Folder, "data")];
         var start = new ProcessStartInfo("dotnet", [program, .. arguments, .. data])
         {

@@ -8,6 +8,7 @@ using Zerv.Client.App.Localization;
 using Zerv.Client.App.Runtime;
 using Zerv.Client.App.Scripting;
 using Zerv.Client.Services.Net;
+using Zerv.Client.Services.Resources;
 using Zerv.Engine.Device;
 
 namespace Zerv.Client.App.Boot;
@@ -36,6 +37,7 @@ public sealed class Startup : Behaviour
         Time.FixedDeltaTime = 1f / FrameRate;
         Application.TargetFrameRate = FrameRate;
         Screen.KeepAwake = true;
+        ResourceManager.Steps = InstanceLife.Steps;
     }
 
     protected override void OnStart() => StartRoutine(Run());

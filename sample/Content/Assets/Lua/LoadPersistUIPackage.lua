@@ -1,0 +1,1 @@
+-- The UI packages that stay loaded for the whole run.

@@ -1,0 +1,2 @@
+CS.LuaUpdateManager.Singleton:InitLua(Tour.Update, Tour.FixedUpdate, Tour.LateUpdate)
+Tour.Open(CS.LaunchOptions.Current.Page or "home")

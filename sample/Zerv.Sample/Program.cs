@@ -1,0 +1,22 @@
+using System.CommandLine;
+using Zerv;
+using Zerv.Bundles;
+using Zerv.Sample;
+
+var command = new RootCommand("Packs the sample, serves it on this machine, and opens the client on it.");
+RunOptions.Describe(command, (options, _) =>
+{
+    try
+    {
+        var packed = SamplePack.Refresh();
+        using var web = new WebServer(packed.Server);
+        using var gameServer = new GameServer();
+        return Runner.Run(options, new Game(packed.Install, new SampleConfig(web.Address, gameServer.Port)));
+    }
+    catch (Exception failure) when (BundleException.IsExpected(failure))
+    {
+        Console.Error.WriteLine(failure.Message);
+        return 1;
+    }
+});
+return Relaunch.OrExit(command.Parse(args).Invoke());
