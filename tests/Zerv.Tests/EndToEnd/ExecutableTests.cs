@@ -2,35 +2,61 @@ using Zerv.Engine.Graphics;
 
 namespace Zerv.Tests.EndToEnd;
 
-public sealed class ExecutableTests
+public sealed class ExecutableTests : IDisposable
 {
+    private const string TouchableScene = """
+        local camera = CS.GameObject():AddComponent(CS.Camera)
+        camera.backgroundColor = CS.Color.Blue
+        CS.LuaUpdateManager.Singleton:InitLua(function()
+            if CS.Touches.Count > 0 then camera.backgroundColor = CS.Color.Green end
+            if CS.Keyboard.WentDown(CS.KeyCode.Escape) then CS.GameController.ExitGame() end
+        end)
+        """;
+
+    private readonly ContentFolder _content = new();
+
+    public void Dispose() => _content.Dispose();
+
     [Fact]
-    public void AClickChangesThePictureAndTheBackKeyQuits()
+    public void AClickChangesThePictureAndAKeyReachesTheScripts()
     {
         using var display = new VirtualDisplay();
-        using var client = display.Start("--size", "640x360");
-        client.WaitUntil(() => Corner() != new Color32(0, 0, 0), "the first frame");
-        var before = Corner();
+        using var client = display.Start(WithMain(TouchableScene, "--size", "640x360"));
+        client.WaitUntil(() => Corner() == Color.Blue, "the first frame");
 
         display.Click(320, 180);
-        client.WaitUntil(() => Corner() != before, "the picture to change");
+        client.WaitUntil(() => Corner() == Color.Green, "the picture to change");
 
         display.Xdotool("key", "Escape");
         Assert.Equal(0, client.WaitForExit());
         Assert.DoesNotContain(client.Lines, line => line.Contains("[error]"));
 
-        Color32 Corner() => display.Capture().GetPixel(5, 5);
+        Color Corner() => display.Capture().GetPixel(5, 5);
     }
 
     [Fact]
     public void WithoutADisplayItDrawsOffscreen()
     {
-        using var client = new ClientProcess(["--size", "320x180", "--unpaced", "--frames", "3", "--screenshot", "last.png"]);
+        using var client = new ClientProcess(WithMain(TouchableScene, "--size", "320x180", "--frames", "3", "--screenshot", "last.png"));
 
         Assert.Equal(0, client.WaitForExit());
         var picture = Texture2D.Decode(File.ReadAllBytes(Path.Combine(client.Folder, "last.png")))!;
         Assert.Equal((320, 180), (picture.Width, picture.Height));
-        Assert.NotEqual(picture.GetPixel(5, 5), picture.GetPixel(160, 90));
+        Assert.Equal(Color.Blue, (Color)picture.GetPixel(5, 5));
+    }
+
+    [Fact]
+    public void ARestartThroughTheSdkStartsTheProgramAgain()
+    {
+        using var client = new ClientProcess(WithMain("""
+            local run = CS.StoredSettings.GetInt("RUN") + 1
+            CS.StoredSettings.SetInt("RUN", run)
+            print("run " .. run)
+            if run == 1 then CS.LuaUtil.RestartGame() else CS.GameController.ExitGame() end
+            """));
+
+        Assert.Equal(0, client.WaitForExit());
+        Assert.Equal(["run 1", "run 2"], client.Lines.Where(line => line.StartsWith("run ")));
     }
 
     [Fact]
@@ -54,5 +80,11 @@ public sealed class ExecutableTests
 
         Assert.NotEqual(0, client.WaitForExit());
         Assert.DoesNotContain(client.Lines, line => line.Contains("Exception"));
+    }
+
+    private string[] WithMain(string script, params string[] arguments)
+    {
+        _content.Write("Assets/Lua/Main.lua", script);
+        return ["--content", _content.Path, "--page", "home", "--unpaced", .. arguments];
     }
 }

@@ -1,7 +1,14 @@
 using System.Collections;
 using System.Text;
 using Zerv.Bundles;
+using Zerv.Client.App.Boot;
+using Zerv.Client.App.Config;
 using Zerv.Client.App.Helpers;
+using Zerv.Client.App.Localization;
+using Zerv.Client.App.Runtime;
+using Zerv.Client.App.ScriptApi;
+using Zerv.Client.Services.Net;
+using Zerv.Client.Services.Platform;
 using Zerv.Client.Services.Resources;
 using Zerv.Client.WorldMap.Maps;
 using Zerv.Engine.Assets;
@@ -37,9 +44,21 @@ public static partial class LuaCallCsList
 
         // Client: application core
         typeof(GameObjectExtension),
+        typeof(EventDispatcher),
+        typeof(LuaUtil),
+        typeof(BaseConfig),
+        typeof(ServerList),
+        typeof(Launch),
+        typeof(GameController),
+        typeof(LocalizationManager),
+        typeof(BaseLanguageConfig),
 
         // Client: resources and online services
         typeof(ResourceManager),
+        typeof(HttpManager),
+        typeof(FileManager),
+        typeof(LuaSocketManager),
+        typeof(SDKManager),
 
         // Client: windows
 
