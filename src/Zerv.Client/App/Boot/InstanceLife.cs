@@ -1,4 +1,5 @@
 using Zerv.Client.App.Helpers;
+using Zerv.Client.Rendering;
 using Zerv.Client.Services.Resources;
 using Zerv.Engine.Tweening;
 
@@ -21,6 +22,7 @@ internal static class InstanceLife
         [
             RestoreName,
             ResetTransform,
+            GameObjectExtension.RemoveComponentImmediate<MaterialPropertyHelper>,
             SortingOrders.ResetChildrenOrderInLayer,
         ],
         Discard = [],

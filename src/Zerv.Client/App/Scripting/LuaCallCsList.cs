@@ -7,10 +7,13 @@ using Zerv.Client.App.Helpers;
 using Zerv.Client.App.Localization;
 using Zerv.Client.App.Runtime;
 using Zerv.Client.App.ScriptApi;
+using Zerv.Client.Rendering;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Platform;
 using Zerv.Client.Services.Resources;
 using Zerv.Client.WorldMap.Maps;
+using Zerv.Engine.Animation;
+using Zerv.Engine.Animation.Timelines;
 using Zerv.Engine.Assets;
 using Zerv.Engine.Device;
 using Zerv.Engine.Graphics;
@@ -63,6 +66,7 @@ public static partial class LuaCallCsList
         // Client: windows
 
         // Client: sound, video and rendering services
+        typeof(MaterialPropertyHelper),
 
         // Client: world map
         typeof(Map),
@@ -138,6 +142,17 @@ public static partial class LuaCallCsList
         typeof(RenderTexture),
 
         // Engine: animation and video
+        typeof(TimelineDirector),
+        typeof(TimelineAsset),
+        typeof(TimelineTrack),
+        typeof(PlayState),
+        typeof(DirectorWrapMode),
+        typeof(Animator),
+        typeof(AnimatorClipInfo),
+        typeof(AnimatorStateInfo),
+        typeof(AnimatorController),
+        typeof(ClipPlayer),
+        typeof(AnimationClip),
 
         // Engine: physics
 
