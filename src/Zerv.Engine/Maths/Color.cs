@@ -18,6 +18,17 @@ public record struct Color(float R, float G, float B, float A = 1f)
 
     public readonly Color WithAlpha(float alpha) => new(R, G, B, alpha);
 
+    /// <summary>Doubled for each stop, alpha included.</summary>
+    public readonly Color Exposed(float stops) => this * MathF.Pow(2f, stops);
+
+    /// <summary>From the sRGB curve to linear light; alpha stays.</summary>
+    public readonly Color ToLinear()
+    {
+        return new Color(Decode(R), Decode(G), Decode(B), A);
+
+        static float Decode(float channel) => channel <= 0.04045f ? channel / 12.92f : MathF.Pow((channel + 0.055f) / 1.055f, 2.4f);
+    }
+
     /// <summary>From channels on the scale 0 to 255.</summary>
     public static Color From255(float r, float g, float b, float a = 255f) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 

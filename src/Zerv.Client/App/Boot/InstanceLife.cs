@@ -1,4 +1,5 @@
 using Zerv.Client.App.Helpers;
+using Zerv.Client.App.Screens;
 using Zerv.Client.Rendering;
 using Zerv.Client.Services.Resources;
 using Zerv.Engine.Tweening;
@@ -16,12 +17,15 @@ internal static class InstanceLife
         HandOut = [],
         HandBack =
         [
+            EffectSpeedSetting.Remove,
             Tweens.Cancel,
         ],
         Park =
         [
+            instance => instance.IgnoreTimeScale(false),
             RestoreName,
             ResetTransform,
+            GameObjectExtension.RemoveComponentImmediate<SceneLightHelper>,
             GameObjectExtension.RemoveComponentImmediate<MaterialPropertyHelper>,
             SortingOrders.ResetChildrenOrderInLayer,
         ],

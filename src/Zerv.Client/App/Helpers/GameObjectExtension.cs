@@ -1,5 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using Zerv.Client.Services.Resources;
+using Zerv.Engine.Animation;
+using Zerv.Engine.Animation.Timelines;
+using Zerv.Engine.Particles;
 
 namespace Zerv.Client.App.Helpers;
 
@@ -74,6 +77,25 @@ public static class GameObjectExtension
     [return: NotNullIfNotNull(nameof(obj))]
     public static string? GetOriginName(this GameObject? obj) =>
         obj == null ? null : obj.GetComponent<InstanceAssetRecordHolder>()?.gameObjectName ?? "";
+
+    /// <summary>Puts everything that moves by itself, on and below an object, on real time or back on game time.</summary>
+    /// <param name="changeShader">Whether the shaders that animate go on real time too.</param>
+    public static void IgnoreTimeScale(this GameObject? go, bool ignore = true, bool changeShader = false)
+    {
+        if (go == null)
+        {
+            return;
+        }
+        var mode = ignore ? UpdateMode.UnscaledTime : UpdateMode.GameTime;
+        using var loan = ListPool<Behaviour>.Rent(out var behaviours);
+        go.CollectComponents(behaviours, includeInactive: true);
+        foreach (var behaviour in behaviours)
+        {
+            (behaviour as TimelineDirector)?.UpdateMode = mode;
+            (behaviour as Animator)?.UpdateMode = mode;
+            (behaviour as ParticleSystem)?.UseUnscaledTime = ignore;
+        }
+    }
 
     public static bool IsNull([NotNullWhen(false)] this GameObject? target) => target == null;
 

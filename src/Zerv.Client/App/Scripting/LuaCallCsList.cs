@@ -6,7 +6,9 @@ using Zerv.Client.App.Config;
 using Zerv.Client.App.Helpers;
 using Zerv.Client.App.Localization;
 using Zerv.Client.App.Runtime;
+using Zerv.Client.App.Screens;
 using Zerv.Client.App.ScriptApi;
+using Zerv.Client.BattleEffects;
 using Zerv.Client.Rendering;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Platform;
@@ -18,6 +20,7 @@ using Zerv.Engine.Assets;
 using Zerv.Engine.Device;
 using Zerv.Engine.Graphics;
 using Zerv.Engine.Input;
+using Zerv.Engine.Particles;
 using Zerv.Engine.Tweening;
 using Zerv.Lua;
 
@@ -46,6 +49,7 @@ public static partial class LuaCallCsList
         typeof(StringBuilder),
 
         // Client: application core
+        typeof(AutoAdaptScreen),
         typeof(GameObjectExtension),
         typeof(EventDispatcher),
         typeof(LuaUtil),
@@ -66,6 +70,9 @@ public static partial class LuaCallCsList
         // Client: windows
 
         // Client: sound, video and rendering services
+        typeof(LightManager),
+        typeof(SceneLightHelper),
+        typeof(ChangeUVOffset),
         typeof(MaterialPropertyHelper),
 
         // Client: world map
@@ -76,6 +83,9 @@ public static partial class LuaCallCsList
         // Client: characters, story and input
 
         // Client: battle and effects
+        typeof(AnimatorHelper),
+        typeof(LineRendererHelper),
+        typeof(Shakable),
 
         // Engine: maths
         typeof(Vector2),
@@ -128,6 +138,7 @@ public static partial class LuaCallCsList
         typeof(LogType),
 
         // Engine: graphics and particles
+        typeof(ParticleSystem),
         typeof(Camera),
         typeof(Renderer),
         typeof(MeshRenderer),

@@ -1,0 +1,5 @@
+@shader ZervGames/Default/Sprites-Default
+@include Sprite.glsl
+
+@fragment
+vec4 fragment() { return spriteColor(); }
