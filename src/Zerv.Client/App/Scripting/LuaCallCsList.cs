@@ -9,6 +9,7 @@ using Zerv.Client.App.Runtime;
 using Zerv.Client.App.Screens;
 using Zerv.Client.App.ScriptApi;
 using Zerv.Client.BattleEffects;
+using Zerv.Client.BattleEffects.Contacts;
 using Zerv.Client.Rendering;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Platform;
@@ -21,6 +22,9 @@ using Zerv.Engine.Device;
 using Zerv.Engine.Graphics;
 using Zerv.Engine.Input;
 using Zerv.Engine.Particles;
+using Zerv.Engine.Physics;
+using Zerv.Engine.Physics.Flat;
+using Zerv.Engine.Physics.Solid;
 using Zerv.Engine.Tweening;
 using Zerv.Lua;
 
@@ -86,6 +90,8 @@ public static partial class LuaCallCsList
         typeof(AnimatorHelper),
         typeof(LineRendererHelper),
         typeof(Shakable),
+        typeof(CollisionUtils),
+        typeof(CollisionListener),
 
         // Engine: maths
         typeof(Vector2),
@@ -166,6 +172,41 @@ public static partial class LuaCallCsList
         typeof(AnimationClip),
 
         // Engine: physics
+        typeof(Physics2D),
+        typeof(RaycastHit2D),
+        typeof(ContactFilter2D),
+        typeof(Collider2D),
+        typeof(Collision2D),
+        typeof(Rigidbody2D),
+        typeof(BoxCollider2D),
+        typeof(CircleCollider2D),
+        typeof(CapsuleCollider2D),
+        typeof(PolygonCollider2D),
+        typeof(CompositeCollider2D),
+        typeof(EdgeCollider2D),
+        typeof(DistanceJoint2D),
+        typeof(FixedJoint2D),
+        typeof(FrictionJoint2D),
+        typeof(HingeJoint2D),
+        typeof(RelativeJoint2D),
+        typeof(SliderJoint2D),
+        typeof(SpringJoint2D),
+        typeof(TargetJoint2D),
+        typeof(WheelJoint2D),
+        typeof(PhysicsMaterial),
+        typeof(Physics3D),
+        typeof(Collider),
+        typeof(BoxCollider),
+        typeof(SphereCollider),
+        typeof(CapsuleCollider),
+        typeof(MeshCollider),
+        typeof(Collision),
+        typeof(Rigidbody),
+        typeof(CharacterJoint),
+        typeof(ConfigurableJoint),
+        typeof(FixedJoint),
+        typeof(HingeJoint),
+        typeof(SpringJoint),
 
         // Engine: tweening
         typeof(Tweens),
@@ -241,6 +282,10 @@ public static partial class LuaCallCsList
         typeof(Func<MapGrid, bool>),
 
         // Contacts and gestures
+        typeof(Trigger2DDelegate),
+        typeof(Collision2DDelegate),
+        typeof(Trigger3DDelegate),
+        typeof(Collision3DDelegate),
     ];
 
     /// <summary>
