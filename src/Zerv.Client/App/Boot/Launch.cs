@@ -2,6 +2,7 @@ using System.Collections;
 using Zerv.Client.App.Config;
 using Zerv.Client.App.Helpers;
 using Zerv.Client.App.Scripting;
+using Zerv.Client.Input.Tilt;
 using Zerv.Client.Rendering;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Resources;
@@ -78,6 +79,7 @@ public sealed class Launch : Behaviour
         GameObject.GetOrAddComponent<LuaSocketManager>();
         GameObject.GetOrAddComponent<LuaUpdateManager>();
         var lights = GameObject.GetOrAddComponent<LightManager>();
+        GameObject.GetOrAddComponent<InputGyroscope>();
         ServerList.Singleton.Init();
         lights.Init();
         yield return Wait.EndOfFrame;

@@ -10,6 +10,8 @@ using Zerv.Client.App.Screens;
 using Zerv.Client.App.ScriptApi;
 using Zerv.Client.BattleEffects;
 using Zerv.Client.BattleEffects.Contacts;
+using Zerv.Client.Input;
+using Zerv.Client.Input.Gestures;
 using Zerv.Client.Rendering;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Platform;
@@ -85,6 +87,8 @@ public static partial class LuaCallCsList
         typeof(MapPathFinding),
 
         // Client: characters, story and input
+        typeof(TouchRotation),
+        typeof(ClickEvent),
 
         // Client: battle and effects
         typeof(AnimatorHelper),
@@ -286,6 +290,8 @@ public static partial class LuaCallCsList
         typeof(Collision2DDelegate),
         typeof(Trigger3DDelegate),
         typeof(Collision3DDelegate),
+        typeof(Action<Gesture>),
+        typeof(Action<FingerEvent>),
     ];
 
     /// <summary>

@@ -1,0 +1,197 @@
+using System.Collections.Concurrent;
+using Microsoft.AspNetCore.Http;
+using Zerv.Bundles;
+using Zerv.Client.App.Boot;
+using Zerv.Client.App.Config;
+using Zerv.Client.App.Localization;
+using Zerv.Client.App.Runtime;
+using Zerv.Client.App.Scripting;
+using Zerv.Engine.Device;
+using Zerv.Lua;
+using Zerv.Sample;
+
+namespace Zerv.Tests.Client.App;
+
+public sealed class BootTests : IDisposable
+{
+    private readonly ClientHost _client = new();
+
+    private TestHost Host => _client.Host;
+
+    public void Dispose() => _client.Dispose();
+
+    [Fact]
+    public void The_boot_modules_run_a_frame_apart_and_the_scripts_then_get_every_frame()
+    {
+        const string Note = "seen[#seen + 1] = (...) .. ' ' .. CS.Time.FrameCount - first";
+        _client.WriteScript("LoadCSVariable", $"seen, first = {{}}, CS.Time.FrameCount; {Note}");
+        _client.WriteScript("LoadLuaVariable", Note);
+        _client.WriteScript("LoadPersistUIPackage", Note);
+        _client.WriteScript("Main", $$"""
+            {{Note}}
+            local function note(name) return function(time) seen[#seen + 1] = ('%s %.3f'):format(name, time) end end
+            CS.LuaUpdateManager.Singleton:InitLua(note 'update', note 'fixed', note 'late')
+            CS.Time.TimeScale = 2
+            """);
+        _client.Boot().Host.Step();
+
+        Assert.Equal(
+            "LoadCSVariable 0, LoadLuaVariable 1, LoadPersistUIPackage 2, Main 3, fixed 0.033, fixed 0.033, update 0.067, late 0.067",
+            _client.Lua("return table.concat(seen, ', ')"));
+    }
+
+    [Theory]
+    [InlineData("\nlocal x = = 1", "LoadLuaVariable.lua:2:")]
+    [InlineData("local function deep()\n  error('boom')\nend\ndeep()", "LoadLuaVariable.lua:4:")]
+    [InlineData("require 'Nowhere'", "module 'Nowhere' not found")]
+    public void An_error_in_a_boot_module_names_its_line_and_ends_the_boot_but_not_the_frames(string source, string expected)
+    {
+        _client.WriteScript("LoadLuaVariable", source);
+        _client.WriteScript("Main", "reached = true");
+        _client.Boot().Host.Step(5);
+
+        Assert.Contains(expected, Assert.Single(Host.TakeErrors()));
+        Assert.Null(_client.Lua("return reached"));
+    }
+
+    [Fact]
+    public void A_module_is_named_as_it_is_and_never_run_as_code()
+    {
+        _client.WriteScript("ui.main", "return 7");
+        _client.Boot();
+
+        Assert.Equal(7L, LuaManager.LoadScript("ui.main"));
+        Assert.Throws<LuaException>(() => LuaManager.LoadScript("Main' injected = true --"));
+        Assert.Null(_client.Lua("return injected"));
+        Assert.Equal(true, _client.Lua("return (require 'rapidjson' and require 'lpeg' and require 'pb' and require 'ffi') ~= nil"));
+    }
+
+    [Fact]
+    public void The_ping_escapes_the_device_id()
+    {
+        var bodies = new ConcurrentQueue<string>();
+        using var service = new WebServer(Host.Folder, async (context, next) =>
+        {
+            bodies.Enqueue($"{context.Request.Path} {await new StreamReader(context.Request.Body).ReadToEndAsync()}");
+            await next(context);
+        });
+        Host.BuiltIn.Add("Config/android_cfg.json", new SampleConfig(service.Address, 0).Read("Config/android_cfg.json")!);
+        (Host.Device.Id, Host.Device.Platform) = ("a\\b", RuntimePlatform.IPhone);
+
+        _client.Boot().Host.StepUntil(() => Host.Logged(LogType.Info).Contains("返回的text:2"));
+
+        Assert.Equal("""/game_launch {"platform":2,"deviceId":"a\\b"}""", Uri.UnescapeDataString(Assert.Single(bodies)));
+    }
+
+    [Fact]
+    public void Restarts_boot_fresh_scripts_and_leave_nothing_behind()
+    {
+        const string Main = """
+            EventHelper = { CSCallLuaDispatch = function(id, value) heard = value end }
+            CS.LuaUpdateManager.Singleton:InitLua(function() if restart then restart = false; CS.LuaUtil.RestartGame() end end)
+            """;
+        _client.WriteScript("Main", Main);
+        _client.Boot();
+        EventDispatcher.Singleton.AddLuaListener(5);
+        var objects = SceneManager.ActiveObjects().Count();
+
+        for (var round = 1L; round <= 3; round++)
+        {
+            var old = LuaManager.luaEnv!;
+            _client.WriteScript("Main", $"{Main} round = {round}");
+            _client.Lua("restart, stale = true, true");
+            _client.StepUntil($"round == {round}");
+            EventDispatcher.Singleton.DispatchEvent(5, round);
+
+            Assert.Equal(round, _client.Lua("return not stale and heard"));
+            Assert.True(old.IsClosed);
+            Assert.Equal(objects, SceneManager.ActiveObjects().Count());
+        }
+    }
+
+    [Fact]
+    public void Events_reach_the_scripts_then_the_handlers_then_those_that_run_once()
+    {
+        _client.Boot();
+        var (events, calls) = (EventDispatcher.Singleton, new List<string>());
+        EventAction always = (_, value) => calls.Add($"always {value}");
+        events.AddListenerOnce(1, (_, value) => calls.Add($"once {value}"));
+        events.AddListener(1, always);
+        events.AddListener(1, always);
+        Assert.Equal(["多次添加事件:1"], Host.TakeErrors());
+        LuaManager.luaEnv!.Global.Set("calls", calls);
+
+        _client.Lua("""
+            local events = CS.EventDispatcher.Singleton
+            assert(not pcall(events.AddListener, events, 1, print))
+            events:AddLuaListenerOnce(1)
+            events:DispatchEvent(1, 'a')
+            EventHelper = { CSCallLuaDispatch = function(id, value) calls:Add('lua ' .. value) end }
+            events:RemoveLuaListener(1, 0)
+            events:DispatchEvent(1, 'b')
+            events:RemoveLuaListener(1, 2)
+            events:DispatchEvent(1, 'c')
+            """);
+        events.RemoveListener(1, always);
+        events.DispatchEvent(1, "d");
+
+        Assert.Equal(["always a", "once a", "lua b", "always b", "always c"], calls);
+    }
+
+    [Fact]
+    public void A_resume_nudges_the_resolution_and_always_comes_back_to_the_real_one()
+    {
+        Host.Device.Resolution = new Vector2Int(1920, 1080);
+        _client.Boot();
+        for (var i = 0; i < 2; i++)
+        {
+            Host.Input.Pause(true);
+            Host.Input.Pause(false);
+            Host.Step(5);
+            Assert.Equal(new Vector2Int(1918, 1079), Host.Device.Resolution);
+        }
+        Host.StepSeconds(0.5f);
+        Assert.Equal(new Vector2Int(1920, 1080), Host.Device.Resolution);
+    }
+
+    [Theory]
+    [InlineData("A|B|C", 2, "C", "C")]
+    [InlineData("A|B|C", 3, null, "A")]
+    [InlineData("A", 5, "A", "A")]
+    [InlineData("A||B", 1, "", "")]
+    [InlineData("", 0, null, "")]
+    public void The_resource_server_is_chosen_by_an_index_that_outlives_a_new_reading(string servers, int moves, string? current, string downloads)
+    {
+        Host.BuiltIn.Add("Config/android_cfg.json", $$"""
+            { "ResServerUrl": "{{servers}}", "AuthServerUrl": "", "ClientServiceUrl": "", "PayServiceUrl": "", "ServerId": 12 }
+            """);
+        BaseConfig.Read();
+        Enumerable.Range(0, moves).ToList().ForEach(_ => BaseConfig.UpdateCdnUrl());
+        BaseConfig.Read();
+        Assert.Equal((current, downloads, "12"), (BaseConfig.GetResServerUrl(), BundleManager.DownloadUrl, BaseConfig.ServerId));
+    }
+
+    [Theory]
+    [InlineData("cn", PlatformLanguage.English, "CN", "cn")]
+    [InlineData("CN", PlatformLanguage.German, "EN", "")]
+    [InlineData("", PlatformLanguage.ChineseSimplified, "CN", "")]
+    public void The_language_is_the_stored_one_else_the_devices_else_the_default(string stored, PlatformLanguage device, string flag, string kept)
+    {
+        Host.Device.Language = device;
+        StoredSettings.SetString(LocalizationManager.LanguageKey, stored);
+        _client.Boot();
+        Assert.Equal((flag, kept), (LocalizationManager.Singleton.GetCurLanguageFlag(true), StoredSettings.GetString(LocalizationManager.LanguageKey)));
+    }
+
+    [Fact]
+    public void An_install_that_cannot_be_opened_is_logged_and_the_first_scene_stays()
+    {
+        Host.World.Host.Provide(new BundleSettings { InstallFolder = Host.Folder });
+        SceneManager.LoadScene(Startup.SceneName);
+        Host.StepUntil(() => Host.Logged(LogType.Error).Length > 0);
+        Host.Step(10);
+
+        Assert.Contains("install.json", Assert.Single(Host.TakeErrors()));
+        Assert.Equal((Startup.SceneName, null), (SceneManager.ActiveScene.Name, LuaManager.luaEnv));
+    }
+}
