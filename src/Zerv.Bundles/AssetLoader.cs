@@ -14,6 +14,9 @@ public static class AssetLoader
     /// <summary>The files that have references, dependencies included.</summary>
     public static IReadOnlyCollection<string> LoadedPaths => BundleSystem.Current.Store.LoadedPaths;
 
+    /// <summary>The content's files as they are, for a reader that needs no asset made of them.</summary>
+    public static IAssetFiles Files => BundleSystem.Current.Store.Files;
+
     /// <summary>Whether there is such an asset, downloaded or not.</summary>
     public static bool Exists(string? path) => BundleSystem.Current.Content.Contains(AssetStore.FileOf(Normalize(path)));
 

@@ -1,3 +1,4 @@
+using Zerv.Audio;
 using Zerv.Client.App.Boot;
 using Zerv.Client.App.Runtime;
 using Zerv.Client.App.Scripting;
@@ -35,6 +36,12 @@ public static class Runner
                 .Provide<ISdkHost>(new DesktopSdk(Relaunch.Request))
                 .Provide(new LaunchOptions(options.Page))
                 .Provide(game.BundleSettings(options.ContentFolder));
+            // An unpaced run has no use for a device, which plays in real time: there the frames drive the mixer.
+            using var sound = options.Unpaced ? null : SoundDevice.Open();
+            if (sound is not null)
+            {
+                host.Provide<IAudioOutput>(sound);
+            }
             using var world = new World(host);
 
             SceneManager.LoadScene(Startup.SceneName);

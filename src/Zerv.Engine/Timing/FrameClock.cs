@@ -7,7 +7,7 @@ internal sealed class FrameClock(IClock source)
     public const double Tolerance = 0.00001;
 
     // After a stall the game moves on by this much at most, instead of catching up in a burst of fixed steps.
-    private const float LongestFrame = 1f / 3f;
+    public const float LongestFrame = 1f / 3f;
 
     private double lastReading = source.Seconds;
     private double unstepped;

@@ -3,6 +3,7 @@ using Zerv.Client.App.Config;
 using Zerv.Client.App.Helpers;
 using Zerv.Client.App.Scripting;
 using Zerv.Client.Input.Tilt;
+using Zerv.Client.Media;
 using Zerv.Client.Rendering;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Resources;
@@ -81,6 +82,7 @@ public sealed class Launch : Behaviour
         var lights = GameObject.GetOrAddComponent<LightManager>();
         GameObject.GetOrAddComponent<InputGyroscope>();
         ServerList.Singleton.Init();
+        SoundManager.Singleton?.Init();
         lights.Init();
         yield return Wait.EndOfFrame;
 

@@ -27,6 +27,9 @@ public sealed class Startup : Behaviour
     /// <summary>Measures the bundle manager instead of loading a scene.</summary>
     public bool benchmark;
 
+    /// <summary>Inactive objects that load assets when they start, and are activated once the content is open.</summary>
+    public GameObject[] needContent = [];
+
     /// <summary>Raised once the content is open and the Lua state exists.</summary>
     public event Action? completed;
 
@@ -69,6 +72,7 @@ public sealed class Startup : Behaviour
         LuaManager.InitLuaEnv();
         BundleLog.Initialize();
         GameObject.KeepAcrossLoads();
+        Array.ForEach(needContent, waiting => waiting.SetActive(true));
         completed?.Invoke();
         GameObject.GetOrAddComponent<LocalizationManager>();
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using Zerv.Audio;
 using Zerv.Bundles;
 using Zerv.Client.App.Boot;
 using Zerv.Client.App.Config;
@@ -12,6 +13,7 @@ using Zerv.Client.BattleEffects;
 using Zerv.Client.BattleEffects.Contacts;
 using Zerv.Client.Input;
 using Zerv.Client.Input.Gestures;
+using Zerv.Client.Media;
 using Zerv.Client.Rendering;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Platform;
@@ -28,6 +30,7 @@ using Zerv.Engine.Physics;
 using Zerv.Engine.Physics.Flat;
 using Zerv.Engine.Physics.Solid;
 using Zerv.Engine.Tweening;
+using Zerv.Engine.Video;
 using Zerv.Lua;
 
 namespace Zerv.Client.App.Scripting;
@@ -79,6 +82,8 @@ public static partial class LuaCallCsList
         typeof(LightManager),
         typeof(SceneLightHelper),
         typeof(ChangeUVOffset),
+        typeof(SoundManager),
+        typeof(SoundPlayHelper),
         typeof(MaterialPropertyHelper),
 
         // Client: world map
@@ -163,6 +168,7 @@ public static partial class LuaCallCsList
         typeof(RenderTexture),
 
         // Engine: animation and video
+        typeof(VideoPlayer),
         typeof(TimelineDirector),
         typeof(TimelineAsset),
         typeof(TimelineTrack),
@@ -227,6 +233,8 @@ public static partial class LuaCallCsList
         typeof(BundleLog),
 
         // Audio
+        typeof(EventInstance),
+        typeof(AudioSystem),
     ];
 
     /// <summary>
@@ -245,6 +253,7 @@ public static partial class LuaCallCsList
         typeof(Action<object>),
         typeof(Action<Vector2>),
         typeof(Action<Vector3>),
+        typeof(Action<float[]>),
         typeof(Action<int, object>),
         typeof(Action<int, byte[]>),
         typeof(Action<uint, byte[]>),
