@@ -6,7 +6,7 @@ using Zerv.Engine.Assets;
 
 namespace Zerv.Bundles.Sources;
 
-/// <summary>Finds the assets that an asset names: as strings in its JSON, or in a shader's <c>#include</c> lines.</summary>
+/// <summary>Finds the assets that an asset names: as strings in its JSON, or in a shader's <c>@include</c> lines.</summary>
 internal static partial class AssetDependencies
 {
     /// <summary>The paths named, in ordinal order, whether or not such assets exist.</summary>
@@ -70,6 +70,6 @@ internal static partial class AssetDependencies
         return found;
     }
 
-    [GeneratedRegex("""^[ \t]*#[ \t]*include[ \t]+"([^"\r\n]+)["]""", RegexOptions.Multiline)]
+    [GeneratedRegex("""^[ \t]*@include[ \t]+"?([^"\r\n]*[^"\s])""", RegexOptions.Multiline)]
     private static partial Regex IncludeLine();
 }

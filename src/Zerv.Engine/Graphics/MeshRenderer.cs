@@ -29,15 +29,9 @@ public class MeshRenderer : Renderer, IColored
 
     protected override void Submit(DrawList draws)
     {
-        if (Mesh is not { } mesh)
+        if (Mesh is { } mesh)
         {
-            return;
-        }
-        var materials = SharedMaterials;
-        for (var i = 0; i < Math.Max(mesh.SubMeshCount, materials.Count); i++)
-        {
-            var material = materials.Count > 0 ? materials[Math.Min(i, materials.Count - 1)] : null;
-            draws.Add(new Draw(mesh, material, Transform.LocalToWorld) { SubMesh = Math.Min(i, mesh.SubMeshCount - 1) });
+            SubmitSubMeshes(draws, mesh, Transform.LocalToWorld);
         }
     }
 }

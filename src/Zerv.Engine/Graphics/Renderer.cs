@@ -104,6 +104,16 @@ public abstract class Renderer : Behaviour
         renderers.RemoveAt(renderers.Count - 1);
     }
 
+    /// <summary>Pairs sub-meshes and materials by number; where one list is shorter, its last entry serves the rest.</summary>
+    private protected void SubmitSubMeshes(DrawList draws, Mesh mesh, in Matrix4x4 matrix)
+    {
+        for (var i = 0; i < Math.Max(mesh.SubMeshCount, _materials.Length); i++)
+        {
+            var material = _materials.Length > 0 ? _materials[Math.Min(i, _materials.Length - 1)] : null;
+            draws.Add(new Draw(mesh, material, matrix) { SubMesh = Math.Min(i, mesh.SubMeshCount - 1) });
+        }
+    }
+
     private Material? Instance(int index)
     {
         Array.Resize(ref _instances, _materials.Length);

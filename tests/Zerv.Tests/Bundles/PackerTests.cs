@@ -44,8 +44,8 @@ public sealed class PackerTests : IDisposable
 
     [Theory]
     [InlineData("a.mat", """{"x": [{"y": "Assets/Art/sheet.png#leaf"}], "z": "Assets/none.png"}""", "Assets/Art/sheet.png")]
-    [InlineData("a.shader", "void main() {}\n  #include \"../Lib/common.glsl\"", "Assets/Lib/common.glsl")]
-    [InlineData("a.shader", "#include \"Assets/Lib/common.glsl\"\n#include \"../../../x\"", "Assets/Lib/common.glsl")]
+    [InlineData("a.shader", "void main() {}\n  @include ../Lib/common.glsl ", "Assets/Lib/common.glsl")]
+    [InlineData("a.shader", "@include \"Assets/Lib/common.glsl\"\n@include \"../../../x\"", "Assets/Lib/common.glsl")]
     [InlineData("a.txt", "[not JSON] \"Assets/Art/sheet.png\"", null)]
     public void DependenciesAreTheAssetsThatAFileNames(string name, string text, string? expected)
     {

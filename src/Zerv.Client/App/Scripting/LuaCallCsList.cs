@@ -157,6 +157,7 @@ public static partial class LuaCallCsList
         typeof(Camera),
         typeof(Renderer),
         typeof(MeshRenderer),
+        typeof(SkinnedMeshRenderer),
         typeof(MeshFilter),
         typeof(SpriteRenderer),
         typeof(LineRenderer),
