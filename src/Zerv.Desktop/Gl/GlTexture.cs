@@ -12,6 +12,7 @@ internal sealed unsafe class GlTexture : GlResource, IGpuTexture
     private (FilterMode, WrapMode)? _sampling;
     private uint _framebuffer;
     private uint _depth;
+    private bool _hasMipmaps;
 
     public GlTexture(GlState state, int width, int height, TextureFormat format) : base(state)
     {
@@ -53,19 +54,25 @@ internal sealed unsafe class GlTexture : GlResource, IGpuTexture
     {
         Gl.ActiveTexture(TextureUnit.Texture0 + unit);
         Gl.BindTexture(TextureTarget.Texture2D, _texture);
+        if (filter == FilterMode.Mipmapped && !_hasMipmaps)
+        {
+            Gl.GenerateMipmap(TextureTarget.Texture2D);
+            _hasMipmaps = true;
+        }
         if (_sampling == (filter, wrap))
         {
             return;
         }
         _sampling = (filter, wrap);
         var glFilter = (int)(filter == FilterMode.Point ? GLEnum.Nearest : GLEnum.Linear);
+        var glShrink = filter == FilterMode.Mipmapped ? (int)GLEnum.LinearMipmapLinear : glFilter;
         var glWrap = (int)(wrap switch
         {
             WrapMode.Repeat => GLEnum.Repeat,
             WrapMode.Mirror => GLEnum.MirroredRepeat,
             _ => GLEnum.ClampToEdge,
         });
-        Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, glFilter);
+        Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, glShrink);
         Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, glFilter);
         Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, glWrap);
         Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, glWrap);
@@ -105,6 +112,7 @@ internal sealed unsafe class GlTexture : GlResource, IGpuTexture
 
     public void Write(int firstRow, int rowCount, ReadOnlySpan<byte> pixels)
     {
+        _hasMipmaps = false;
         Gl.BindTexture(TextureTarget.Texture2D, _texture);
         Gl.TexSubImage2D(
             TextureTarget.Texture2D, 0, 0, firstRow, (uint)Width, (uint)rowCount, _layout, PixelType.UnsignedByte, pixels);

@@ -77,7 +77,15 @@ public sealed class Animator : Behaviour
     /// <summary>During a transition, of the state being entered.</summary>
     public AnimatorStateInfo GetStateInfo(int layer = 0) => LayerAt(layer)?.Info ?? new AnimatorStateInfo("", 0f, 0f, false);
 
-    public AnimatorClipInfo[] GetClipInfo(int layer = 0) => LayerAt(layer)?.Clips ?? [];
+    public AnimatorClipInfo[] GetClipInfo(int layer = 0)
+    {
+        List<AnimatorClipInfo> clips = [];
+        CollectClipInfo(layer, clips);
+        return [.. clips];
+    }
+
+    /// <summary>Appends what <see cref="GetClipInfo"/> would return, without allocating.</summary>
+    public void CollectClipInfo(int layer, List<AnimatorClipInfo> results) => LayerAt(layer)?.CollectClips(results);
 
     protected override void OnAnimate()
     {

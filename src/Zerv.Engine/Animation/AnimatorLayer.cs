@@ -6,8 +6,8 @@ namespace Zerv.Engine.Animation;
 /// <param name="NormalizedTime">The lengths of its clip that it has played; it goes on counting past 1.</param>
 public readonly record struct AnimatorStateInfo(string Name, float Length, float NormalizedTime, bool Loop);
 
-/// <summary>A clip that a layer is playing, and its share in that layer.</summary>
-public readonly record struct AnimatorClipInfo(AnimationClip Clip, float Weight);
+/// <summary>A clip that a layer is playing, its share in that layer, and how far it has come, in lengths of the clip.</summary>
+public readonly record struct AnimatorClipInfo(AnimationClip Clip, float Weight, float NormalizedTime);
 
 /// <summary>Runs one layer of a controller. A transition is not interrupted by another, only by <see cref="Enter"/>.</summary>
 internal sealed class AnimatorLayer(Layer layer)
@@ -24,16 +24,26 @@ internal sealed class AnimatorLayer(Layer layer)
     public AnimatorStateInfo Info => new(
         _current.State.Name, _current.State.Length, _current.Progress, _current.State.Clip is { Loop: true });
 
-    public AnimatorClipInfo[] Clips =>
-    [
-        .. new[] { (_current.State.Clip, Share), (IsInTransition ? _leaving.State.Clip : null, 1f - Share) }
-            .Where(entry => entry.Item1 != null)
-            .Select(entry => new AnimatorClipInfo(entry.Item1!, entry.Item2)),
-    ];
-
     private float Share => IsInTransition ? _faded / _fadeLength : 1f;
 
     public State? Find(string name) => Array.Find(layer.States, state => state.Name == name);
+
+    public void CollectClips(List<AnimatorClipInfo> results)
+    {
+        Add(_current, Share);
+        if (IsInTransition)
+        {
+            Add(_leaving, 1f - Share);
+        }
+
+        void Add(Playback playback, float weight)
+        {
+            if (playback.State.Clip != null)
+            {
+                results.Add(new(playback.State.Clip, weight, playback.State.Speed < 0f ? 1f - playback.Progress : playback.Progress));
+            }
+        }
+    }
 
     public void Enter(State state, float normalizedTime, float fadeLength) =>
         (_leaving, _current, _fadeLength, _faded) = (_current, new Playback(state, normalizedTime * state.Length), fadeLength, 0f);

@@ -58,6 +58,14 @@ public sealed class Texture2D : Texture
     /// <summary>Announces that the pixels changed. They go to the device when the texture is next drawn.</summary>
     public void Apply() => Apply(0, Height);
 
+    /// <summary>Frees the device's copy. A new one is made when the texture is next drawn.</summary>
+    public void Evict()
+    {
+        Storage?.Dispose();
+        Storage = null;
+        Apply();
+    }
+
     internal void Apply(int firstRow, int rowCount) => _changedRows = _changedRows.End == 0
         ? (firstRow, firstRow + rowCount)
         : (Math.Min(_changedRows.First, firstRow), Math.Max(_changedRows.End, firstRow + rowCount));

@@ -21,6 +21,9 @@ public enum FilterMode
 {
     Bilinear,
     Point,
+
+    /// <summary>Bilinear, with smaller copies for a picture that is drawn far below its size. Not for render textures.</summary>
+    Mipmapped,
 }
 
 public enum WrapMode

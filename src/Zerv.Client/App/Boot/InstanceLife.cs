@@ -1,5 +1,6 @@
 using Zerv.Client.App.Helpers;
 using Zerv.Client.App.Screens;
+using Zerv.Client.Characters;
 using Zerv.Client.Rendering;
 using Zerv.Client.Services.Resources;
 using Zerv.Engine.Tweening;
@@ -14,7 +15,8 @@ internal static class InstanceLife
 {
     public static InstanceSteps Steps { get; } = new()
     {
-        HandOut = [],
+        HandOut = [SkeletonAnimationUtil.InitSkeletonAnimationInfo],
+        Preload = [SkeletonAnimationUtil.CountSkeletons],
         HandBack =
         [
             EffectSpeedSetting.Remove,
@@ -26,10 +28,13 @@ internal static class InstanceLife
             RestoreName,
             ResetTransform,
             GameObjectExtension.RemoveComponentImmediate<SceneLightHelper>,
+            GameObjectExtension.RemoveComponentImmediate<CardSpineBlackShadow>,
+            GameObjectExtension.RemoveComponentImmediate<ColorTwinkle>,
+            SkeletonAnimationUtil.RemoveColor,
             GameObjectExtension.RemoveComponentImmediate<MaterialPropertyHelper>,
             SortingOrders.ResetChildrenOrderInLayer,
         ],
-        Discard = [],
+        Discard = [SkeletonAnimationUtil.ClearCustomMaterialOverride],
     };
 
     private static void RestoreName(GameObject instance) => instance.Name = instance.GetOriginName();

@@ -3,6 +3,7 @@ using Zerv.Client.Services.Resources;
 using Zerv.Engine.Animation;
 using Zerv.Engine.Animation.Timelines;
 using Zerv.Engine.Particles;
+using Zerv.Skeletal.Components;
 
 namespace Zerv.Client.App.Helpers;
 
@@ -94,6 +95,7 @@ public static class GameObjectExtension
             (behaviour as TimelineDirector)?.UpdateMode = mode;
             (behaviour as Animator)?.UpdateMode = mode;
             (behaviour as ParticleSystem)?.UseUnscaledTime = ignore;
+            (behaviour as SkeletonAnimation)?.ignoreTimeScale = ignore;
         }
     }
 

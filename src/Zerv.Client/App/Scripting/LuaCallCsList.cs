@@ -15,6 +15,7 @@ using Zerv.Client.Input;
 using Zerv.Client.Input.Gestures;
 using Zerv.Client.Media;
 using Zerv.Client.Rendering;
+using Zerv.Client.Characters;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Platform;
 using Zerv.Client.Services.Resources;
@@ -32,6 +33,9 @@ using Zerv.Engine.Physics.Solid;
 using Zerv.Engine.Tweening;
 using Zerv.Engine.Video;
 using Zerv.Lua;
+using Zerv.Skeletal.Components;
+using Zerv.Skeletal.Data;
+using Zerv.Skeletal.Playback;
 
 namespace Zerv.Client.App.Scripting;
 
@@ -94,6 +98,8 @@ public static partial class LuaCallCsList
         // Client: characters, story and input
         typeof(TouchRotation),
         typeof(ClickEvent),
+        typeof(SkeletonAnimationUtil),
+        typeof(SkeletonAssetCount),
 
         // Client: battle and effects
         typeof(AnimatorHelper),
@@ -227,6 +233,7 @@ public static partial class LuaCallCsList
         // Widgets
 
         // Skeletal animation
+        typeof(SkeletonAnimation),
 
         // Bundles
         typeof(AssetLoader),
@@ -294,6 +301,9 @@ public static partial class LuaCallCsList
         typeof(Action<Map>),
         typeof(Action<List<Vector3>>),
         typeof(Func<MapGrid, bool>),
+
+        // Characters
+        typeof(Action<TrackEntry, ClipEvent>),
 
         // Contacts and gestures
         typeof(Trigger2DDelegate),

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Runtime.InteropServices;
 using Zerv.Engine.Graphics;
+using Zerv.Skeletal.Components;
 
 namespace Zerv.Client.Services.Resources;
 
@@ -68,6 +69,11 @@ public sealed class InstanceAssetRecordHolder : Behaviour
         {
             CacheRenderers();
             sortingOrder = 0;
+        }
+
+        if (GameObject.TryGetComponent<SkeletonAnimation>(out _))
+        {
+            SetNextFrameShow();
         }
     }
 

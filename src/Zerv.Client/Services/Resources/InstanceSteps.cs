@@ -6,6 +6,9 @@ internal sealed class InstanceSteps
     /// <summary>Before a caller receives it. The flag is true for a fresh clone and false for one taken from a pool.</summary>
     public Action<GameObject, bool>[] HandOut { get; init; } = [];
 
+    /// <summary>For a fresh clone that goes straight into a pool, and so will never be handed out as new.</summary>
+    public Action<GameObject>[] Preload { get; init; } = [];
+
     /// <summary>When it comes back, before it is known whether it will be parked or destroyed.</summary>
     public Action<GameObject>[] HandBack { get; init; } = [];
 

@@ -78,6 +78,7 @@ public static partial class ResourceManager
 
         CloneAsync(path, clone =>
         {
+            Run(Steps.Preload, clone);
             if (!pool.PushItem(clone, path, forcePush: true))
             {
                 pool.DestroyItem(clone);

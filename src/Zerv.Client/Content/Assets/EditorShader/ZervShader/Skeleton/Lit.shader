@@ -1,0 +1,4 @@
+@shader ZervGames/Skeleton/Lit
+@include Common.glsl
+#define LIT
+@include Body.glsl

@@ -1,0 +1,3 @@
+@shader ZervGames/Skeleton/Tint
+@include Common.glsl
+@include Body.glsl
