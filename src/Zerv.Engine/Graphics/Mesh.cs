@@ -62,6 +62,16 @@ public sealed class Mesh : EngineObject
         return CollectionsMarshal.AsSpan(_vertices);
     }
 
+    /// <summary>Gives the first vertices these texture coordinates; any beyond the last vertex are ignored.</summary>
+    public void SetUvs(ReadOnlySpan<Vector2> uvs)
+    {
+        var vertices = EditVertices();
+        for (var i = 0; i < Math.Min(uvs.Length, vertices.Length); i++)
+        {
+            vertices[i].Uv = uvs[i];
+        }
+    }
+
     /// <summary>Appends vertices and returns the index of the first.</summary>
     public int AddVertices(params ReadOnlySpan<Vertex> vertices)
     {
