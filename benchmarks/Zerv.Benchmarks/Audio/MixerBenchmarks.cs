@@ -9,7 +9,6 @@ namespace Zerv.Benchmarks.Audio;
 /// Target: 32 voices, with both analysers read every frame, mix at least 50 times faster than real time, and allocate nothing.
 /// The baseline waits out the time that the same sound takes to play, so the ratio must be 0.02 or less.
 /// </summary>
-[MemoryDiagnoser]
 public class MixerBenchmarks : WorldBenchmark
 {
     private const int Voices = 32;

@@ -20,7 +20,7 @@ internal sealed record Voice(float Pitch, float Syllable = 0.17f)
     /// <summary>Speaks the vowels of a text, one syllable each, with a breath between words and a pause at punctuation.</summary>
     public Track Say(string text)
     {
-        var track = new Track(text.ToLowerInvariant().Sum(LengthOf) + Syllable);
+        var track = new Track(text.ToLowerInvariant().Sum(LengthOf) + Syllable * 2f);
         var time = 0f;
         foreach (var (index, letter) in text.ToLowerInvariant().Index())
         {

@@ -3,6 +3,7 @@ using Zerv.Client.App.Screens;
 using Zerv.Client.Characters;
 using Zerv.Client.Rendering;
 using Zerv.Client.Services.Resources;
+using Zerv.Client.Story;
 using Zerv.Engine.Tweening;
 
 namespace Zerv.Client.App.Boot;
@@ -20,6 +21,7 @@ internal static class InstanceLife
         HandBack =
         [
             EffectSpeedSetting.Remove,
+            DialogTimeline.Strip,
             Tweens.Cancel,
         ],
         Park =

@@ -11,14 +11,15 @@ using Zerv.Client.App.Screens;
 using Zerv.Client.App.ScriptApi;
 using Zerv.Client.BattleEffects;
 using Zerv.Client.BattleEffects.Contacts;
+using Zerv.Client.Characters;
 using Zerv.Client.Input;
 using Zerv.Client.Input.Gestures;
 using Zerv.Client.Media;
 using Zerv.Client.Rendering;
-using Zerv.Client.Characters;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Platform;
 using Zerv.Client.Services.Resources;
+using Zerv.Client.Story;
 using Zerv.Client.WorldMap.Maps;
 using Zerv.Engine.Animation;
 using Zerv.Engine.Animation.Timelines;
@@ -100,6 +101,7 @@ public static partial class LuaCallCsList
         typeof(ClickEvent),
         typeof(SkeletonAnimationUtil),
         typeof(SkeletonAssetCount),
+        typeof(DialogTimeline),
 
         // Client: battle and effects
         typeof(AnimatorHelper),
