@@ -23,7 +23,8 @@ public class ParticleBenchmarks : WorldBenchmark
     [GlobalSetup(Target = nameof(TenThousand))]
     public void OpenTenThousand() => OpenWith(10_000);
 
-    protected override void Populate() => new GameObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -10);
+    protected override void Populate() =>
+        new GameObject("Camera").AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -10);
 
     private void OpenWith(int count)
     {

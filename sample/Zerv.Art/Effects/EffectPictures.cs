@@ -64,7 +64,8 @@ internal sealed class EffectPictures : IArtwork
             canvas.DrawCircle(82 + side * 22, 82, 2.5f, Paints.Fill(SKColors.White));
             canvas.DrawOval(80 + side * 36, 103, 8, 5, Paints.Fill(Palette.Rose));
             canvas.DrawLine(80 + side * 50, 122, 80 + side * 68, 138, Paints.Stroke(Palette.Slate, 20));
-            canvas.DrawLine(80 + side * 44, 117, 80 + side * 68, 138, Paints.Stroke(Palette.Parchment.Mix(Palette.Mist, 0.45f), 13));
+            canvas.DrawLine(
+                80 + side * 44, 117, 80 + side * 68, 138, Paints.Stroke(Palette.Parchment.Mix(Palette.Mist, 0.45f), 13));
         }
         canvas.DrawArc(SKRect.Create(72, 94, 16, 12), 0, 180, false, Paints.Stroke(Palette.Night, 3));
     }
@@ -73,7 +74,8 @@ internal sealed class EffectPictures : IArtwork
     {
         var random = new Random(7);
         canvas.DrawPaint(Paints.Linear(
-            new SKPoint(0, 0), new SKPoint(0, 400), Palette.Night, Palette.Dusk, Palette.Slate, Palette.Slate.Mix(Palette.Rose, 0.7f)));
+            new SKPoint(0, 0), new SKPoint(0, 400),
+            Palette.Night, Palette.Dusk, Palette.Slate, Palette.Slate.Mix(Palette.Rose, 0.7f)));
         for (var i = 0; i < 240; i++)
         {
             var star = Paints.Fill(Palette.Parchment.WithAlpha((byte)random.Next(50, 200)));

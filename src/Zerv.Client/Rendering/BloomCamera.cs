@@ -2,7 +2,9 @@ using Zerv.Engine.Graphics;
 
 namespace Zerv.Client.Rendering;
 
-/// <summary>Adds bloom to the picture of the camera on its object. When no bloom can be made, the picture passes unchanged.</summary>
+/// <summary>
+/// Adds bloom to the picture of the camera on its object. When no bloom can be made, the picture passes unchanged.
+/// </summary>
 public sealed class BloomCamera : Behaviour, IImagePass
 {
     /// <summary>The framework's own is loaded at the start, unless one is set.</summary>

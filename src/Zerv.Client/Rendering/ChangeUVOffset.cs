@@ -27,16 +27,20 @@ public sealed class ChangeUVOffset : Behaviour
     /// <inheritdoc cref="curOffsetPercentageX"/>
     public float curOffsetPercentageY;
 
-    /// <summary>Moves every such component on and below an object, inactive ones included. A null name keeps each one's own.</summary>
+    /// <summary>
+    /// Moves every such component on and below an object, inactive ones included. A null name keeps each one's own.
+    /// </summary>
     public static void Change(
-        GameObject? obj, float tillingX, float tillingY, float curOffsetPercentageX, float curOffsetPercentageY, string? attrName) =>
+        GameObject? obj, float tillingX, float tillingY,
+        float curOffsetPercentageX, float curOffsetPercentageY, string? attrName) =>
         ChangeAll(obj, new Vector2(tillingX, tillingY), new Vector2(curOffsetPercentageX, curOffsetPercentageY), attrName);
 
     /// <summary>The same, with each component's own tiling.</summary>
     public static void Change(GameObject? obj, float curOffsetPercentageX, float curOffsetPercentageY, string? attrName) =>
         ChangeAll(obj, null, new Vector2(curOffsetPercentageX, curOffsetPercentageY), attrName);
 
-    internal void Change(float x, float y, float offsetX, float offsetY) => Change(uv_offset = new Vector4(x, y, offsetX, offsetY));
+    internal void Change(float x, float y, float offsetX, float offsetY) =>
+        Change(uv_offset = new Vector4(x, y, offsetX, offsetY));
 
     internal void Change(float offsetX, float offsetY) => Change(tillingX, tillingY, offsetX, offsetY);
 

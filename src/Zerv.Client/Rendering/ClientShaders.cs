@@ -8,6 +8,8 @@ public static class ClientShaders
 {
     public const string Folder = "Assets/EditorShader/ZervShader/";
 
-    /// <summary>Loads one by its path in the folder, without the extension, as in "Other/SoftMask". Null when it is missing.</summary>
+    /// <summary>
+    /// Loads one by its path in the folder, without the extension, as in "Other/SoftMask". Null when it is missing.
+    /// </summary>
     public static Shader? Load(string name) => ResourceManager.LoadResource($"{Folder}{name}.shader", typeof(Shader)) as Shader;
 }

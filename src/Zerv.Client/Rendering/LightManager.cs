@@ -67,7 +67,8 @@ public sealed class LightManager : Behaviour
     }
 
     /// <summary>Cancels the light's tweens first. The rotation always changes at once.</summary>
-    public void SetLightParam(float intensity, int r, int g, int b, int a, float euler_x, float euler_y, float euler_z, float interval)
+    public void SetLightParam(
+        float intensity, int r, int g, int b, int a, float euler_x, float euler_y, float euler_z, float interval)
     {
         Tweens.Cancel(globalLightObject);
         SetLightIntensity(intensity, interval);

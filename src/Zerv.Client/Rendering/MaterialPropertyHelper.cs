@@ -92,7 +92,9 @@ public sealed class MaterialPropertyHelper : Behaviour
     public void ChangeVectorValue(string vectorName, Vector4 vectorValue, float interval) =>
         Change(null, vectorName, vectorValue, interval > 0f ? interval : null);
 
-    /// <summary>Only on the renderers whose object has that name. Even without an interval it waits for the tweens' turn.</summary>
+    /// <summary>
+    /// Only on the renderers whose object has that name. Even without an interval it waits for the tweens' turn.
+    /// </summary>
     public void ChangeColorByName(string renderName, Color colorValue, string colorName, float interval) =>
         Change(renderName ?? "", colorName, colorValue, interval);
 

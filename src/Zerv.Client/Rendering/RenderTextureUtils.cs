@@ -17,7 +17,8 @@ public static class RenderTextureUtils
     /// <summary>The format itself if the device can draw into it, else the nearest wider one.</summary>
     public static TextureFormat GetSupportedFormat(TextureFormat targetFormat)
     {
-        var format = IsHalfFormat(targetFormat) && !Gpu.CanRenderTo(TextureFormat.RgbaHalf) ? ToFloatFormat(targetFormat) : targetFormat;
+        var format =
+            IsHalfFormat(targetFormat) && !Gpu.CanRenderTo(TextureFormat.RgbaHalf) ? ToFloatFormat(targetFormat) : targetFormat;
         return Gpu.CanRenderTo(format) ? format : format switch
         {
             TextureFormat.RHalf => GetSupportedFormat(TextureFormat.RgHalf),

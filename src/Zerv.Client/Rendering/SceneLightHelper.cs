@@ -34,7 +34,8 @@ public sealed class SceneLightHelper : Behaviour
     protected override void OnCreate()
     {
         mainLight = mainLight != null ? mainLight : LightManager.Singleton?.globalLight;
-        if (asset is null && ResourceManager.LoadResource(GetPath(Name, "light"), typeof(SceneLightData)) is SceneLightData preset)
+        if (asset is null
+            && ResourceManager.LoadResource(GetPath(Name, "light"), typeof(SceneLightData)) is SceneLightData preset)
         {
             (asset, color, intensity, rotation) = (preset, preset.lightColor, preset.lightIntensity, preset.lightRotation);
             ResourceManager.ReleaseResource(preset);

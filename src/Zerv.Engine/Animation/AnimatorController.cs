@@ -73,5 +73,6 @@ public sealed class AnimatorController : EngineObject, IContentValue<AnimatorCon
 
     /// <param name="From">Null for any state other than <paramref name="To"/>.</param>
     /// <param name="ExitTime">The share of its clip that the state must have played.</param>
-    internal sealed record Transition(State? From, State To, (string Name, bool Value)[] Conditions, float ExitTime, float Duration);
+    internal sealed record Transition(
+        State? From, State To, (string Name, bool Value)[] Conditions, float ExitTime, float Duration);
 }

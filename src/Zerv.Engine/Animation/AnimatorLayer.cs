@@ -46,7 +46,8 @@ internal sealed class AnimatorLayer(Layer layer)
     }
 
     public void Enter(State state, float normalizedTime, float fadeLength) =>
-        (_leaving, _current, _fadeLength, _faded) = (_current, new Playback(state, normalizedTime * state.Length), fadeLength, 0f);
+        (_leaving, _current, _fadeLength, _faded) =
+            (_current, new Playback(state, normalizedTime * state.Length), fadeLength, 0f);
 
     public void Advance(float delta, Dictionary<string, bool> parameters)
     {

@@ -132,6 +132,29 @@ public sealed class Mesh : EngineObject
     public ReadOnlySpan<int> GetTriangles(int subMesh) =>
         Indices[_subMeshStarts[subMesh]..(subMesh + 1 < SubMeshCount ? _subMeshStarts[subMesh + 1] : _indices.Count)];
 
+    /// <summary>
+    /// For a mesh that never holds anything but separate quads: makes it so many, and returns their corners to be overwritten.
+    /// The triangles are kept from call to call. <see cref="EndQuads"/> then spares a large mesh the pass that measures it.
+    /// </summary>
+    internal Span<Vertex> BeginQuads(int count)
+    {
+        for (var quad = _indices.Count / 6; quad < count; quad++)
+        {
+            AddTriangles([0, 1, 2, 2, 3, 0], quad * 4);
+        }
+        CollectionsMarshal.SetCount(_indices, count * 6);
+        CollectionsMarshal.SetCount(_vertices, count * 4);
+        return EditVertices();
+    }
+
+    /// <param name="bounds">A box around all the corners.</param>
+    internal void EndQuads(Bounds bounds)
+    {
+        _subMeshes.Clear();
+        _subMeshes.Add(new SubMesh(0, _indices.Count, 0, VertexCount));
+        (_measuredBounds, _measured) = (bounds, true);
+    }
+
     /// <exception cref="InvalidOperationException">A triangle names a vertex that is not there.</exception>
     internal SubMesh GetSubMesh(int subMesh) => Measured()._subMeshes[subMesh];
 

@@ -26,7 +26,8 @@ public record struct Color(float R, float G, float B, float A = 1f)
     {
         return new Color(Decode(R), Decode(G), Decode(B), A);
 
-        static float Decode(float channel) => channel <= 0.04045f ? channel / 12.92f : MathF.Pow((channel + 0.055f) / 1.055f, 2.4f);
+        static float Decode(float channel) =>
+            channel <= 0.04045f ? channel / 12.92f : MathF.Pow((channel + 0.055f) / 1.055f, 2.4f);
     }
 
     /// <summary>From channels on the scale 0 to 255.</summary>

@@ -15,7 +15,9 @@ internal static class GltfClips
         var channels = source.Channels
             .Where(channel => channel.TargetNode is not null && paths.ContainsKey(channel.TargetNode))
             .Select(channel => ReadChannel(channel, paths[channel.TargetNode]));
-        return new AnimationClip([.. channels.OfType<ClipChannel>()], name.EndsWith(LoopMark, StringComparison.Ordinal)) { Name = name };
+        return new AnimationClip(
+            [.. channels.OfType<ClipChannel>()], name.EndsWith(LoopMark, StringComparison.Ordinal))
+        { Name = name };
     }
 
     private static ClipChannel? ReadChannel(Gltf.AnimationChannel channel, string path)
@@ -25,7 +27,8 @@ internal static class GltfClips
         {
             Gltf.PropertyPath.translation =>
                 Convert(channel.GetTranslationSampler(), nameof(Transform.LocalPosition), value => value.Mirrored().AsVector4()),
-            Gltf.PropertyPath.scale => Convert(channel.GetScaleSampler(), nameof(Transform.LocalScale), value => value.AsVector4()),
+            Gltf.PropertyPath.scale =>
+                Convert(channel.GetScaleSampler(), nameof(Transform.LocalScale), value => value.AsVector4()),
             Gltf.PropertyPath.rotation => Convert(channel.GetRotationSampler(), nameof(Transform.LocalRotation), ShortWayTo),
             _ => null,
         };

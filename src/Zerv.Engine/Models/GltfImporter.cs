@@ -5,7 +5,9 @@ using Gltf = SharpGLTF.Schema2;
 
 namespace Zerv.Engine.Models;
 
-/// <summary>Imports a self-contained glTF file as a template. Its meshes and clips are parts of the file, by their names.</summary>
+/// <summary>
+/// Imports a self-contained glTF file as a template. Its meshes and clips are parts of the file, by their names.
+/// </summary>
 internal sealed class GltfImporter(AssetFile file, Gltf.ModelRoot model)
 {
     private readonly Dictionary<Gltf.Node, Transform> _transforms = [];
@@ -39,7 +41,8 @@ internal sealed class GltfImporter(AssetFile file, Gltf.ModelRoot model)
         }
         if (model.LogicalAnimations.Count > 0)
         {
-            root.AddComponent<ClipPlayer>().Clips = [.. model.LogicalAnimations.Select(clip => Keep(GltfClips.Read(clip, _paths)))];
+            root.AddComponent<ClipPlayer>().Clips =
+                [.. model.LogicalAnimations.Select(clip => Keep(GltfClips.Read(clip, _paths)))];
         }
         return root;
     }
@@ -100,7 +103,8 @@ internal sealed class GltfImporter(AssetFile file, Gltf.ModelRoot model)
 
     private Texture2D ReadTexture(Gltf.Image image)
     {
-        var texture = Texture2D.Decode(image.Content.Content.Span) ?? throw file.Error($"image {image.LogicalIndex} is not readable");
+        var texture = Texture2D.Decode(image.Content.Content.Span)
+            ?? throw file.Error($"image {image.LogicalIndex} is not readable");
         (texture.Name, texture.WrapMode) = (image.Name ?? $"image{image.LogicalIndex}", WrapMode.Repeat);
         return texture;
     }

@@ -20,13 +20,15 @@ internal static class GltfMeshes
             Vertex[] vertices =
             [
                 .. surface.GetVertexAccessor("POSITION").AsVector3Array().Select((position, i) => new Vertex(
-                    position.Mirrored(), (Color)(colors?[i] ?? Vector4.One), uvs?[i] is { } uv ? uv with { Y = 1f - uv.Y } : default)
+                    position.Mirrored(), (Color)(colors?[i] ?? Vector4.One),
+                    uvs?[i] is { } uv ? uv with { Y = 1f - uv.Y } : default)
                 {
                     Normal = normals?[i].Mirrored() ?? default,
                 }),
             ];
             mesh.BeginSubMesh();
-            mesh.AddTriangles([.. surface.GetTriangleIndices().SelectMany(t => new[] { t.A, t.C, t.B })], mesh.AddVertices(vertices));
+            mesh.AddTriangles(
+                [.. surface.GetTriangleIndices().SelectMany(t => new[] { t.A, t.C, t.B })], mesh.AddVertices(vertices));
         }
         if (SurfacesOf(source).Any(surface => surface.GetVertexAccessor("NORMAL") is null))
         {
@@ -43,7 +45,8 @@ internal static class GltfMeshes
                 .Zip(surface.GetVertexAccessor("WEIGHTS_0").AsVector4Array())
             let bones = vertex.First
             select new BoneWeights(((int)bones.X, (int)bones.Y, (int)bones.Z, (int)bones.W), vertex.Second);
-        var bindPoses = Enumerable.Range(0, node.Skin.JointsCount).Select(i => node.Skin.GetJoint(i).InverseBindMatrix.Mirrored());
+        var bindPoses = Enumerable.Range(0, node.Skin.JointsCount)
+            .Select(i => node.Skin.GetJoint(i).InverseBindMatrix.Mirrored());
         return new Skin(mesh, [.. weights], [.. bindPoses]) { Name = mesh.Name };
     }
 }

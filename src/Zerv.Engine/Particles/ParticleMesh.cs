@@ -16,7 +16,8 @@ internal static class ParticleMesh
         }
         var normal = Vector3.Cross(up, right).Normalized();
 
-        mesh.Clear();
+        var corners = mesh.BeginQuads(system.ParticleCount);
+        var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
         foreach (ref readonly var particle in system.Particles)
         {
             var life = particle.Age / particle.Lifetime;
@@ -29,11 +30,15 @@ internal static class ParticleMesh
                 (across, along) = (across * cos + along * sin, along * cos - across * sin);
             }
             var center = toWorld.MultiplyPointAffine(particle.Position);
-            mesh.AddQuad(
-                new Vertex(center - across - along, color, Vector2.Zero) { Normal = normal },
-                new Vertex(center - across + along, color, Vector2.UnitY) { Normal = normal },
-                new Vertex(center + across + along, color, Vector2.One) { Normal = normal },
-                new Vertex(center + across - along, color, Vector2.UnitX) { Normal = normal });
+            corners[0] = new Vertex(center - across - along, color, Vector2.Zero) { Normal = normal };
+            corners[1] = new Vertex(center - across + along, color, Vector2.UnitY) { Normal = normal };
+            corners[2] = new Vertex(center + across + along, color, Vector2.One) { Normal = normal };
+            corners[3] = new Vertex(center + across - along, color, Vector2.UnitX) { Normal = normal };
+            corners = corners[4..];
+
+            var reach = Vector3.Abs(across) + Vector3.Abs(along);
+            (min, max) = (Vector3.MinNative(min, center - reach), Vector3.MaxNative(max, center + reach));
         }
+        mesh.EndQuads(Bounds.FromMinMax(min, max));
     }
 }

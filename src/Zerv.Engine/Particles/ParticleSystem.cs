@@ -110,7 +110,9 @@ public sealed class ParticleSystem : Renderer
 
     public override Bounds LocalBounds => Bounds.Transformed(Transform.WorldToLocal);
 
-    /// <summary>Around the particles as last drawn, and centred on the object, so that its place in the order is steady.</summary>
+    /// <summary>
+    /// Around the particles as last drawn, and centred on the object, so that its place in the order is steady.
+    /// </summary>
     public override Bounds Bounds
     {
         get

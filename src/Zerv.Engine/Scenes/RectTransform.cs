@@ -5,7 +5,9 @@ public sealed class RectTransform : Component
 {
     public Vector2 Size { get; set; } = Vector2.One;
 
-    /// <summary>The point of the rectangle that lies on the object's origin: (0, 0) is the bottom left, (1, 1) the top right.</summary>
+    /// <summary>
+    /// The point of the rectangle that lies on the object's origin: (0, 0) is the bottom left, (1, 1) the top right.
+    /// </summary>
     public Vector2 Pivot { get; set; } = new(0.5f);
 
     /// <summary>The point of the parent's rectangle, in the same terms, from which the anchored position counts.</summary>

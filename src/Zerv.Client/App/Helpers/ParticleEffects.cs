@@ -7,7 +7,8 @@ public static class ParticleEffects
     /// <summary>The seconds that the emitting systems on an object and its active descendants are expected to last.</summary>
     public static float GetLength(GameObject? effect) => effect == null
         ? 0f
-        : effect.GetComponentsInChildren<ParticleSystem>().Where(system => system.EmissionEnabled).Select(LengthOf).Append(0f).Max();
+        : effect.GetComponentsInChildren<ParticleSystem>().Where(system => system.EmissionEnabled)
+            .Select(LengthOf).Append(0f).Max();
 
     private static float LengthOf(ParticleSystem system)
     {

@@ -16,7 +16,8 @@ public static partial class RichTextTags
     /// only tags that are spelt exactly so are taken off the result.
     /// </summary>
     public static string? GetCustomUIData(string content, string tag) =>
-        Regex.Match(content, $"<{tag}>.*?</{tag}>", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant) is { Success: true } match
+        Regex.Match(content, $"<{tag}>.*?</{tag}>", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)
+            is { Success: true } match
             ? match.Value.Replace($"<{tag}>", "").Replace($"</{tag}>", "")
             : null;
 }

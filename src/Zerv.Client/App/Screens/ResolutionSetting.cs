@@ -33,7 +33,8 @@ public sealed class ResolutionSetting : Behaviour
         }
         else if (maskCamera != null)
         {
-            maskCamera.OrthographicSize = (up > across ? height * TallestArt / width : DesignScreen.Height) / PixelsPerUnit * 0.5f;
+            maskCamera.OrthographicSize =
+                (up > across ? height * TallestArt / width : DesignScreen.Height) / PixelsPerUnit * 0.5f;
         }
     }
 

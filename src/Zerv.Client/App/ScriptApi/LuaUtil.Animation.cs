@@ -13,7 +13,8 @@ public sealed partial class LuaUtil
     /// <summary>Takes the controller from the built-in assets, not from the bundles.</summary>
     public static void SetAnimatorController(Animator? anim, string? controllerPath)
     {
-        if (anim != null && controllerPath is not null && BuiltInAssets.Load<AnimatorController>(controllerPath) is { } controller)
+        if (anim != null && controllerPath is not null
+            && BuiltInAssets.Load<AnimatorController>(controllerPath) is { } controller)
         {
             anim.Controller = controller;
         }
@@ -48,7 +49,9 @@ public sealed partial class LuaUtil
 
     public static void ResumeTimeLine(GameObject go) => Need(go).GetComponentInChildren<TimelineDirector>()?.Resume();
 
-    /// <summary>Sweeps every timeline on and below the object, inactive ones included, through its length in so many seconds.</summary>
+    /// <summary>
+    /// Sweeps every timeline on and below the object, inactive ones included, through its length in so many seconds.
+    /// </summary>
     public static void SetTimeLineDuration(GameObject go, float duration)
     {
         foreach (var director in Need(go).GetComponentsInChildren<TimelineDirector>(includeInactive: true))

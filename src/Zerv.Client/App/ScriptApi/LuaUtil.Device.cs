@@ -7,7 +7,9 @@ namespace Zerv.Client.App.ScriptApi;
 
 public sealed partial class LuaUtil
 {
-    /// <summary>Whether the first touch is on the object's rectangle, seen by the main camera. False without any of the three.</summary>
+    /// <summary>
+    /// Whether the first touch is on the object's rectangle, seen by the main camera. False without any of the three.
+    /// </summary>
     public static bool IsClickGameObject(GameObject go) =>
         Need(go).GetComponent<RectTransform>() is { } rectangle && Touches.Count > 0 && Camera.Main is { } camera
         && rectangle.IsHitBy(camera.ScreenPointToRay(new Vector3(Touches.Get(0).Position, 0f)));

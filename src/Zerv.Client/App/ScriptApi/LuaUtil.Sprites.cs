@@ -60,9 +60,12 @@ public sealed partial class LuaUtil
 
     /// <summary>Shows the sprite as a silhouette where something solid hides it.</summary>
     public static void EnableSpriteOcclusion(GameObject go, bool enableShadow = false) =>
-        SpriteOf(go)?.Material?.Shader = ClientShaders.Load(enableShadow ? "Other/Sprites-Shadow-Occlusion" : "Other/Sprites-Occlusion");
+        SpriteOf(go)?.Material?.Shader =
+            ClientShaders.Load(enableShadow ? "Other/Sprites-Shadow-Occlusion" : "Other/Sprites-Occlusion");
 
-    /// <summary>Renders once into a temporary texture of the screen's size, and leaves the camera drawing to the screen.</summary>
+    /// <summary>
+    /// Renders once into a temporary texture of the screen's size, and leaves the camera drawing to the screen.
+    /// </summary>
     /// <returns>Hand it back with <see cref="ReleaseTexture"/>.</returns>
     public static RenderTexture GetCameraRenderTexture(Camera cam)
     {

@@ -21,7 +21,9 @@ public abstract class TimelineTrack
     public abstract ITrackPlayer? CreatePlayer(GameObject target);
 }
 
-/// <summary>One run of a track, from the director's first evaluation until it stops. It may call back into the director.</summary>
+/// <summary>
+/// One run of a track, from the director's first evaluation until it stops. It may call back into the director.
+/// </summary>
 public interface ITrackPlayer
 {
     /// <summary>Shows the time <see cref="TimelineStep.To"/>. Time may jump, either way.</summary>

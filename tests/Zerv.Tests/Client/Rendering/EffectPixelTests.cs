@@ -7,7 +7,8 @@ namespace Zerv.Tests.Client.Rendering;
 
 public sealed class EffectPixelTests : IDisposable
 {
-    private readonly PixelHost _pixels = new(256, 64, host => host.Provide(new BundleSettings { LooseFolders = [ContentFolder.Framework] }));
+    private readonly PixelHost _pixels =
+        new(256, 64, host => host.Provide(new BundleSettings { LooseFolders = [ContentFolder.Framework] }));
     private readonly Camera _camera;
 
     public EffectPixelTests() => _camera = _pixels.AddCamera();
@@ -54,9 +55,11 @@ public sealed class EffectPixelTests : IDisposable
         AddSquare(20, Color.White).GameObject.Layer = Layers.UI;
         AddSquare(220, Color.White);
         var quad = new GameObject().AddComponent<BloomQuad>();
-        (quad.mainCamera, quad.layerMask, quad.resolution, quad.iterations, quad.intensity) = (_camera, 1 << Layers.UI, 64, 3, 20f);
+        (quad.mainCamera, quad.layerMask, quad.resolution, quad.iterations, quad.intensity) =
+            (_camera, 1 << Layers.UI, 64, 3, 20f);
         _pixels.Render();
-        (quad.bloomShader, quad.displayShader) = (ClientShaders.Load("CustomBloom/Bloom"), ClientShaders.Load("CustomBloom/BloomDisplay"));
+        (quad.bloomShader, quad.displayShader) =
+            (ClientShaders.Load("CustomBloom/Bloom"), ClientShaders.Load("CustomBloom/BloomDisplay"));
 
         var glow = _pixels.Render().GetPixel(232, 32);
         Assert.True(glow.R > 30);

@@ -37,7 +37,8 @@ public sealed class LightTests : IDisposable
     [Fact]
     public void APresetHoldsTheLightAgainstTweensUntilItsObjectIsParked()
     {
-        _content.Write("Assets/Data/SceneLightAssets/Castle_light.asset", """{ "type": "SceneLightData", "lightIntensity": 4 }""");
+        _content.Write(
+            "Assets/Data/SceneLightAssets/Castle_light.asset", """{ "type": "SceneLightData", "lightIntensity": 4 }""");
         const string Template = """{ "components": [{ "type": "SceneLightHelper", "intensity": 9 }] }""";
         var castle = ResourceManager.Instantiate(_content.Write("Assets/Castle.prefab", Template));
         ResourceManager.Instantiate(_content.Write("Assets/NoPreset.prefab", Template));

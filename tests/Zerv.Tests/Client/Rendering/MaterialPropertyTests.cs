@@ -75,7 +75,8 @@ public sealed class MaterialPropertyTests : IDisposable
         Assert.False(first.IsDestroyed);
 
         LuaUtil.ChangeTextureValue(go, "_MainTex", _content.Write("Assets/b.png", Texture2D.White.EncodeToPng()));
-        var second = Assert.Single(go.GetComponentsInChildren<Renderer>().Select(r => BlockOf(r).GetTexture("_MainTex")!).Distinct());
+        var second =
+            Assert.Single(go.GetComponentsInChildren<Renderer>().Select(r => BlockOf(r).GetTexture("_MainTex")!).Distinct());
         LuaUtil.ResetMaterialProperty(go);
         Assert.Equal((true, false), (first.IsDestroyed, second.IsDestroyed));
 
@@ -96,7 +97,8 @@ public sealed class MaterialPropertyTests : IDisposable
         ChangeUVOffset.Change(go, 0.25f, 2f, "_Uv");
         Assert.Equal(new Vector4(3f, 1f, 0.75f, 4f), BlockOf(sprite).GetVector("_Uv"));
         ChangeUVOffset.Change(go, 5f, 6f, 1f, 0f, null);
-        Assert.Equal((new Vector4(5f, 6f, 0f, 0f), 0.5f), (BlockOf(sprite).GetVector("_Uv"), BlockOf(sprite).GetColor("_Color").A));
+        Assert.Equal(
+            (new Vector4(5f, 6f, 0f, 0f), 0.5f), (BlockOf(sprite).GetVector("_Uv"), BlockOf(sprite).GetColor("_Color").A));
     }
 
     internal static PropertyBlock BlockOf(Renderer renderer)
@@ -108,7 +110,8 @@ public sealed class MaterialPropertyTests : IDisposable
 
     private GameObject Spawn() => ResourceManager.Instantiate(_content.Write("Assets/pair.prefab", """
         { "children": [
-          { "name": "a", "components": [{ "type": "SpriteRenderer" }] }, { "name": "b", "components": [{ "type": "SpriteRenderer" }] }] }
+          { "name": "a", "components": [{ "type": "SpriteRenderer" }] },
+          { "name": "b", "components": [{ "type": "SpriteRenderer" }] }] }
         """))!;
 
     private sealed class SelfFading : Component, IFadesItself;

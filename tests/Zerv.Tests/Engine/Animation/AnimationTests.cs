@@ -36,7 +36,8 @@ public sealed class AnimationTests : IDisposable
                 { "path": "arm", "property": "active", "keys": [[0, true], [0.9, false]] },
                 { "path": "gone", "property": "localScale", "keys": [[0, [1, 2, 3]]] }] }] }] }
             """)!);
-        var (arm, player, block) = (go.GetComponentInChildren<SpriteRenderer>()!, go.GetComponent<ClipPlayer>()!, new PropertyBlock());
+        var (arm, player, block) =
+            (go.GetComponentInChildren<SpriteRenderer>()!, go.GetComponent<ClipPlayer>()!, new PropertyBlock());
 
         _host.StepSeconds(0.5f);
         arm.GetPropertyBlock(block);
@@ -88,7 +89,8 @@ public sealed class AnimationTests : IDisposable
 
     [Theory]
     [InlineData("a.anim", """{ "channels": [{ "property": "parent", "curve": 1 }] }""", "channels[0].property")]
-    [InlineData("a.anim", """{ "channels": [{ "property": "localScale", "keys": [[0, 1], [1, [1, 2]]] }] }""", "channels[0].keys")]
+    [InlineData("a.anim", """{ "channels": [{ "property": "localScale", "keys": [[0, 1], [1, [1, 2]]] }] }""",
+        "channels[0].keys")]
     [InlineData("a.controller", """{ "layers": [{ "states": [{ "name": "a" }], "transitions": [{ "to": "b" }] }] }""", "[0].to")]
     [InlineData("a.playable", """{ "tracks": [{ "type": "Nothing" }] }""", "tracks[0].type")]
     public void ABadFileNamesItsField(string path, string text, string field)

@@ -23,7 +23,8 @@ public sealed class TimelineTests : IDisposable
                 { "type": "SignalTrack", "signals": [
                   { "time": 1, "name": "end" }, { "time": 0, "name": "begin" }, { "time": 0.55, "name": "middle" }] }] } }] }
             """)!);
-        (_director, _receiver, _lamp) = (go.GetComponent<TimelineDirector>()!, go.GetComponent<SignalReceiver>()!, go.Transform.GetChild(0).GameObject);
+        (_director, _receiver, _lamp) =
+            (go.GetComponent<TimelineDirector>()!, go.GetComponent<SignalReceiver>()!, go.Transform.GetChild(0).GameObject);
         _receiver.Received += _signals.Add;
     }
 

@@ -23,7 +23,8 @@ public sealed class GltfTests
               "meshes": [{ "name": "sail", "primitives": [
                 { "attributes": { "POSITION": 0, "WEIGHTS_0": 1, "JOINTS_0": 4 }, "material": 0 }] }],
               "extensionsUsed": ["KHR_materials_unlit"],
-              "materials": [{ "pbrMetallicRoughness": { "baseColorFactor": [0, 1, 0, 1] }, "extensions": { "KHR_materials_unlit": {} } }],
+              "materials": [{ "pbrMetallicRoughness": { "baseColorFactor": [0, 1, 0, 1] },
+                "extensions": { "KHR_materials_unlit": {} } }],
               "animations": [{ "samplers": [{ "input": 2, "output": 3 }],
                 "channels": [{ "sampler": 0, "target": { "node": 2, "path": "rotation" } }] }],
               "accessors": [
@@ -36,7 +37,8 @@ public sealed class GltfTests
                 { "buffer": 0, "byteLength": 36 }, { "buffer": 0, "byteOffset": 36, "byteLength": 48 },
                 { "buffer": 0, "byteOffset": 84, "byteLength": 8 }, { "buffer": 0, "byteOffset": 92, "byteLength": 32 },
                 { "buffer": 0, "byteOffset": 124, "byteLength": 12 }],
-              "buffers": [{ "byteLength": 136, "uri": "data:application/octet-stream;base64,{{{Convert.ToBase64String(data)}}}" }] }
+              "buffers": [{ "byteLength": 136,
+                "uri": "data:application/octet-stream;base64,{{{Convert.ToBase64String(data)}}}" }] }
             """) ?? throw new InvalidOperationException(pixels.Host.TakeErrors()[0]));
         pixels.AddCamera();
         model.Transform.SetPositionAndRotation(new Vector3(32, 32, 0), Quaternion.Euler(0, 180, 0));

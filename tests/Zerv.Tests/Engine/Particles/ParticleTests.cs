@@ -1,3 +1,4 @@
+using Zerv.Engine.Graphics;
 using Zerv.Engine.Particles;
 
 namespace Zerv.Tests.Engine.Particles;
@@ -67,6 +68,19 @@ public sealed class ParticleTests
         pixels.Shows(shownAt + 3, 32, new Color(0.5f, 0f, 0.5f));
         pixels.Shows(shownAt + 7, 32, Color.Black);
         pixels.Shows(emptyAt, 32, Color.Black);
+    }
+
+    [Fact]
+    public void ASteadySystemAllocatesNothing()
+    {
+        using var host = new TestHost();
+        new GameObject().AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -10);
+        Spawn(host, """ "rate": 10000, "maxParticles": 10000, "bursts": [{}], "simulationSpace": "world" """);
+        host.StepSeconds(2f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepSeconds(2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private static ParticleSystem Spawn(TestHost host, string settings) => EngineObject

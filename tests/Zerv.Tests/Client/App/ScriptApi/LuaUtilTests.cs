@@ -11,6 +11,7 @@ public sealed class LuaUtilTests : IDisposable
         go = CS.ResourceManager.Instantiate("Assets/thing.prefab")
         a, b, c = U.FindChild(go, "a"), U.FindChild(go, "a/b"), U.FindChild(go, "c")
         fx, director = a:GetComponent(CS.ParticleSystem), go:GetComponent(CS.TimelineDirector)
+        animator = c:GetComponent(CS.Animator)
         calls = 0
         function count() calls = calls + 1 end
         function value(name)
@@ -75,24 +76,30 @@ public sealed class LuaUtilTests : IDisposable
     [InlineData("all = U.GenAllChildInfo(go)", "#all, all[1].Path, all[3].Path, U.GetChildFullNamePath", "4 a.b c.b nil")]
     [InlineData("", "U.FindChild(go, 'b'), U.FindChild(go.transform, 'b', true) == b.transform", "nil true")]
     [InlineData("U.RemoveAllChildren(go, c)", "go.transform.childCount, c.transform.parent == go.transform", "1 true")]
-    [InlineData("", "U.SetChildActiveByName(go, 'b', false), b.activeSelf, U.SetChildActiveByName(go, 'z', true)", "true false false")]
+    [InlineData("", "U.SetChildActiveByName(go, 'b', false), b.activeSelf, U.SetChildActiveByName(go, 'z', true)",
+        "true false false")]
     [InlineData("U.ChangeLayer(a.transform, 'Story') U.ChangeLayer(go.transform, 'UI', false)", "go.layer, b.layer", "1 2")]
     [InlineData("U.SetChildrenOrderInLayer(go, 5)", "U.GetChildrenOrderInLayer(go), fx.sortingOrder", "5 5")]
     [InlineData("U.SetChildrenSortingLayerName(go, 'UI')", "fx.sortingLayer, b:GetComponent(CS.Canvas).sortingLayer", "UI UI")]
-    [InlineData("U.SetCameraPPVActive(c:GetComponent(CS.Camera), false)", "c:GetComponent(CS.PostProcessVolume).enabled", "false")]
+    [InlineData("U.SetCameraPPVActive(c:GetComponent(CS.Camera), false)", "c:GetComponent(CS.PostProcessVolume).enabled",
+        "false")]
     [InlineData("", "U.FormatNum(7), U.FormatNum(1234, 'N0'), U.GetChannel() == '', #U.GetFilesPath('none')", "007 1,234 true 0")]
     [InlineData("urls = U.GetHtmlImageUrlList([[<IMG a='1' src = 'x/y'/> <img src=z>]])", "#urls, urls[0], urls[1]", "2 x/y z")]
-    [InlineData("t = '<c>red</c>'", "U.GetCustomUIData(t, 'c'), U.GetCustomUIData(t, 'C'), U.GetCustomUIData(t, 'd')", "red <c>red</c> nil")]
+    [InlineData("t = '<c>red</c>'", "U.GetCustomUIData(t, 'c'), U.GetCustomUIData(t, 'C'), U.GetCustomUIData(t, 'd')",
+        "red <c>red</c> nil")]
     [InlineData("U.CopyToSystem('hi')", "CS.Application.Clipboard", "hi")]
     [InlineData("U.SetColor(go, '_Color', 1, 0, 0, 0) U.SetAlpha(go, 0.5) U.ResetAlpha(go)", "value('_Color')", "1 0 0 1")]
-    [InlineData("U.SetColor(go, 'x', CS.Color.Red) U.SetHDRColor(go, 'y', 1, 0, 0, 1, 1)", "value('x'), value('y')", "1 0 0 1 2 0 0 2")]
+    [InlineData("U.SetColor(go, 'x', CS.Color.Red) U.SetHDRColor(go, 'y', 1, 0, 0, 1, 1)", "value('x'), value('y')",
+        "1 0 0 1 2 0 0 2")]
     [InlineData("U.ChangeBadgeColorProperty(go, 'x', 255, 128) U.ChangeBadgeColorProperty(nil, nil)", "value('x')", "1 0.5 1 1")]
     [InlineData("U.SetOutLineColor(go, 2, 255, 0, 0, 255)", "value('_OutlineColor'), value('_OutlineWidth').x", "1 0 0 1 2")]
     [InlineData("U.SetShaderProperty(go, { 'x', '_Color' }, { 1, 3 })", "value('x').x, value('_Color').x", "0 3")]
     [InlineData("U.SetDarkColor(go, false, 0, 0, 0, 0) U.ResetAlpha(go)", "go:GetComponent(CS.MaterialPropertyHelper)", "nil")]
-    [InlineData("U.SetEnergyAlpha(go, 0.5)", "U.GetEnergyAlpha(go), b:GetComponent(CS.Renderer).color.r, U.GetEnergyAlpha(c)", "0.5 255 0")]
+    [InlineData("U.SetEnergyAlpha(go, 0.5)", "U.GetEnergyAlpha(go), b:GetComponent(CS.Renderer).color.r, U.GetEnergyAlpha(c)",
+        "0.5 255 0")]
     [InlineData("box = U.GetSpriteBounds(b, V(1, 0, 0), V(0, 0, 90), V(2, 2, 2))", "box.center, box.size", "1 0 0 -2 2 0")]
-    [InlineData("U.SetPos(go, 1, 0, 0) box = U.GetSpriteBoundsIncludeChildren(go, V(0), V(0), V(1))", "box.center, box.size", "1 2 0 1 1 0")]
+    [InlineData("U.SetPos(go, 1, 0, 0) box = U.GetSpriteBoundsIncludeChildren(go, V(0), V(0), V(1))", "box.center, box.size",
+        "1 2 0 1 1 0")]
     [InlineData("", "U.GetSpriteBoundsIncludeChildren(c, V(0), V(0), V(1)).size.x == -math.huge", "true")]
     [InlineData("U.SetSprite(b, CS.Texture2D(50, 20), 10)", "b:GetComponent(CS.Renderer).localBounds.size", "5 2 0")]
     [InlineData("length = U.GetParticleLength(go) fx.emissionEnabled = false", "length, U.GetParticleLength(go)", "8 0")]
@@ -106,7 +113,8 @@ public sealed class LuaUtilTests : IDisposable
     [Theory]
     [InlineData("U.CameraMove(c, V(1, -5, 0), 0.5, 1, count, false)", "U.GetPos(go), calls", "1 -3 0 1")]
     [InlineData("U.SetPos(go, 1, 0, 0) U.CameraMove(c, V(2, 0, 0), 2, 3, nil, true)", "U.GetPos(go)", "1.5 0 0")]
-    [InlineData("U.ShakeOnce(a, 5, 250) U.ShakeOnce(c, 5) U.StopShake(c)", "U.GetPos(a) == V(0), U.GetPos(c) == V(0)", "false true")]
+    [InlineData("U.ShakeOnce(a, 5, 250) U.ShakeOnce(c, 5) U.StopShake(c)", "U.GetPos(a) == V(0), U.GetPos(c) == V(0)",
+        "false true")]
     [InlineData("U.FollowCamera(go, c)", "b.transform.forward", "0 0 -1")]
     [InlineData("U.SetSpriteColor(go, CS.Color.Red, 9) U.SetSpriteColor(go, CS.Color.Clear, 2)", "U.GetEnergyAlpha(go)", "0.5")]
     [InlineData("U.PauseEffect(go)", "fx.elapsed", "0")]
@@ -115,12 +123,14 @@ public sealed class LuaUtilTests : IDisposable
     [InlineData("U.SetEffectSetting(go)", "go:GetComponent(CS.EffectSpeedSetting).time", "7")]
     [InlineData("U.SetTimeLine(go, slide) U.SetEffectSetting(go)", "go:GetComponent(CS.EffectSpeedSetting).time", "1")]
     [InlineData("U.SetEffectSpeed(go, 0.5) U.PlayAnimation(go, 'slide')", "fx.elapsed, U.GetPos(a).z", "0.5 0.5")]
-    [InlineData("U.SetAnimatorController(c:GetComponent(CS.Animator), 'gate') U.SetAnimatorBool(go, 'open', true)", "U.GetPos(c).z", "1")]
-    [InlineData("U.SetAnimatorController(c:GetComponent(CS.Animator), 'gate') U.PlayAnimator(go, 'slide') U.SetAnimatorSpeed(c, 0.5)",
+    [InlineData("U.SetAnimatorController(c:GetComponent(CS.Animator), 'gate') U.SetAnimatorBool(go, 'open', true)",
+        "U.GetPos(c).z", "1")]
+    [InlineData("U.SetAnimatorController(animator, 'gate') U.PlayAnimator(go, 'slide') U.SetAnimatorSpeed(c, 0.5)",
         "U.GetPos(c).z", "0.5")]
     [InlineData("U.SetTimeLine(go, slide) U.PauseTimeLine(go) U.ResumeTimeLine(go)", "U.GetPos(c).z", "1")]
     [InlineData("U.SetTimeLine(go, slide) U.PauseTimeLine(go) U.SetTimeLineDuration(go, 4)", "U.GetPos(c).z", "0.5")]
-    [InlineData("U.SetTimeLine(go, slide) U.SetTimeLine(go, 'Assets/none.playable')", "director.timeline, U.GetPos(c).z", "nil 0")]
+    [InlineData("U.SetTimeLine(go, slide) U.SetTimeLine(go, 'Assets/none.playable')", "director.timeline, U.GetPos(c).z",
+        "nil 0")]
     public void AnOperationShowsASecondLater(string act, string observed, string expected)
     {
         _client.Lua($"local slide = 'Assets/slide.playable' {act}");
@@ -133,7 +143,8 @@ public sealed class LuaUtilTests : IDisposable
     {
         _client.Lua("U.SetEffectSpeed(go, 2) go:IgnoreTimeScale() U.SetEffectSetting(go, count, 0.2)");
         _client.Host.Step();
-        _client.Lua("CS.ResourceManager.DestroyGameObject(go, true) again = CS.ResourceManager.Instantiate('Assets/thing.prefab')");
+        _client.Lua(
+            "CS.ResourceManager.DestroyGameObject(go, true) again = CS.ResourceManager.Instantiate('Assets/thing.prefab')");
         _client.Host.StepSeconds(1f);
         Assert.Equal("true 1 false 0", _client.Lua("return show(again == go, fx.simulationSpeed, fx.useUnscaledTime, calls)"));
     }
@@ -163,12 +174,15 @@ public sealed class LuaUtilTests : IDisposable
         """)]
     [InlineData(true, """
         SetPos(x, 0, 0, 0); GetPos(x); SetLocalPos(x, V(0)); GetLocalPos(x); MoveLocalPos(x, 0, 0); SetLocalEuler(x, 0, 0, 0);
-        SetWorldEuler(x, 0, 0, 0); SetPositionAndRotation(x, 0, 0, 0, 0, 0, 0); LerpLocalPos(x, V(0), V(0), 0); SetScale(x, 1, 1, 1);
+        SetWorldEuler(x, 0, 0, 0); SetPositionAndRotation(x, 0, 0, 0, 0, 0, 0); LerpLocalPos(x, V(0), V(0), 0);
+        SetScale(x, 1, 1, 1);
         GenAllChildInfo(x); RemoveAllChildren(x); GetChildrenOrderInLayer(x); ResetChildrenOrderInLayer(x); StopShake(x);
         CameraMove(x, V(0), 1, 1, nil, false); FollowCamera(x, go); FollowCamera(go, x); IsClickGameObject(x); SetAlpha(x, 1);
-        ResetAlpha(x); ChangeBadgeColorProperty(x, "c"); SetShaderProperty(x, {}, {}); ChangeTextureValue(x, "t", "Assets/dot.png");
+        ResetAlpha(x); ChangeBadgeColorProperty(x, "c"); SetShaderProperty(x, {}, {});
+        ChangeTextureValue(x, "t", "Assets/dot.png");
         SetEnergyAlpha(x); GetEnergyAlpha(x); GetSpriteBounds(x, V(0), V(0), V(0)); SetSprite(x, CS.Texture2D.White);
-        EnableSpriteOcclusion(x); PlayEffect(x); PauseEffect(x); SimulateEffect(x, 1); PlayEffectAtTime(x, 1); StopEffectEmitting(x);
+        EnableSpriteOcclusion(x); PlayEffect(x); PauseEffect(x); SimulateEffect(x, 1); PlayEffectAtTime(x, 1);
+        StopEffectEmitting(x);
         IsPlaying(x); SetEffectSetting(x); SetAnimatorBool(x, "b", true); PlayAnimator(x, "s"); PlayAnimation(x, "c");
         SetTimeLine(x, ""); PauseTimeLine(x); ResumeTimeLine(x); SetTimeLineDuration(x, 1)
         """)]
