@@ -43,7 +43,8 @@ internal sealed class AtlasSheet
         studio.Picture(path, Width, height, canvas => placed.ForEach(part =>
             canvas.DrawPicture(part.Drawing, part.Left - part.Area.Left, part.Top - part.Area.Top)));
         return placed.ToDictionary(
-            part => part.Name, part => new[] { part.Left, height - part.Top - part.Area.Height, part.Area.Width, part.Area.Height });
+            part => part.Name, part =>
+                new[] { part.Left, height - part.Top - part.Area.Height, part.Area.Width, part.Area.Height });
     }
 
     private static SKRectI Covered(SKPicture drawing)

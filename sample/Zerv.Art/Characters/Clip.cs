@@ -2,7 +2,9 @@ using Channels = System.Collections.Generic.Dictionary<string, System.Collection
 
 namespace Zerv.Art.Characters;
 
-/// <summary>One animation as the skeleton file holds it. Keys are given as a time followed by its values, again and again.</summary>
+/// <summary>
+/// One animation as the skeleton file holds it. Keys are given as a time followed by its values, again and again.
+/// </summary>
 internal sealed class Clip(float seconds)
 {
     private const int KeysPerWave = 8;
@@ -12,11 +14,14 @@ internal sealed class Clip(float seconds)
     public readonly Channels slots = [];
     public object[][]? events;
 
-    public Clip Rotate(string bone, params double[] keys) => Key(bones, bone, "rotate", keys.Chunk(2).Select(Eased(key => key[1])));
+    public Clip Rotate(string bone, params double[] keys) =>
+        Key(bones, bone, "rotate", keys.Chunk(2).Select(Eased(key => key[1])));
 
-    public Clip Move(string bone, params double[] keys) => Key(bones, bone, "translate", keys.Chunk(3).Select(Eased(key => key[1..])));
+    public Clip Move(string bone, params double[] keys) =>
+        Key(bones, bone, "translate", keys.Chunk(3).Select(Eased(key => key[1..])));
 
-    public Clip Scale(string bone, params double[] keys) => Key(bones, bone, "scale", keys.Chunk(3).Select(Eased(key => key[1..])));
+    public Clip Scale(string bone, params double[] keys) =>
+        Key(bones, bone, "scale", keys.Chunk(3).Select(Eased(key => key[1..])));
 
     public Clip Fade(string slot, params double[] keys) =>
         Key(slots, slot, "color", keys.Chunk(2).Select(Eased(key => new[] { 1, 1, 1, key[1] })));
@@ -40,7 +45,8 @@ internal sealed class Clip(float seconds)
             Math.Round(share * duration, 3), Math.Round(about + degrees * Math.Sin((share - lag) * Math.Tau), 1),
         }));
 
-    private static Func<double[], object?[]> Eased(Func<double[], object> value) => key => [Math.Round(key[0], 3), value(key), "smooth"];
+    private static Func<double[], object?[]> Eased(Func<double[], object> value) => key =>
+        [Math.Round(key[0], 3), value(key), "smooth"];
 
     private Clip Key(Channels owners, string owner, string property, IEnumerable<object?[]> keys)
     {

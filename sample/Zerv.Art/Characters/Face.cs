@@ -43,7 +43,8 @@ internal sealed record Face(SKColor Skin, SKColor Iris, SKColor Brow, bool HasLa
         rig.Image("cheeks", "head", pen => Cheeks(pen, 70), "faint");
         rig.Image("cheeks", "head", pen => Cheeks(pen, 170), "flushed");
 
-        rig.Image("mouth", "mouth", pen => AtMouth(pen, () => pen.Line("M-15 -2 Q0 11 16 -4", Throat.Mix(Ink, 0.4f), 4f)), "smile");
+        rig.Image(
+            "mouth", "mouth", pen => AtMouth(pen, () => pen.Line("M-15 -2 Q0 11 16 -4", Throat.Mix(Ink, 0.4f), 4f)), "smile");
         rig.Image("mouth", "mouth", pen => AtMouth(pen, () => pen.Line("M-12 7 Q0 -3 12 6", Throat.Mix(Ink, 0.4f), 4f)), "frown");
         foreach (var (name, mouth) in OpenMouths)
         {
@@ -69,7 +70,9 @@ internal sealed record Face(SKColor Skin, SKColor Iris, SKColor Brow, bool HasLa
         "M192 270 C192 180 255 150 328 150 C405 150 460 190 460 275 C460 305 464 330 457 355 C446 394 398 424 346 426 "
         + "C290 426 217 402 200 345 C194 320 192 295 192 270Z";
 
-    /// <summary>Draws one eye twice, about its centre with its outer corner to the left. The side is -1 for the mirrored one.</summary>
+    /// <summary>
+    /// Draws one eye twice, about its centre with its outer corner to the left. The side is -1 for the mirrored one.
+    /// </summary>
     private static void Eyes(Pen pen, Action<float> draw)
     {
         pen.Moved(284f, 334f, () => draw(1f));
@@ -81,7 +84,8 @@ internal sealed record Face(SKColor Skin, SKColor Iris, SKColor Brow, bool HasLa
     private static void Cheeks(Pen pen, byte strength)
     {
         pen.Glow(Oval(262, 380, 26, 11) + Oval(420, 376, 17, 10), Blush.WithAlpha(strength), 5f);
-        pen.Line("M252 385 l5 -9 M264 386 l5 -9 M412 381 l4 -8 M422 380 l4 -8", Blush.Mix(Throat, 0.2f).WithAlpha(strength), 2.2f);
+        pen.Line(
+            "M252 385 l5 -9 M264 386 l5 -9 M412 381 l4 -8 M422 380 l4 -8", Blush.Mix(Throat, 0.2f).WithAlpha(strength), 2.2f);
     }
 
     private static void OpenMouth(Pen pen, string shape, bool showsTeeth)
@@ -111,7 +115,8 @@ internal sealed record Face(SKColor Skin, SKColor Iris, SKColor Brow, bool HasLa
         {
             pen.Moved(gaze * side, 2f, scaleX: irisSize * side, scaleY: irisSize, draw: () =>
             {
-                pen.Paint(Oval(0, 0, 24, 32), Paints.Linear(new(0f, -24f), new(0f, 30f), deep, Iris, Iris.Mix(SKColors.White, 0.35f)));
+                pen.Paint(
+                    Oval(0, 0, 24, 32), Paints.Linear(new(0f, -24f), new(0f, 30f), deep, Iris, Iris.Mix(SKColors.White, 0.35f)));
                 pen.Flat(Oval(0, 20, 14, 8), Iris.Mix(Palette.Parchment, 0.7f));
                 pen.Flat(Oval(0, -2, 11, 16), deep.Mix(Ink, 0.6f));
                 pen.Line(Oval(0, 0, 24, 32), deep, 2.5f);

@@ -2,7 +2,9 @@ using static Zerv.Art.Characters.Pen;
 
 namespace Zerv.Art.Characters;
 
-/// <summary>What the characters share: proportions, joints, points and animations. They face right and are two units tall.</summary>
+/// <summary>
+/// What the characters share: proportions, joints, points and animations. They face right and are two units tall.
+/// </summary>
 internal abstract class Figure(string name) : IArtwork
 {
     protected const string FestivalSkin = "festival";
@@ -104,7 +106,8 @@ internal abstract class Figure(string name) : IArtwork
     {
         Rig.Image("wisp", "wisp", skin: "summon", draw: pen =>
         {
-            pen.Shape("M58 474 C56 444 84 436 86 404 C110 418 136 444 134 474 C132 516 60 516 58 474Z", Palette.Sky.Mix(SKColors.White, 0.55f));
+            pen.Shape("M58 474 C56 444 84 436 86 404 C110 418 136 444 134 474 C132 516 60 516 58 474Z",
+                Palette.Sky.Mix(SKColors.White, 0.55f));
             pen.Flat(Oval(92, 472, 5, 8) + Oval(117, 471, 4, 8), Ink);
             pen.Line("M99 487 q6 5 11 0", Ink);
         });

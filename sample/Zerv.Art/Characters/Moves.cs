@@ -1,6 +1,8 @@
 namespace Zerv.Art.Characters;
 
-/// <summary>The animations of a <see cref="Figure"/>. A hanging limb swings forward with a positive angle; the body leans back.</summary>
+/// <summary>
+/// The animations of a <see cref="Figure"/>. A hanging limb swings forward with a positive angle; the body leans back.
+/// </summary>
 internal sealed class Moves(Rig rig, List<string[]> flowing)
 {
     /// <summary>The moment of an attack at which the blow lands.</summary>
@@ -31,7 +33,8 @@ internal sealed class Moves(Rig rig, List<string[]> flowing)
     {
         Flow(rig.Animation("idle", 2.4f), 2.6)
             .Move("chest", 0, 0, 0, 1.2, 0, -0.014, 2.4, 0, 0).Move("wisp", 0, 0, 0.04, 1.2, 0.02, -0.04, 2.4, 0, 0.04)
-            .Sway("chest", 0.8).Sway("head", 1.4, 0.15).Sway("armNear", 2.5, 0.3).Sway("armFar", -2, 0.3).Sway("weapon", 1.5, 0.45);
+            .Sway("chest", 0.8).Sway("head", 1.4, 0.15).Sway("armNear", 2.5, 0.3).Sway("armFar", -2, 0.3)
+            .Sway("weapon", 1.5, 0.45);
 
         Flow(rig.Animation("walk", 0.8f), 4, about: -7).Event(0.2, "step").Event(0.6, "step")
             .Move("hip", 0, 0, 0.012, 0.2, 0, -0.025, 0.4, 0, 0.012, 0.6, 0, -0.025, 0.8, 0, 0.012)
@@ -45,9 +48,11 @@ internal sealed class Moves(Rig rig, List<string[]> flowing)
         Whip(rig.Animation("hit", 0.5f), 12, 0.1)
             .Move("hip", 0, 0, 0, 0.08, -0.11, -0.01, 0.22, -0.1, -0.02, 0.5, 0, 0)
             .Rotate("chest", 0, 0, 0.08, 14, 0.5, 0).Rotate("head", 0, 0, 0.12, 10, 0.5, 0)
-            .Rotate("armNear", 0, 0, 0.1, -35, 0.5, 0).Rotate("armFar", 0, 0, 0.1, 14, 0.5, 0).Rotate("weapon", 0, 0, 0.1, -22, 0.5, 0)
+            .Rotate("armNear", 0, 0, 0.1, -35, 0.5, 0).Rotate("armFar", 0, 0, 0.1, 14, 0.5, 0)
+            .Rotate("weapon", 0, 0, 0.1, -22, 0.5, 0)
             .Rotate("thighFar", 0, 0, 0.08, 22, 0.5, 0).Rotate("thighNear", 0, 0, 0.08, 8, 0.5, 0)
-            .Show("eyes", (0, "hurt"), (0.4, "open")).Show("brows", (0, "sad"), (0.4, "calm")).Show("mouth", (0, "o"), (0.4, "smile"));
+            .Show("eyes", (0, "hurt"), (0.4, "open")).Show("brows", (0, "sad"), (0.4, "calm"))
+            .Show("mouth", (0, "o"), (0.4, "smile"));
 
         Whip(rig.Animation("die", 1f), 10, 0.3)
             .Move("hip", 0, 0, 0, 0.25, -0.08, 0.1, 0.55, -0.1, -0.36, 0.66, -0.12, -0.31, 0.78, -0.12, -0.36)
@@ -55,21 +60,25 @@ internal sealed class Moves(Rig rig, List<string[]> flowing)
             .Rotate("thighNear", 0, 0, 0.5, 28, 0.8, 2).Rotate("thighFar", 0, 0, 0.5, 34, 0.85, -6)
             .Rotate("armFar", 0, 0, 0.4, 30, 0.8, -22).Rotate("forearmFar", 0, 0, 0.8, -36).Rotate("weapon", 0, 0, 0.85, -70)
             .Rotate("armNear", 0, 0, 0.4, -30, 0.8, 14)
-            .Show("eyes", "hurt").Show("lids", (0, null), (0.55, "closed")).Show("brows", "sad").Show("mouth", (0, "o"), (0.55, "frown"));
+            .Show("eyes", "hurt").Show("lids", (0, null), (0.55, "closed")).Show("brows", "sad")
+            .Show("mouth", (0, "o"), (0.55, "frown"));
 
         Flow(rig.Animation("win", 0.9f), 7)
             .Move("hip", 0, 0, -0.02, 0.3, 0, 0.2, 0.6, 0, -0.03, 0.9, 0, -0.02)
             .Rotate("shinNear", 0, 0, 0.3, -45, 0.55, 0).Rotate("shinFar", 0, 0, 0.3, -30, 0.55, 0)
-            .Sway("armNear", 10, 0.1, -85).Sway("forearmNear", 12, 0.2, -40).Sway("armFar", 8, 0.1, 55).Sway("weapon", -8, 0.1, -52)
+            .Sway("armNear", 10, 0.1, -85).Sway("forearmNear", 12, 0.2, -40).Sway("armFar", 8, 0.1, 55)
+            .Sway("weapon", -8, 0.1, -52)
             .Sway("head", 3, 0.1, 2).Show("eyes", "happy").Show("mouth", "grin");
     }
 
     private void AddGestures()
     {
         rig.Animation("body_nod", 0.8f).Rotate("head", 0, 0, 0.2, -9, 0.38, -1, 0.56, -7, 0.8, 0);
-        rig.Animation("body_bow", 1.4f).Rotate("chest", 0, 0, 0.4, -16, 0.9, -16, 1.4, 0).Rotate("head", 0, 0, 0.5, -10, 0.9, -10, 1.4, 0)
+        rig.Animation("body_bow", 1.4f).Rotate("chest", 0, 0, 0.4, -16, 0.9, -16, 1.4, 0)
+            .Rotate("head", 0, 0, 0.5, -10, 0.9, -10, 1.4, 0)
             .Rotate("forearmNear", 0, 0, 0.4, 85, 0.9, 85, 1.4, 0).Show("lids", (0, null), (0.3, "closed"), (1.05, null));
-        rig.Animation("body_wave", 1.5f).Rotate("armNear", 0, 0, 0.3, -78, 1.2, -78, 1.5, 0).Rotate("head", 0, 0, 0.4, -5, 1.1, -5, 1.5, 0)
+        rig.Animation("body_wave", 1.5f).Rotate("armNear", 0, 0, 0.3, -78, 1.2, -78, 1.5, 0)
+            .Rotate("head", 0, 0, 0.4, -5, 1.1, -5, 1.5, 0)
             .Rotate("forearmNear", 0, 0, 0.3, -58, 0.5, -14, 0.7, -58, 0.9, -14, 1.1, -58, 1.5, 0);
         rig.Animation("tilt_head", 0.4f).Rotate("head", 0, 0, 0.4, 9);
         rig.Animation("lean_body", 0.4f).Rotate("chest", 0, 0, 0.4, -7);
@@ -128,7 +137,8 @@ internal sealed class Moves(Rig rig, List<string[]> flowing)
         foreach (var (index, bone) in flowing.SelectMany(chain => chain.Index()))
         {
             var peak = moment + index * 0.04;
-            clip.Rotate(bone, 0, 0, peak * 0.5, degrees * -0.2, peak, degrees, (peak + clip.duration) / 2, degrees * -0.3, clip.duration, 0);
+            clip.Rotate(bone, 0, 0, peak * 0.5, degrees * -0.2, peak, degrees, (peak + clip.duration) / 2, degrees * -0.3,
+                clip.duration, 0);
         }
         return clip;
     }

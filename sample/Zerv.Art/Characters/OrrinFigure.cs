@@ -25,7 +25,8 @@ internal sealed class OrrinFigure() : Figure("orrin")
             "M108 246 C130 190 520 170 550 226 C546 290 440 318 330 320 C220 322 116 300 108 246Z", Robe.Mix(Ink, 0.5f), 0f));
         Rig.Image("backHair", "head", pen => pen.Shape(
             "M186 220 H470 C484 270 484 320 494 350 C484 350 478 346 472 340 C474 366 468 388 456 404 L444 386 L420 416 H250 "
-            + "L232 398 L212 414 C202 402 198 390 196 378 C186 384 174 386 162 382 C180 340 168 280 186 220Z", Hair.Mix(Robe, 0.3f)));
+            + "L232 398 L212 414 C202 402 198 390 196 378 C186 384 174 386 162 382 C180 340 168 280 186 220Z",
+            Hair.Mix(Robe, 0.3f)));
         AddWeaponArm(Sleeve, Skin, Staff);
         AddLegs(Leg);
         Rig.Bone("hem", "hip", 322, 660);
@@ -37,7 +38,8 @@ internal sealed class OrrinFigure() : Figure("orrin")
         _face.AddBrows(Rig);
         Rig.Image("brim", "head", pen => pen.Shape(
             "M106 244 C124 180 250 142 340 144 C440 146 534 174 552 222 C554 236 536 238 506 228 C430 202 250 206 160 246 "
-            + "C130 260 102 262 106 244Z", Robe, 9f, () => pen.Line("M104 250 C150 256 200 200 336 202 C450 200 520 232 554 226", Palette.Gold, 5f)));
+            + "C130 260 102 262 106 244Z", Robe, 9f, () =>
+                pen.Line("M104 250 C150 256 200 200 336 202 C450 200 520 232 554 226", Palette.Gold, 5f)));
         Rig.Mesh("hat", Chain("hat", "head", (310, 96), (270, 20)), 50f, Hat);
         Array.ForEach(outfits, outfit => Rig.Image("band", "head", pen => Band(pen, outfit.Color), skin: outfit.Skin));
         AddNearArm(Sleeve, Skin);
@@ -93,11 +95,13 @@ internal sealed class OrrinFigure() : Figure("orrin")
     private static void FrontHair(Pen pen) => pen.Shape(
         "M190 210 C260 170 410 170 468 206 C478 250 478 300 466 346 C460 318 452 292 440 268 C436 278 428 286 416 292 "
         + "C414 276 404 258 390 246 C386 272 372 294 350 308 C352 286 344 262 328 244 C320 266 304 282 282 290 "
-        + "C286 276 284 262 278 250 C254 266 238 296 234 334 C226 326 221 316 219 304 C214 324 212 346 216 368 C186 330 176 270 190 210Z",
+        + "C286 276 284 262 278 250 C254 266 238 296 234 334 C226 326 221 316 219 304 "
+        + "C214 324 212 346 216 368 C186 330 176 270 190 210Z",
         Hair, 9f, () =>
         {
             pen.Shade("M170 180 H490 V246 C420 216 260 222 170 272Z");
-            pen.Line("M328 244 l-4 -18 M390 246 l-6 -18 M278 250 l2 -18 M440 268 l-8 -26 M219 304 q0 -24 8 -46", Hair.Mix(Ink, 0.45f));
+            pen.Line(
+                "M328 244 l-4 -18 M390 246 l-6 -18 M278 250 l2 -18 M440 268 l-8 -26 M219 304 q0 -24 8 -46", Hair.Mix(Ink, 0.45f));
         });
 
     private static void Glasses(Pen pen)
@@ -134,7 +138,8 @@ internal sealed class OrrinFigure() : Figure("orrin")
     }
 
     private static void Sleeve(Pen pen) => pen.Shape(
-        "M252 456 C266 446 287 452 286 472 C284 510 279 548 280 584 C258 596 226 592 206 574 C222 536 234 486 252 456Z", Robe, 10f, () =>
+        "M252 456 C266 446 287 452 286 472 C284 510 279 548 280 584 C258 596 226 592 206 574 C222 536 234 486 252 456Z", Robe,
+        10f, () =>
         {
             pen.Flat("M200 552 C226 570 256 574 286 564 V610 H200Z", Palette.Parchment);
             pen.Line("M200 552 C226 570 256 574 286 564", Palette.Gold, 6f);

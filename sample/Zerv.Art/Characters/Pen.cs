@@ -1,6 +1,8 @@
 namespace Zerv.Art.Characters;
 
-/// <summary>Draws in the characters' style: flat colour, one band of shade away from a light at the upper right, and ink.</summary>
+/// <summary>
+/// Draws in the characters' style: flat colour, one band of shade away from a light at the upper right, and ink.
+/// </summary>
 /// <remarks>Shapes are SVG path data.</remarks>
 internal sealed class Pen(SKCanvas canvas)
 {
@@ -15,7 +17,8 @@ internal sealed class Pen(SKCanvas canvas)
 
     /// <summary>A glint with four points.</summary>
     public static string Star(float x, float y, float r) =>
-        FormattableString.Invariant($"M{x} {y - r} Q{x} {y} {x + r} {y} Q{x} {y} {x} {y + r} Q{x} {y} {x - r} {y} Q{x} {y} {x} {y - r}Z");
+        FormattableString.Invariant(
+            $"M{x} {y - r} Q{x} {y} {x + r} {y} Q{x} {y} {x} {y + r} Q{x} {y} {x - r} {y} Q{x} {y} {x} {y - r}Z");
 
     /// <summary>A shaded and outlined shape.</summary>
     /// <param name="depth">The width of the band of shade.</param>
@@ -24,7 +27,8 @@ internal sealed class Pen(SKCanvas canvas)
     {
         using var path = SKPath.ParseSvgPathData(data);
         var (top, bottom) = (new SKPoint(0f, path.TightBounds.Top), new SKPoint(0f, path.TightBounds.Bottom));
-        Paint(data, Paints.Linear(top, bottom, color.Mix(SKColors.White, 0.07f), color, color.Mix(Ink, shade is null ? 0.12f : 0f)));
+        Paint(data,
+            Paints.Linear(top, bottom, color.Mix(SKColors.White, 0.07f), color, color.Mix(Ink, shade is null ? 0.12f : 0f)));
         Within(data, () =>
         {
             inside?.Invoke();

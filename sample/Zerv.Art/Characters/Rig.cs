@@ -57,7 +57,8 @@ internal sealed class Rig
             from row in Enumerable.Range(0, rows + 1)
             from column in Enumerable.Range(0, columns + 1)
             let share = new Vector2((float)column / columns, (float)row / rows)
-            select Vertex(ToUnits(area.Min + area.Size * share), share with { Y = 1f - share.Y }, chain, softness / PixelsPerUnit);
+            select Vertex(
+                ToUnits(area.Min + area.Size * share), share with { Y = 1f - share.Y }, chain, softness / PixelsPerUnit);
         var triangles =
             from row in Enumerable.Range(0, rows)
             from column in Enumerable.Range(0, columns)

@@ -75,18 +75,21 @@ internal sealed class WrenFigure() : Figure("wren")
         });
 
     private static void Ponytail(Pen pen) => pen.Shape(
-        "M232 152 C194 92 118 102 92 170 C68 232 94 290 74 360 C64 396 48 418 28 432 C56 436 76 424 91 404 C90 446 80 484 102 536 "
-        + "C106 502 122 482 138 456 C140 474 147 490 160 500 C156 440 192 390 187 310 C184 260 198 222 232 198Z",
+        "M232 152 C194 92 118 102 92 170 C68 232 94 290 74 360 C64 396 48 418 28 432 C56 436 76 424 91 404 "
+        + "C90 446 80 484 102 536 C106 502 122 482 138 456 C140 474 147 490 160 500 C156 440 192 390 187 310 "
+        + "C184 260 198 222 232 198Z",
         Hair, 14f, shade: HairShade, inside: () =>
         {
             pen.Shade("M210 170 C150 200 152 300 150 350 C148 400 140 430 138 460 L200 520 L240 200Z", HairShade);
             pen.Line("M186 146 C120 160 118 240 116 300 C114 346 104 380 91 404 M160 240 C150 310 156 390 138 456", HairDark);
-            pen.Flat("M104 186 C114 146 142 124 176 128 C156 134 146 144 140 156 L134 148 C126 160 122 172 120 186 L114 172Z", HairLight);
+            pen.Flat("M104 186 C114 146 142 124 176 128 C156 134 146 144 140 156 L134 148 C126 160 122 172 120 186 L114 172Z",
+                HairLight);
         });
 
     private static void FrontHair(Pen pen)
     {
-        pen.Shape("M452 256 C480 300 482 372 452 442 C452 426 450 414 446 404 C460 352 458 310 440 266Z", Hair, 5f, shade: HairShade);
+        pen.Shape(
+            "M452 256 C480 300 482 372 452 442 C452 426 450 414 446 404 C460 352 458 310 440 266Z", Hair, 5f, shade: HairShade);
         pen.Shape(Fringe, Hair, 12f, shade: HairShade, inside: () =>
         {
             pen.Flat("M222 196 C262 150 380 138 444 188 L438 204 L426 186 L416 200 L402 176 L388 192 L372 172 L352 194 L340 170 "
@@ -108,7 +111,8 @@ internal sealed class WrenFigure() : Figure("wren")
 
     private static void Torso(Pen pen)
     {
-        pen.Shape("M276 436 C296 422 348 422 368 436 C386 470 380 520 370 570 L274 570 C260 520 256 470 276 436Z", Palette.Parchment);
+        pen.Shape(
+            "M276 436 C296 422 348 422 368 436 C386 470 380 520 370 570 L274 570 C260 520 256 470 276 436Z", Palette.Parchment);
         pen.Shape("M270 452 C300 442 346 442 375 452 C389 482 384 510 370 528 L334 544 L274 528 C260 508 260 478 270 452Z",
             Steel, 11f, () =>
             {
@@ -129,20 +133,24 @@ internal sealed class WrenFigure() : Figure("wren")
 
     private static void Skirt(Pen pen)
     {
-        pen.Shape("M240 640 L404 640 L414 666 Q398 682 382 674 Q366 690 348 680 Q328 692 310 682 Q290 692 274 678 Q254 686 228 666Z",
+        pen.Shape(
+            "M240 640 L404 640 L414 666 Q398 682 382 674 Q366 690 348 680 Q328 692 310 682 Q290 692 274 678 Q254 686 228 666Z",
             SKColors.White, 6f);
-        pen.Shape("M274 560 L370 560 C392 588 408 620 416 652 C382 676 262 678 226 652 C236 618 252 588 274 560Z", Palette.Slate, 12f, () =>
+        pen.Shape("M274 560 L370 560 C392 588 408 620 416 652 C382 676 262 678 226 652 C236 618 252 588 274 560Z", Palette.Slate,
+            12f, () =>
         {
             pen.Line("M414 640 C382 664 262 666 228 640", Palette.Gold, 6f);
             pen.Shade("M288 580 L262 670 L282 672Z M366 580 L384 670 L398 664Z");
         });
-        pen.Shape("M310 570 H358 L364 668 L336 694 L306 668Z", Palette.Parchment, 6f, () => pen.Flat(Star(335, 642, 22), Palette.Ember));
+        pen.Shape("M310 570 H358 L364 668 L336 694 L306 668Z", Palette.Parchment, 6f,
+            () => pen.Flat(Star(335, 642, 22), Palette.Ember));
         pen.Shape("M268 572 L298 580 L286 624 C268 624 252 618 242 608Z", Steel, 6f);
     }
 
     private static void Leg(Pen pen)
     {
-        pen.Shape("M266 612 C270 592 316 592 319 612 C320 660 314 690 311 730 L268 730 C265 700 262 660 266 612Z", Palette.Dusk.Mix(Palette.Slate, 0.5f));
+        pen.Shape("M266 612 C270 592 316 592 319 612 C320 660 314 690 311 730 L268 730 C265 700 262 660 266 612Z",
+            Palette.Dusk.Mix(Palette.Slate, 0.5f));
         pen.Shape("M265 720 H314 L309 778 C326 786 340 796 340 812 C340 819 334 820 326 820 H270 C262 820 260 812 262 800 "
             + "C267 770 266 744 265 720Z", Leather, 9f, () =>
             {
@@ -155,7 +163,8 @@ internal sealed class WrenFigure() : Figure("wren")
 
     private static void Arm(Pen pen)
     {
-        pen.Shape("M250 456 C264 444 286 452 285 470 C282 496 273 516 269 540 L231 532 C234 504 240 472 250 456Z", Palette.Parchment, 7f);
+        pen.Shape("M250 456 C264 444 286 452 285 470 C282 496 273 516 269 540 L231 532 C234 504 240 472 250 456Z",
+            Palette.Parchment, 7f);
         pen.Shape("M226 530 C240 526 260 530 273 538 L263 584 C252 588 238 586 227 580Z", Steel, 8f,
             () => pen.Line("M226 538 C240 534 260 538 273 546", Palette.Gold, 6f));
         pen.Shape("M232 484 C230 452 252 432 276 440 C292 448 294 468 286 490 C270 484 250 482 232 484Z", Steel, 7f, () =>

@@ -25,7 +25,8 @@ public sealed class CardSpineBlackShadow : Behaviour
 
     protected override void OnDestroy() => Paint(GetComponent<MaterialPropertyHelper>(), Color.White);
 
-    private static void Paint(MaterialPropertyHelper? properties, Color color) => properties?.ChangeColorValue("_Color", color, 0f);
+    private static void Paint(MaterialPropertyHelper? properties, Color color) =>
+        properties?.ChangeColorValue("_Color", color, 0f);
 
     private sealed class Shade
     {

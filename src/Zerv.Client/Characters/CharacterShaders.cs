@@ -12,7 +12,10 @@ internal static class CharacterShaders
 
     public static Shader? Dissolve(bool shadow) => ClientShaders.Load(shadow ? "spine/Dissolve_Shadow" : "spine/Dissolve");
 
-    public static Shader? Skeleton(bool light, bool shadow, bool backColor, bool occlusion) => ClientShaders.Load((light, shadow) switch
+    public static Shader? Skeleton(bool light, bool shadow, bool backColor, bool occlusion) =>
+        ClientShaders.Load(SkeletonShaderName(light, shadow, backColor, occlusion));
+
+    private static string SkeletonShaderName(bool light, bool shadow, bool backColor, bool occlusion) => (light, shadow) switch
     {
         (true, true) when backColor => "Skeleton/Lit-Shadow-BackColor",
         (true, true) => "Skeleton/Lit-Shadow",
@@ -21,5 +24,5 @@ internal static class CharacterShaders
         (false, true) when occlusion => "Skeleton/Tint-Shadow-Occlusion",
         (false, true) => "Skeleton/Tint-Shadow",
         (false, false) => "Skeleton/Tint",
-    });
+    };
 }

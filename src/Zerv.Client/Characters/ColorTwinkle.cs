@@ -5,7 +5,9 @@ using Zerv.Engine.Assets;
 
 namespace Zerv.Client.Characters;
 
-/// <summary>Flashes a character: its phase rises, holds, falls and holds, and the colour changes during the hold at the top.</summary>
+/// <summary>
+/// Flashes a character: its phase rises, holds, falls and holds, and the colour changes during the hold at the top.
+/// </summary>
 public sealed class ColorTwinkle : Behaviour
 {
     /// <summary>Added to <see cref="oriColor"/> during the hold at the top.</summary>
@@ -87,5 +89,6 @@ public sealed class ColorTwinkle : Behaviour
         }
     }
 
-    private void Show(Color value) => GameObject.GetOrAddComponent<MaterialPropertyHelper>()?.ChangeColorValue(_colorName, value, 0f);
+    private void Show(Color value) =>
+        GameObject.GetOrAddComponent<MaterialPropertyHelper>()?.ChangeColorValue(_colorName, value, 0f);
 }

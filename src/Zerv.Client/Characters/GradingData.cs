@@ -38,7 +38,8 @@ public sealed class LightAdaptData : DataAsset
 
 /// <param name="Id">The instance id of the renderer that was given these values.</param>
 public sealed record SpineColorDataCopy(
-    int Id, Color MainColor, float MainColorHDR, Color DarkColor, Color EmissionColor, float EmissionColorHDR, float EmissionPower);
+    int Id, Color MainColor, float MainColorHDR, Color DarkColor, Color EmissionColor, float EmissionColorHDR,
+    float EmissionPower);
 
 /// <inheritdoc cref="SpineColorDataCopy"/>
 public sealed record OneColorDataCopy(int Id, Color MainColor);

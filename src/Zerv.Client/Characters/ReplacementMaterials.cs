@@ -3,7 +3,9 @@ using Zerv.Skeletal.Components;
 
 namespace Zerv.Client.Characters;
 
-/// <summary>A skeleton's own copies of its atlas materials, which take what must not reach the characters sharing the atlas.</summary>
+/// <summary>
+/// A skeleton's own copies of its atlas materials, which take what must not reach the characters sharing the atlas.
+/// </summary>
 internal static class ReplacementMaterials
 {
     private const string Suffix = "_replace";
@@ -13,7 +15,9 @@ internal static class ReplacementMaterials
     public static IEnumerable<Material> ForEffects(SkeletonRenderer skeleton) => skeleton.CustomMaterialOverride.Values.Where(
         material => material != null && material.Shader?.Name.Contains(BlendShaderFamily, StringComparison.Ordinal) != true);
 
-    /// <summary>Copies the first atlas's primary material and, if asked, the blend modes', unless there are copies already.</summary>
+    /// <summary>
+    /// Copies the first atlas's primary material and, if asked, the blend modes', unless there are copies already.
+    /// </summary>
     public static void Create(SkeletonRenderer skeleton, bool withBlendModes)
     {
         if (skeleton.CustomMaterialOverride.Count > 0 || skeleton.SkeletonDataAsset is not { IsDestroyed: false } data)
@@ -34,7 +38,8 @@ internal static class ReplacementMaterials
             return;
         }
         Create(skeleton, withBlendModes: true);
-        foreach (var material in ForEffects(skeleton).Where(material => material.Shader == null || material.Shader.Name != shader.Name))
+        foreach (var material in ForEffects(skeleton)
+            .Where(material => material.Shader == null || material.Shader.Name != shader.Name))
         {
             material.Shader = shader;
         }

@@ -74,8 +74,8 @@ public static partial class SkeletonAnimationUtil
         }
         else if (names.Count > 1 && GetSkeletonAnimation(go)?.Skeleton is { } skeleton)
         {
-            var combined = new Skin(CombinedSkinName);
-            foreach (var skin in names.Select(skeleton.Data.FindSkin).OfType<Skin>())
+            var combined = new SkeletonSkin(CombinedSkinName);
+            foreach (var skin in names.Select(skeleton.Data.FindSkin).OfType<SkeletonSkin>())
             {
                 combined.Add(skin);
             }
@@ -83,7 +83,7 @@ public static partial class SkeletonAnimationUtil
         }
     }
 
-    private static void Wear(Skeleton skeleton, Skin skin)
+    private static void Wear(Skeleton skeleton, SkeletonSkin skin)
     {
         skeleton.Skin = skin;
         skeleton.SetSlotsToSetupPose();

@@ -6,7 +6,8 @@ namespace Zerv.Client.Characters;
 // What a character can do, and how large it is.
 public static partial class SkeletonAnimationUtil
 {
-    public static SkeletonAnimation? GetSkeletonAnimation(GameObject? obj) => obj == null ? null : obj.GetComponent<SkeletonAnimation>();
+    public static SkeletonAnimation? GetSkeletonAnimation(GameObject? obj) =>
+        obj == null ? null : obj.GetComponent<SkeletonAnimation>();
 
     /// <summary>Whether it has an animation of that name.</summary>
     public static bool ContainStatue(GameObject? sa, string? statueName) => DataOf(sa)?.FindAnimation(statueName) is not null;
@@ -15,7 +16,8 @@ public static partial class SkeletonAnimationUtil
     public static bool ContainStatueInChildren(GameObject? sa, string? statueName) =>
         SkeletonsUnder(sa, includeInactive: false).Any(found => found.Skeleton!.Data.FindAnimation(statueName) is not null);
 
-    public static float GetAnimationTime(GameObject? sa, string? statueName) => DataOf(sa)?.FindAnimation(statueName)?.Duration ?? 0f;
+    public static float GetAnimationTime(GameObject? sa, string? statueName) =>
+        DataOf(sa)?.FindAnimation(statueName)?.Duration ?? 0f;
 
     public static List<string>? GetAllAnimationName(GameObject? sa) => DataOf(sa)?.Animations.Select(clip => clip.Name).ToList();
 
@@ -25,7 +27,9 @@ public static partial class SkeletonAnimationUtil
     public static List<float> GetEventTimeList(GameObject? go, string? keyName, string? animationName) =>
         [.. DataOf(go)?.FindAnimation(animationName)?.Events.Where(key => key.Name == keyName).Select(key => key.Time) ?? []];
 
-    /// <summary>The present pose's box in the world. Its half size is turned as a whole, so it encloses no turned figure.</summary>
+    /// <summary>
+    /// The present pose's box in the world. Its half size is turned as a whole, so it encloses no turned figure.
+    /// </summary>
     public static Bounds GetBounds(GameObject? go) => go == null ? default : GetBounds(go, go.Transform.LocalToWorld);
 
     /// <summary>The box as it would be if the object were placed so.</summary>
@@ -69,6 +73,7 @@ public static partial class SkeletonAnimationUtil
             return default;
         }
         var area = skeleton.GetBounds(ref PerWorld<State>.Value.vertexBuffer);
-        return new Bounds(toWorld.MultiplyPointAffine(new Vector3(area.Center, 0f)), toWorld.MultiplyVector(new Vector3(area.Size, 0f)));
+        return new Bounds(
+            toWorld.MultiplyPointAffine(new Vector3(area.Center, 0f)), toWorld.MultiplyVector(new Vector3(area.Size, 0f)));
     }
 }

@@ -14,11 +14,15 @@ public static partial class SkeletonAnimationUtil
     private const float StopMix = 0.02f;
     private const float KeepTimeScale = -1f;
 
-    /// <summary>Every name ever given to <see cref="SetShowSpineAnimations"/>; its place is its track in all characters.</summary>
+    /// <summary>
+    /// Every name ever given to <see cref="SetShowSpineAnimations"/>; its place is its track in all characters.
+    /// </summary>
     public static List<string> cachedSkeletonAnimationName => PerWorld<State>.Value.ShownAnimations;
 
     /// <summary>Plays an animation. Without a callback, the one that track 0 is playing is not started on any track.</summary>
-    /// <param name="onComplete">Called once: with the entry when it first completes, or now with null for an unknown name.</param>
+    /// <param name="onComplete">
+    /// Called once: with the entry when it first completes, or now with null for an unknown name.
+    /// </param>
     /// <param name="updateNow">Has no effect.</param>
     /// <param name="mixDuration">A decimal number, as text.</param>
     /// <param name="timeScale">Becomes the speed of the whole skeleton, unless it is -1.</param>
@@ -43,7 +47,8 @@ public static partial class SkeletonAnimationUtil
         var entry = tracks.SetAnimation(track, animation, is_loop);
         if (mixDuration is not null)
         {
-            entry.MixDuration = float.TryParse(mixDuration, CultureInfo.InvariantCulture, out var seconds) && float.IsFinite(seconds)
+            entry.MixDuration = float.TryParse(mixDuration, CultureInfo.InvariantCulture, out var seconds)
+                && float.IsFinite(seconds)
                 ? seconds
                 : throw new ArgumentException($"\"{mixDuration}\" is not a decimal number.", nameof(mixDuration));
         }
@@ -71,7 +76,8 @@ public static partial class SkeletonAnimationUtil
 
     /// <summary>Queues an animation. An unknown name is an error to the caller.</summary>
     /// <param name="onComplete">Called once, when any entry of the character next completes.</param>
-    public static void AddAnimation(GameObject? sa, int track, string animName, bool isLoop, int delay, Action<object?>? onComplete = null)
+    public static void AddAnimation(
+        GameObject? sa, int track, string animName, bool isLoop, int delay, Action<object?>? onComplete = null)
     {
         var tracks = TracksOf(sa);
         tracks?.AddAnimation(track, animName, isLoop, delay);

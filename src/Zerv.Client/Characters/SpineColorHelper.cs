@@ -44,12 +44,12 @@ public sealed class SpineColorHelper : Behaviour
         ForgetGrading();
         if (isBattleSpine)
         {
-            GradeMeshes(name => $"{folder_battle}/{name}.asset");
+            Grade<SpineColorData>(cachedMeshRenderers, name => $"{folder_battle}/{name}.asset", WriteMesh);
         }
         else if (isCardSpine)
         {
-            GradeMeshes(CardPath);
-            GradeSprites(CardPath);
+            Grade<SpineColorData>(cachedMeshRenderers, CardPath, WriteMesh);
+            Grade<OneColorData>(cachedSpriteRenderers, CardPath, WriteSprite);
             AdaptLight(CardPath(AssetName(gameObjectName) + "_Light"));
         }
 
@@ -93,7 +93,9 @@ public sealed class SpineColorHelper : Behaviour
         }
     }
 
-    /// <summary>For each renderer that has an asset, lets <paramref name="write"/> change its values in the shared block.</summary>
+    /// <summary>
+    /// For each renderer that has an asset, lets <paramref name="write"/> change its values in the shared block.
+    /// </summary>
     private static void Grade<T>(IEnumerable<Renderer> renderers, Func<string, string> pathOf, Action<T, string, int> write)
         where T : DataAsset
     {
@@ -109,22 +111,22 @@ public sealed class SpineColorHelper : Behaviour
         }
     }
 
-    private void GradeMeshes(Func<string, string> pathOf) => Grade<SpineColorData>(cachedMeshRenderers, pathOf, (data, path, id) =>
+    private void WriteMesh(SpineColorData data, string path, int id)
     {
         propertyBlock.SetColor(ColorID, data.MainColor.Exposed(data.MainColorHDR));
         propertyBlock.SetColor(DarkMixColorID, data.DarkColor);
         propertyBlock.SetColor(EmissionColorID, data.EmissionColor.Exposed(data.EmissionColorHDR));
         propertyBlock.SetFloat(EmissionPowerID, data.EmissionPower);
-        SpineColorDataDic.TryAdd(
-            path,
-            new(id, data.MainColor, data.MainColorHDR, data.DarkColor, data.EmissionColor, data.EmissionColorHDR, data.EmissionPower));
-    });
+        SpineColorDataDic.TryAdd(path, new SpineColorDataCopy(
+            id, data.MainColor, data.MainColorHDR, data.DarkColor, data.EmissionColor, data.EmissionColorHDR,
+            data.EmissionPower));
+    }
 
-    private void GradeSprites(Func<string, string> pathOf) => Grade<OneColorData>(cachedSpriteRenderers, pathOf, (data, path, id) =>
+    private void WriteSprite(OneColorData data, string path, int id)
     {
         propertyBlock.SetColor(ColorID, data.MainColor);
         SpriteColorDataDic.TryAdd(path, new(id, data.MainColor));
-    });
+    }
 
     private void AdaptLight(string path) => WithAsset<LightAdaptData>(path, data =>
     {

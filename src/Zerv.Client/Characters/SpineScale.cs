@@ -10,7 +10,8 @@ public sealed class SpineScale : Behaviour
     {
         if (SkeletonAnimationUtil.GetSkeletonAnimation(GameObject)?.Skeleton is { } skeleton)
         {
-            (skeleton.ScaleX, skeleton.ScaleY) = (MathF.CopySign(ScaleX, skeleton.ScaleX), MathF.CopySign(ScaleY, skeleton.ScaleY));
+            (skeleton.ScaleX, skeleton.ScaleY) =
+                (MathF.CopySign(ScaleX, skeleton.ScaleX), MathF.CopySign(ScaleY, skeleton.ScaleY));
         }
     }
 }

@@ -8,7 +8,9 @@ public sealed class SpineSkinHelper : Component
     public string? noSummonSkin;
     public string? summonSkin;
 
-    /// <summary>Wears a skin, an extra skin and the skin for having or lacking a summon. An empty name takes the default.</summary>
+    /// <summary>
+    /// Wears a skin, an extra skin and the skin for having or lacking a summon. An empty name takes the default.
+    /// </summary>
     public void UpdateSkin(string? skin, string? extraSkin, bool haveSummon)
     {
         using var loan = ListPool<string?>.Rent(out var names);

@@ -65,7 +65,8 @@ public sealed class AfterImages : Renderer
             for (var i = 0; image.TimeLeft > 0f && i < image.Textures.Count; i++)
             {
                 var tint = Color.WithAlpha(Color.A * image.TimeLeft / Lifetime);
-                draws.Add(new Draw(image.Mesh, _material, image.Matrix) { SubMesh = i, Texture = image.Textures[i], Tint = tint });
+                draws.Add(
+                    new Draw(image.Mesh, _material, image.Matrix) { SubMesh = i, Texture = image.Textures[i], Tint = tint });
             }
         }
     }

@@ -29,7 +29,8 @@ public sealed class PointFollower : Behaviour
             var slot = skeleton.Slots[i];
             if ((string.IsNullOrEmpty(SlotName) || slot.Name == SlotName) && slot.Find(PointName) is PointAttachment point)
             {
-                MoveTo(new BonePose(point.Position, point.Rotation, Vector2.One).ToMatrix() * slot.BoneMatrix, SkeletonRenderer.Transform);
+                MoveTo(new BonePose(point.Position, point.Rotation, Vector2.One).ToMatrix() * slot.BoneMatrix,
+                    SkeletonRenderer.Transform);
                 return;
             }
         }
@@ -54,7 +55,8 @@ public sealed class PointFollower : Behaviour
         }
         if (FollowFlip)
         {
-            Transform.LocalScale = Transform.LocalScale with { Y = MathF.CopySign(Transform.LocalScale.Y, point.GetDeterminant()) };
+            Transform.LocalScale =
+                Transform.LocalScale with { Y = MathF.CopySign(Transform.LocalScale.Y, point.GetDeterminant()) };
         }
     }
 }

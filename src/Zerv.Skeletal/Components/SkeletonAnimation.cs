@@ -30,7 +30,9 @@ public sealed class SkeletonAnimation : SkeletonRenderer
 
     private AnimationTracks? _tracks;
 
-    /// <summary>Whether skeletons advance at most once per <see cref="UpdateInterval"/> while the time scale is above 1.</summary>
+    /// <summary>
+    /// Whether skeletons advance at most once per <see cref="UpdateInterval"/> while the time scale is above 1.
+    /// </summary>
     public static bool ChangeUpdateRate
     {
         get => PerWorld<Rate>.Value.IsReduced;
@@ -71,7 +73,9 @@ public sealed class SkeletonAnimation : SkeletonRenderer
         }
     }
 
-    /// <summary>Moves the tracks on by <paramref name="seconds"/> times <see cref="timeScale"/>, and poses the skeleton.</summary>
+    /// <summary>
+    /// Moves the tracks on by <paramref name="seconds"/> times <see cref="timeScale"/>, and poses the skeleton.
+    /// </summary>
     public void Advance(float seconds)
     {
         lateUpdateValid = true;

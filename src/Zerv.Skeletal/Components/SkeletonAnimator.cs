@@ -14,7 +14,8 @@ public sealed class SkeletonAnimator : SkeletonRenderer
     private Pose _below = null!;
     private Pose _target = null!;
 
-    protected override void OnSkeletonMade(Skeleton skeleton) => (_below, _target) = (skeleton.Pose.Clone(), skeleton.Pose.Clone());
+    protected override void OnSkeletonMade(Skeleton skeleton) =>
+        (_below, _target) = (skeleton.Pose.Clone(), skeleton.Pose.Clone());
 
     protected override void OnLateUpdate()
     {

@@ -49,7 +49,8 @@ public abstract class SkeletonRenderer : Behaviour, ISerializationCallbacks
         _materials.Clear();
         foreach (var source in Mesher.Materials)
         {
-            _materials.Add(CustomMaterialOverride.TryGetValue(source, out var replacement) && replacement != null ? replacement : source);
+            _materials.Add(
+                CustomMaterialOverride.TryGetValue(source, out var replacement) && replacement != null ? replacement : source);
         }
         MeshRenderer.SharedMaterials = _materials;
     }

@@ -17,7 +17,8 @@ public sealed class SkeletonTrack : ClipTrack<SkeletonTrackClip>
         private TrackEntry? _entry;
 
         /// <summary>Null once someone else has taken the track.</summary>
-        private TrackEntry? Playing => _entry is { TimeScale: 0f } && tracks.GetCurrent(track.TrackIndex) == _entry ? _entry : null;
+        private TrackEntry? Playing =>
+            _entry is { TimeScale: 0f } && tracks.GetCurrent(track.TrackIndex) == _entry ? _entry : null;
 
         public void Evaluate(in TimelineStep step)
         {

@@ -30,7 +30,9 @@ public sealed class MeshAttachment : Attachment
 
     internal int[] Triangles { get; }
 
-    /// <summary>Gives the corners in the skeleton's space, as floats in <paramref name="buffer"/>, which grows if it must.</summary>
+    /// <summary>
+    /// Gives the corners in the skeleton's space, as floats in <paramref name="buffer"/>, which grows if it must.
+    /// </summary>
     internal ReadOnlySpan<Vector2> Place(Matrix3x2[] bones, ref float[] buffer)
     {
         if (buffer.Length < VertexCount * 2)

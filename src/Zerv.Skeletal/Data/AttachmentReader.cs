@@ -22,7 +22,8 @@ internal sealed class AttachmentReader(SkeletonReader skeleton, IReadOnlyList<At
     {
         node.AllowOnly("image", "size", "position", "rotation");
         var (atlas, region) = FindRegion(node["image"], slot);
-        var place = new BonePose(node.Get("position", Vector2.Zero), node.Get("rotation", 0f), node["size"].As<Vector2>()).ToMatrix();
+        var place = new BonePose(node.Get("position", Vector2.Zero), node.Get("rotation", 0f), node["size"].As<Vector2>())
+            .ToMatrix();
         var influences = ImageCorners.Select((corner, vertex) =>
             new MeshAttachment.Influence(vertex, slot.Bone, Vector2.Transform(corner - new Vector2(0.5f), place), 1f));
         return new MeshAttachment(name, atlas, Within(region, ImageCorners), ImageTriangles, [.. influences]);
@@ -75,5 +76,6 @@ internal sealed class AttachmentReader(SkeletonReader skeleton, IReadOnlyList<At
         throw name.Error($"no atlas has the region {name.Json}");
     }
 
-    private static Vector2[] Within(Rect region, IEnumerable<Vector2> uvs) => [.. uvs.Select(uv => region.Min + region.Size * uv)];
+    private static Vector2[] Within(Rect region, IEnumerable<Vector2> uvs) =>
+        [.. uvs.Select(uv => region.Min + region.Size * uv)];
 }

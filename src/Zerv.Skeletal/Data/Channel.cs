@@ -7,7 +7,8 @@ internal abstract class Channel(float[] times)
 
     public abstract void Sample(float time, Pose pose);
 
-    protected int KeyAt(float time) => Array.BinarySearch(Times, time) is var found && found >= 0 ? found : Math.Max(~found - 1, 0);
+    protected int KeyAt(float time) =>
+        Array.BinarySearch(Times, time) is var found && found >= 0 ? found : Math.Max(~found - 1, 0);
 }
 
 internal enum KeyedProperty

@@ -20,7 +20,8 @@ internal static class ClipReader
         foreach (var (boneName, keyed) in node.Find("bones")?.Members ?? [])
         {
             var bone = skeleton.Bone(boneName, keyed);
-            channels.AddRange(keyed.Members.Select(keys => ReadBoneChannel(keys.Name, keys.Value, bone, skeleton.Bones[bone].Setup)));
+            channels.AddRange(
+                keyed.Members.Select(keys => ReadBoneChannel(keys.Name, keys.Value, bone, skeleton.Bones[bone].Setup)));
         }
         foreach (var (slotName, keyed) in node.Find("slots")?.Members ?? [])
         {
@@ -41,7 +42,8 @@ internal static class ClipReader
     private static ValueChannel ReadBoneChannel(string property, ContentNode keys, int bone, BonePose setup) => property switch
     {
         "rotate" => ReadValues(KeyedProperty.Rotate, bone, keys, value => new Vector4(setup.Rotation + value.As<float>())),
-        "translate" => ReadValues(KeyedProperty.Translate, bone, keys, value => (setup.Position + value.As<Vector2>()).AsVector4()),
+        "translate" =>
+            ReadValues(KeyedProperty.Translate, bone, keys, value => (setup.Position + value.As<Vector2>()).AsVector4()),
         "scale" => ReadValues(KeyedProperty.Scale, bone, keys, value => (setup.Scale * value.As<Vector2>()).AsVector4()),
         _ => throw keys.Error("expected rotate, translate or scale"),
     };
@@ -72,7 +74,9 @@ internal static class ClipReader
         var keys = new List<(float Time, ContentNode Value, Curve? Curve)>();
         foreach (var key in node.Items)
         {
-            var parts = key.Items is { Count: 2 or 3 } items ? items : throw key.Error("expected [time, value] or [time, value, curve]");
+            var parts = key.Items is { Count: 2 or 3 } items
+                ? items
+                : throw key.Error("expected [time, value] or [time, value, curve]");
             var time = parts[0].As<float>();
             if (time < 0f || (keys is [.., var last] && (mayShareTimes ? time < last.Time : time <= last.Time)))
             {
@@ -84,6 +88,7 @@ internal static class ClipReader
     }
 
     private static Curve ReadCurve(ContentNode node) => node.IsText
-        ? NamedCurves.GetValueOrDefault(node.As<string>()) ?? throw node.Error($"expected one of {string.Join(", ", NamedCurves.Keys)}")
+        ? NamedCurves.GetValueOrDefault(node.As<string>())
+            ?? throw node.Error($"expected one of {string.Join(", ", NamedCurves.Keys)}")
         : node.As<Curve>();
 }

@@ -8,7 +8,7 @@ public sealed class SkeletonData
 
     private readonly Dictionary<string, SkeletonClip> _animationsByName;
 
-    internal SkeletonData(BoneData[] bones, SlotData[] slots, Skin[] skins, SkeletonClip[] animations, float defaultMix)
+    internal SkeletonData(BoneData[] bones, SlotData[] slots, SkeletonSkin[] skins, SkeletonClip[] animations, float defaultMix)
     {
         (Bones, Slots, Skins, Animations, DefaultMix) = (bones, slots, skins, animations, defaultMix);
         _animationsByName = animations.ToDictionary(animation => animation.Name);
@@ -22,11 +22,11 @@ public sealed class SkeletonData
     /// <summary>In draw order, back to front.</summary>
     public IReadOnlyList<SlotData> Slots { get; }
 
-    public IReadOnlyList<Skin> Skins { get; }
+    public IReadOnlyList<SkeletonSkin> Skins { get; }
 
     public IReadOnlyList<SkeletonClip> Animations { get; }
 
-    public Skin? DefaultSkin { get; }
+    public SkeletonSkin? DefaultSkin { get; }
 
     /// <summary>The seconds of a cross-fade between two animations for which no other time is set.</summary>
     public float DefaultMix { get; }
@@ -35,7 +35,7 @@ public sealed class SkeletonData
 
     public SkeletonClip? FindAnimation(string? name) => name is null ? null : _animationsByName.GetValueOrDefault(name);
 
-    public Skin? FindSkin(string? name) => Skins.FirstOrDefault(skin => skin.Name == name);
+    public SkeletonSkin? FindSkin(string? name) => Skins.FirstOrDefault(skin => skin.Name == name);
 }
 
 /// <param name="Parent">The number of the parent bone; -1 for a root.</param>

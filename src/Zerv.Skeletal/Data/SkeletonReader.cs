@@ -7,7 +7,7 @@ internal sealed class SkeletonReader
 {
     private readonly Dictionary<string, int> _boneNumbers = [];
     private readonly Dictionary<string, int> _slotNumbers = [];
-    private readonly List<Skin> _skins = [];
+    private readonly List<SkeletonSkin> _skins = [];
 
     private SkeletonReader()
     {
@@ -106,7 +106,7 @@ internal sealed class SkeletonReader
 
     private void ReadSkin(string name, ContentNode node, AttachmentReader attachments)
     {
-        var skin = new Skin(name);
+        var skin = new SkeletonSkin(name);
         foreach (var (slotName, held) in node.Members)
         {
             var slot = Slot(slotName, held);

@@ -43,7 +43,9 @@ public sealed class AnimationTracks(SkeletonData data)
         return entry;
     }
 
-    /// <summary>Queues an animation to start <paramref name="delay"/> seconds after the track's last entry next completes.</summary>
+    /// <summary>
+    /// Queues an animation to start <paramref name="delay"/> seconds after the track's last entry next completes.
+    /// </summary>
     public TrackEntry AddAnimation(int track, string name, bool loop, float delay = 0f)
     {
         var animation = Find(name);

@@ -50,7 +50,8 @@ internal sealed class Track(TrackReports reports, SkeletonClip empty)
             Step(entry, seconds * entry.TimeScale);
         }
 
-        while (_queue is [var next, ..] && Current is { } current && current.TrackTime >= MathF.Min(next.StartsAt, current.TrackEnd))
+        while (_queue is [var next, ..] && Current is { } current
+            && current.TrackTime >= MathF.Min(next.StartsAt, current.TrackEnd))
         {
             _queue.RemoveAt(0);
             _playing.Add(next);

@@ -18,7 +18,9 @@ internal sealed class TrackReports
 
     public void Retire(TrackEntry entry) => _retired.Add(entry);
 
-    /// <summary>Notes what an entry has passed since its last step. Of several whole loops in one step, one is reported.</summary>
+    /// <summary>
+    /// Notes what an entry has passed since its last step. Of several whole loops in one step, one is reported.
+    /// </summary>
     public void Note(TrackEntry entry, bool withEvents)
     {
         var (from, to, duration) = (entry.ReportedTime, entry.TrackTime, entry.Animation.Duration);

@@ -22,7 +22,7 @@ public sealed class Skeleton
     public IReadOnlyList<Slot> Slots => _slots;
 
     /// <summary>Worn over the default skin.</summary>
-    public Skin? Skin { get; set; }
+    public SkeletonSkin? Skin { get; set; }
 
     /// <summary>Multiplies every slot's colour.</summary>
     public Color Color { get; set; } = Color.White;

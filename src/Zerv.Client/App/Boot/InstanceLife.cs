@@ -33,6 +33,7 @@ internal static class InstanceLife
             GameObjectExtension.RemoveComponentImmediate<CardSpineBlackShadow>,
             GameObjectExtension.RemoveComponentImmediate<ColorTwinkle>,
             SkeletonAnimationUtil.RemoveColor,
+            instance => instance.GetComponent<CardSpineTouchEvent>()?.Release(),
             GameObjectExtension.RemoveComponentImmediate<MaterialPropertyHelper>,
             SortingOrders.ResetChildrenOrderInLayer,
         ],

@@ -19,7 +19,8 @@ public sealed partial class LuaUtil
         if (Need(bindGameObject).TryGetComponent<SkeletonAnimation>(out var skeleton))
         {
             var follower = Need(selfGameObject).GetOrAddComponent<PointFollower>();
-            (follower.SkeletonRenderer, follower.SlotName, follower.PointName) = (skeleton, slotName ?? follower.SlotName, pointName);
+            (follower.SkeletonRenderer, follower.SlotName, follower.PointName) =
+                (skeleton, slotName ?? follower.SlotName, pointName);
             follower.FollowRotation = true;
         }
     }

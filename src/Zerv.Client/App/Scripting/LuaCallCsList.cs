@@ -102,6 +102,7 @@ public static partial class LuaCallCsList
         typeof(SkeletonAnimationUtil),
         typeof(SkeletonAssetCount),
         typeof(DialogTimeline),
+        typeof(CardSpineTouchEvent),
 
         // Client: battle and effects
         typeof(AnimatorHelper),

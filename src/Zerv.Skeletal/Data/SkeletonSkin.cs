@@ -1,7 +1,7 @@
 namespace Zerv.Skeletal.Data;
 
 /// <summary>Attachments by slot and name, so that the same animations can move different outfits.</summary>
-public sealed class Skin(string name)
+public sealed class SkeletonSkin(string name)
 {
     private readonly Dictionary<(int Slot, string Name), Attachment> _attachments = [];
 
@@ -10,7 +10,7 @@ public sealed class Skin(string name)
     public Attachment? Find(int slot, string name) => _attachments.GetValueOrDefault((slot, name));
 
     /// <summary>Takes in another skin's attachments, in place of any with the same slot and name.</summary>
-    public void Add(Skin other)
+    public void Add(SkeletonSkin other)
     {
         foreach (var (place, attachment) in other._attachments)
         {
