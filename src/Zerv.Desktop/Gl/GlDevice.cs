@@ -18,6 +18,8 @@ public sealed class GlDevice : IGraphicsDevice
         _state = new GlState(_gl);
     }
 
+    public GraphicsInfo Info => new("OpenGL", _gl.GetStringS(StringName.Renderer), _gl.GetStringS(StringName.Version));
+
     // GL 3.3 requires every colour format of ours to be renderable.
     public bool CanRenderTo(TextureFormat format) => format != TextureFormat.Alpha8;
 

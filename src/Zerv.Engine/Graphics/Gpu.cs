@@ -17,6 +17,8 @@ public static class Gpu
     /// <summary>How many draws have gone to the device since the latest frame began to render.</summary>
     public static int DrawCalls => Stage.Current.Painter.DrawCalls;
 
+    public static GraphicsInfo Info => Stage.Current.Device.Info;
+
     public static bool CanRenderTo(TextureFormat format) => Stage.Current.Device.CanRenderTo(format);
 
     public static void Clear(RenderTexture target, Color color) => Stage.Current.Device.Clear(target.AsTarget(), color, true);

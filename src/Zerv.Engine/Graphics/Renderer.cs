@@ -13,6 +13,9 @@ public abstract class Renderer : Behaviour
     private Material?[] _instances = [];
     private int _slot = -1;
 
+    /// <summary>Raised for each camera that is about to draw it: the last moment to change its materials.</summary>
+    public event Action<Camera>? WillRender;
+
     public string SortingLayer { get; set; } = SortingLayers.Default;
 
     public int SortingOrder { get; set; }
@@ -85,7 +88,11 @@ public abstract class Renderer : Behaviour
     /// </summary>
     public void SetPropertyBlock(PropertyBlock? block) => (Block ??= new PropertyBlock()).CopyFrom(block);
 
-    internal void SubmitTo(DrawList draws) => Submit(draws);
+    internal void SubmitTo(DrawList draws)
+    {
+        WillRender?.Invoke(draws.Camera);
+        Submit(draws);
+    }
 
     /// <summary>Called for each camera that sees the object's layer, after all late updates.</summary>
     protected abstract void Submit(DrawList draws);

@@ -12,6 +12,8 @@ public sealed class ReadWriteStream : MemoryStream
 {
     private const int MatrixElements = 16;
 
+    private bool _overrun;
+
     /// <summary>An empty stream that grows as it is written.</summary>
     public ReadWriteStream()
     {
@@ -29,6 +31,22 @@ public sealed class ReadWriteStream : MemoryStream
         {
             throw new InvalidDataException($"The data needs {byteCount} more bytes at offset {Position}, but ends at {Length}.");
         }
+    }
+
+    /// <summary>For formats in which nothing is optional: raises <see cref="InvalidDataException"/> if a read has passed the end.</summary>
+    public void RequireNoOverrun()
+    {
+        if (_overrun)
+        {
+            throw new InvalidDataException($"The data is cut short: it ends at {Length}.");
+        }
+    }
+
+    public override int ReadByte()
+    {
+        var value = base.ReadByte();
+        _overrun |= value < 0;
+        return value;
     }
 
     /// <summary>Reads the count of a sequence whose elements take at least the given size each; 0 where there is none.</summary>

@@ -3,6 +3,8 @@ namespace Zerv.Engine.Graphics.Backend;
 /// <summary>What the engine needs of a graphics API. Row 0 of every picture is its bottom row. Main thread only.</summary>
 public interface IGraphicsDevice
 {
+    GraphicsInfo Info { get; }
+
     bool CanRenderTo(TextureFormat format);
 
     /// <summary>Makes a texture that can be sampled and drawn into. Its contents start undefined.</summary>

@@ -6,6 +6,8 @@ namespace Zerv.Engine.Graphics.Backend;
 /// </summary>
 public sealed class NullGraphicsDevice : IGraphicsDevice
 {
+    public GraphicsInfo Info { get; } = new("Null", "none", "0");
+
     public bool CanRenderTo(TextureFormat format) => format != TextureFormat.Alpha8;
 
     public IGpuTexture CreateTexture(int width, int height, TextureFormat format) => new Resource();

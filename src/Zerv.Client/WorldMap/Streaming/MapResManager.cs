@@ -1,0 +1,177 @@
+using Zerv.Client.App.Helpers;
+using Zerv.Client.Services.Resources;
+
+namespace Zerv.Client.WorldMap.Streaming;
+
+/// <summary>
+/// Gives the map's decorations an instance for as long as they touch the view, in the world's x-y plane. The instances come from
+/// the resource manager's pools and go back to them.
+/// </summary>
+public sealed partial class MapResManager : Behaviour
+{
+    private readonly List<MapResInfo> insts = [];
+    private readonly List<MapResInfo> buffer = [];
+    private readonly Queue<MapResInfo> reusableResInfos = new();
+    private MapResTree? resTree;
+    private MapResTree? sceneResTree;
+
+    /// <summary>For editors; the client does not read it.</summary>
+    public bool drawTree;
+
+    /// <summary>Raised before an instance is pooled or destroyed.</summary>
+    public event Action<GameObject>? OnWillBeDestroyed;
+
+    /// <summary>A decoration outside these bounds is never shown. Release the manager before giving it another map.</summary>
+    public void Init(Bounds bounds) => (resTree, sceneResTree) = (new MapResTree(new AABB(bounds)), new MapResTree(new AABB(bounds)));
+
+    /// <summary>Adds a file's static decorations, as children of a root that must not move afterwards.</summary>
+    /// <param name="onLoaded">Given a decoration's tag and each instance that it gets.</param>
+    /// <param name="visible">Asked with its tag, in every update, whether its instance should be active.</param>
+    public void SetMapSceneReslist(
+        Transform root, MapSceneReslist? mapSceneReslist, Action<int, GameObject>? onLoaded = null, Func<int, bool>? visible = null)
+    {
+        foreach (var res in mapSceneReslist?.reslist ?? [])
+        {
+            var toWorld = root.LocalToWorld * Matrix4x4.TRS(res.localPosition, Quaternion.Euler(res.localEulerAngles), res.localScale);
+            Need(sceneResTree).Insert(new MapResInfo
+            {
+                aabb = new AABB(res.localBounds.Transformed(toWorld)),
+                assetpath = res.assetpath ?? "",
+                position = res.localPosition,
+                scale = res.localScale,
+                eulerAngles = res.localEulerAngles,
+                parent = root,
+                onLoaded = onLoaded is null ? null : instance => onLoaded(res.tag, instance),
+                visible = visible is null ? null : () => visible(res.tag),
+            });
+        }
+    }
+
+    /// <summary>Adds a decoration that can be removed again. It gets its instance at the next <see cref="UpdateView"/>.</summary>
+    public void AddMapResInfo(
+        ulong key, Bounds bounds, string assetpath, Vector3 position, Vector3 scale, Vector3 eulerAngles,
+        Action<GameObject>? onLoaded = null, Func<bool>? visible = null)
+    {
+        var tree = Need(resTree);
+        var info = reusableResInfos.TryDequeue(out var used) ? used : new MapResInfo();
+        (info.key, info.aabb, info.assetpath, info.invalid) = (key, new AABB(bounds), assetpath, false);
+        (info.position, info.scale, info.eulerAngles, info.onLoaded, info.visible) = (position, scale, eulerAngles, onLoaded, visible);
+        tree.Insert(info);
+    }
+
+    /// <summary>Whether the decoration had an instance.</summary>
+    /// <param name="bounds">The same as when it was added.</param>
+    /// <param name="destroyCallback">Takes the instance over, which otherwise goes back to its pool.</param>
+    public bool RemoveMapResInfo(ulong key, Bounds bounds, Action<GameObject>? destroyCallback = null)
+    {
+        resTree?.root.Delete(key, new AABB(bounds));
+        if (insts.FindIndex(shown => shown.key == key) is not (>= 0 and var index))
+        {
+            return false;
+        }
+
+        var info = insts[index];
+        var instance = TakeInstance(index);
+        (info.parent, info.onLoaded, info.visible, info.invalid) = (null, null, null, true);
+        reusableResInfos.Enqueue(info);
+        if (destroyCallback is null)
+        {
+            HandBack(instance, cache: true);
+        }
+        else
+        {
+            destroyCallback(instance);
+        }
+        return true;
+    }
+
+    /// <summary>Takes the instances that have left a box away, and makes those that have entered it.</summary>
+    public void UpdateView(Bounds bounds)
+    {
+        var view = new AABB(bounds);
+        // The callbacks may remove decorations, so the list can shrink by more than one.
+        for (var i = insts.Count - 1; i >= 0; i = Math.Min(i, insts.Count) - 1)
+        {
+            if (insts[i].go != null && insts[i].aabb.Intersects(view))
+            {
+                Show(insts[i]);
+            }
+            else
+            {
+                HandBack(TakeInstance(i), cache: true);
+            }
+        }
+
+        buffer.Clear();
+        resTree?.root.Query(view, buffer);
+        sceneResTree?.root.Query(view, buffer);
+        for (var i = 0; i < buffer.Count; i++)
+        {
+            if (buffer[i] is { invalid: false, go: null } entering)
+            {
+                Instantiate(entering);
+            }
+        }
+        buffer.Clear();
+    }
+
+    /// <summary>The decorations stay, and get new instances at the next <see cref="UpdateView"/>.</summary>
+    public void DestroyAllInsts(bool cache = true)
+    {
+        while (insts.Count > 0)
+        {
+            HandBack(TakeInstance(insts.Count - 1), cache);
+        }
+    }
+
+    /// <summary>Pools every instance, and forgets the decorations and the subscribers.</summary>
+    public void Release()
+    {
+        insts.Reverse();
+        DestroyAllInsts();
+        buffer.Clear();
+        reusableResInfos.Clear();
+        (resTree, sceneResTree, OnWillBeDestroyed) = (null, null, null);
+    }
+
+    protected override void OnDestroy() => Release();
+
+    private static MapResNode Need(MapResTree? tree) => tree?.root ?? throw new InvalidOperationException($"The decorations need {nameof(Init)} first.");
+
+    private static void Show(MapResInfo info) => info.go.SetActiveSafe(info.visible?.Invoke() ?? true);
+
+    private void Instantiate(MapResInfo info)
+    {
+        if (ResourceManager.Instantiate(info.assetpath) is not { } instance)
+        {
+            return;
+        }
+        var place = instance.Transform;
+        if (info.parent != null)
+        {
+            place.SetParent(info.parent);
+        }
+        (place.LocalPosition, place.LocalScale, place.LocalEulerAngles) = (info.position, info.scale, info.eulerAngles);
+        info.go = instance;
+        insts.Add(info);
+        info.onLoaded?.Invoke(instance);
+        Show(info);
+    }
+
+    private GameObject TakeInstance(int index)
+    {
+        var (info, instance) = (insts[index], insts[index].go!);
+        insts.RemoveAt(index);
+        info.go = null;
+        return instance;
+    }
+
+    private void HandBack(GameObject instance, bool cache)
+    {
+        if (instance != null)
+        {
+            Log.Guard(OnWillBeDestroyed, instance);
+            ResourceManager.DestroyGameObject(instance, cache);
+        }
+    }
+}
