@@ -24,12 +24,12 @@ internal sealed class Studio(string folder)
     /// <summary>Writes an object, usually an anonymous one. Members that are null are left out.</summary>
     public void Json(string path, object content) => Text(path, JsonSerializer.Serialize(content, JsonFormat));
 
-    /// <summary>Draws a PNG on a transparent ground.</summary>
+    /// <summary>Draws on a transparent ground, and writes a PNG or, for a path that ends in ".jpg", a JPEG.</summary>
     public void Picture(string path, int width, int height, Action<SKCanvas> draw)
     {
         using var bitmap = Render(width, height, draw);
-        using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-        Bytes(path, png.ToArray());
+        using var file = path.EndsWith(".jpg") ? bitmap.Encode(SKEncodedImageFormat.Jpeg, 85) : bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        Bytes(path, file.ToArray());
     }
 
     /// <summary>Encodes samples from -1 to 1, interleaved, in the format that the path's extension names.</summary>

@@ -47,6 +47,11 @@ public static class Runner
             SceneManager.LoadScene(Startup.SceneName);
             RunFrames(world, device, pacer, options.Frames);
 
+            if (Startup.Failure is { } reason)
+            {
+                Console.Error.WriteLine(reason);
+                return Failure;
+            }
             if (options.Screenshot is { } file)
             {
                 AtomicFile.Write(file, Gpu.CaptureScreen().EncodeToPng());
@@ -77,6 +82,6 @@ public static class Runner
                 device.WaitWhileMinimized(DeviceEvents.Current);
             }
         }
-        while (!world.QuitRequested && !(frames <= 0 && LuaManager.HasBooted));
+        while (!world.QuitRequested && !(frames <= 0 && LuaManager.HasBooted) && (frames is null || Startup.Failure is null));
     }
 }

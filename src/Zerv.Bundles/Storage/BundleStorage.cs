@@ -14,6 +14,7 @@ internal sealed class BundleStorage : IDisposable
 
     private readonly string? _installedFiles;
     private readonly string _currentFile;
+    private readonly string _basePackFolder;
     private readonly Dictionary<string, long> _basePackOffsets = [];
     private readonly FileVerifier _verifier;
     private readonly OpenBundles _open = new();
@@ -25,9 +26,10 @@ internal sealed class BundleStorage : IDisposable
         DownloadFolder = Path.Combine(dataFolder, DownloadFolderName);
         _installedFiles = installFolder is null ? null : Path.Combine(installFolder, HashedFile.FilesFolder);
         _currentFile = Path.Combine(dataFolder, CurrentFileName);
+        _basePackFolder = Path.Combine(dataFolder, BasePack.FolderName);
         if (install.BasePack is { } pack)
         {
-            BasePackPath = Path.Combine(dataFolder, pack.Folder, pack.FileName);
+            BasePackPath = Path.Combine(_basePackFolder, pack.FileName);
             var offset = 0L;
             foreach (var bundle in pack.Bundles)
             {
@@ -133,9 +135,9 @@ internal sealed class BundleStorage : IDisposable
     /// <summary>Deletes the base packs of the clients that this install replaced.</summary>
     public void DeleteOldBasePacks()
     {
-        if (Path.GetDirectoryName(BasePackPath) is { } folder && Directory.Exists(folder))
+        if (Directory.Exists(_basePackFolder))
         {
-            Array.ForEach([.. Directory.GetFiles(folder).Where(file => file != BasePackPath)], DeleteDownload);
+            Array.ForEach([.. Directory.GetFiles(_basePackFolder).Where(file => file != BasePackPath)], DeleteDownload);
         }
     }
 
@@ -143,9 +145,9 @@ internal sealed class BundleStorage : IDisposable
     public void DeleteAllDownloads()
     {
         DeleteDownload(_currentFile);
-        foreach (var folder in new[] { DownloadFolder, Path.GetDirectoryName(BasePackPath) }.Where(Directory.Exists))
+        foreach (var folder in new[] { DownloadFolder, _basePackFolder }.Where(Directory.Exists))
         {
-            Array.ForEach(Directory.GetFiles(folder!), DeleteDownload);
+            Array.ForEach(Directory.GetFiles(folder), DeleteDownload);
         }
     }
 

@@ -75,7 +75,7 @@ public sealed class AssetStore(IAssetFiles files) : IDisposable
         var partName = file.Length < path.Length ? path[(file.Length + 1)..] : null;
         foreach (var (name, asset) in entry.Assets)
         {
-            if ((partName is null || name == partName) && type.IsInstanceOfType(asset))
+            if ((partName is null || name == partName) && type.IsInstanceOfType(asset) && asset != null)
             {
                 return asset;
             }

@@ -235,6 +235,15 @@ public sealed class GameObject : EngineObject
                     component.BeginEnd();
                 }
             }
+            foreach (var component in tree)
+            {
+                // A rescued object goes on without the components that had been told already.
+                if (component is { IsDying: true, IsDestroyed: false } && !component.Transform.IsChildOf(transform))
+                {
+                    component.GameObject.Detach(component);
+                    component.FinishEnd();
+                }
+            }
         }
         transform.Unlink();
         MarkDestroyed();

@@ -14,11 +14,11 @@ public sealed class TilemapRenderer : Renderer
 
     public TilemapRenderer() => SharedMaterial = Material.DefaultSprite;
 
-    public override Bounds LocalBounds => Refresh().Bounds;
+    public override Bounds LocalBounds => UpToDateMesh().Bounds;
 
     protected override void Submit(DrawList draws)
     {
-        Refresh();
+        UpToDateMesh();
         for (var i = 0; i < _textures.Count; i++)
         {
             draws.Add(new Draw(_mesh, SharedMaterial, Transform.LocalToWorld) { SubMesh = i, Texture = _textures[i] });
@@ -31,7 +31,7 @@ public sealed class TilemapRenderer : Renderer
         base.OnDestroy();
     }
 
-    private Mesh Refresh()
+    private Mesh UpToDateMesh()
     {
         var (map, grid) = (GetComponent<Tilemap>(), GetComponentInParent<Grid>());
         var wanted = (map?.Revision, map?.TileAnchor, map?.TileMatrix, grid?.CellSize, grid?.CellLayout);

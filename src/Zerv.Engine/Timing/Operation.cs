@@ -41,10 +41,11 @@ public abstract class Operation
             return;
         }
         (IsDone, Error) = (true, error);
-        foreach (var handler in Delegate.EnumerateInvocationList(completed))
+        // A handler may restart the operation and subscribe again.
+        (var handlers, completed) = (completed, null);
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             Log.Guard(handler, this);
         }
-        completed = null;
     }
 }

@@ -42,7 +42,11 @@ public sealed class CameraShaker : Behaviour
         }
     }
 
-    protected override void OnDisable() => Settle();
+    protected override void OnDisable()
+    {
+        Settle();
+        shakes.Clear();
+    }
 
     /// <summary>Takes the last offset back, except where somebody has placed the object anew since.</summary>
     private void Settle()

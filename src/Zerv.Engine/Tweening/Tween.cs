@@ -4,6 +4,7 @@ namespace Zerv.Engine.Tweening;
 public sealed class Tween
 {
     private readonly float duration;
+    private readonly int startFrame = Time.FrameCount;
     private Vector4 from;
     private Vector4 to;
     private Ease ease = Ease.Linear;
@@ -77,7 +78,8 @@ public sealed class Tween
 
     internal void Advance()
     {
-        elapsed += Time.Delta(unscaled);
+        // The time of the frame in which it was started passed before it existed.
+        elapsed += Time.FrameCount == startFrame ? 0f : Time.Delta(unscaled);
         var time = elapsed - delay + FrameClock.Tolerance;
         if (time < 0)
         {

@@ -22,6 +22,12 @@ function Page:Raise(event, ...)
     end
 end
 
+-- Subscribes to an event of a framework object until the page closes.
+function Page:Listen(source, event, handler)
+    source["add_" .. event](source, handler)
+    self:On("close", function() source["remove_" .. event](source, handler) end)
+end
+
 -- An instance of a template that stays until the page closes.
 function Page:Spawn(path)
     local instance = assert(ResourceManager.Instantiate(path), path)

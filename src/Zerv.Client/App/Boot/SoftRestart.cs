@@ -2,6 +2,7 @@ using Zerv.Client.App.Scripting;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Platform;
 using Zerv.Client.Services.Resources;
+using Zerv.Client.WorldMap.Fog;
 using Zerv.Engine.Tweening;
 
 namespace Zerv.Client.App.Boot;
@@ -30,6 +31,14 @@ internal static class SoftRestart
         Tweens.CancelAll();
         Tweens.Reset();
         EngineObject.DestroyImmediate(GameObject.Find(GlobalObject));
-        SceneManager.LoadScene(Startup.SceneName);
+        SceneManager.LoadScene(Startup.SceneName).Completed += _ => ForgetOldScripts();
+    }
+
+    /// <summary>The old scripts run on until their scene is gone, and what they leave must not reach the new ones.</summary>
+    private static void ForgetOldScripts()
+    {
+        LuaManager.Clear();
+        Tweens.Reset();
+        FOWManager.Release();
     }
 }

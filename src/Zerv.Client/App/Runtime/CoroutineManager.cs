@@ -21,7 +21,7 @@ public sealed class CoroutineManager : Behaviour
         }
         var task = new CoroutineTask(IdAssginer.getId(IdAssginer.IdType.CoroutineId));
         mCoroutines.Add(task.Id, task);
-        if (StartRoutine(Run(task, routine)) is null)
+        if ((task.Wrapper = StartRoutine(Run(task, routine))) is null)
         {
             mCoroutines.Remove(task.Id);
             return NotStarted;
@@ -35,6 +35,7 @@ public sealed class CoroutineManager : Behaviour
         if (mCoroutines.Remove(id, out var task))
         {
             task.Running = false;
+            task.Wrapper?.Stop();
         }
     }
 
@@ -113,5 +114,7 @@ public sealed class CoroutineManager : Behaviour
         public bool Running { get; set; } = true;
 
         public bool Paused { get; set; }
+
+        public Routine? Wrapper { get; set; }
     }
 }

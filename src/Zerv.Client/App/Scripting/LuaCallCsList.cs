@@ -20,7 +20,11 @@ using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Platform;
 using Zerv.Client.Services.Resources;
 using Zerv.Client.Story;
+using Zerv.Client.WorldMap.Cameras;
+using Zerv.Client.WorldMap.Display.Routes;
+using Zerv.Client.WorldMap.Fog;
 using Zerv.Client.WorldMap.Maps;
+using Zerv.Client.WorldMap.Streaming;
 using Zerv.Engine.Animation;
 using Zerv.Engine.Animation.Timelines;
 using Zerv.Engine.Assets;
@@ -95,6 +99,14 @@ public static partial class LuaCallCsList
         typeof(Map),
         typeof(MapGrid),
         typeof(MapPathFinding),
+        typeof(MapCamera),
+        typeof(MapRenderer),
+        typeof(MapResManager),
+        typeof(FOWManager),
+        typeof(FOWSystem),
+        typeof(PathRenderer),
+        typeof(Footprint),
+        typeof(FootprintEffect),
 
         // Client: characters, story and input
         typeof(TouchRotation),
@@ -304,6 +316,9 @@ public static partial class LuaCallCsList
         typeof(Action<Map>),
         typeof(Action<List<Vector3>>),
         typeof(Func<MapGrid, bool>),
+        typeof(Action<GameObject>),
+        typeof(Action<MapSceneReslist>),
+        typeof(Func<int, int, bool>),
 
         // Characters
         typeof(Action<TrackEntry, ClipEvent>),

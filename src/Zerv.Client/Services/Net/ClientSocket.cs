@@ -186,7 +186,7 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
                 {
                     // Read before the step: what a server sent just before closing is then in the buffer already.
                     var ended = state is SocketState.Error or SocketState.Disconnect;
-                    if (!(isHandHeader ? ReadHeader() : ReadBody()) && ended)
+                    if ((!(isHandHeader ? ReadHeader() : ReadBody()) || Volatile.Read(ref msgQueue) is null) && ended)
                     {
                         recvBuffer.Clear();
                         return;
@@ -203,13 +203,18 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
 
     private bool ReadHeader()
     {
-        if (recvBuffer.Count < PackageHead.Length)
+        do
         {
-            return false;
+            if (recvBuffer.Count < PackageHead.Length)
+            {
+                return false;
+            }
+            curHeader = new PackageHead(recvBuffer.ReadInt32(), recvBuffer.ReadInt32());
         }
-        curHeader = new PackageHead(recvBuffer.ReadInt32(), recvBuffer.ReadInt32());
-        isHandHeader = curHeader.size <= 0;
-        if (curHeader is { size: 0, id: not 0 })
+        while (curHeader is { size: < 0 } or { size: 0, id: 0 });
+
+        isHandHeader = curHeader.size == 0;
+        if (isHandHeader)
         {
             processPacket(curHeader.id, []);
         }

@@ -95,7 +95,11 @@ public sealed class LuaSocketManager : Behaviour
         }
     }
 
-    protected override void OnDestroy() => Close();
+    protected override void OnDestroy()
+    {
+        Close();
+        _lastConnection?.StopDelivering();
+    }
 
     private void Follow(SocketState state)
     {

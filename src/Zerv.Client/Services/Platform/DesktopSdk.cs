@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Zerv.Engine.Device;
 
@@ -31,7 +30,7 @@ public sealed class DesktopSdk(Action relaunch) : ISdkHost
                 relaunch();
                 break;
             case "GetCountryCode":
-                return RegionInfo.CurrentRegion.TwoLetterISORegionName is var region and not "IV" ? region : "";
+                return Environment.GetEnvironmentVariable("LANG")?.Split('_', '.', '@') is [_, { Length: 2 } country, ..] ? country : "";
             case "GetGoogleAccount" or "GetFbAccount" or "GetEmailAccount" or "GetIp" or "GetIpCountryCode":
                 break;
             default:

@@ -108,6 +108,8 @@ public static partial class ResourceManager
         }
 
         Run(Steps.Discard, obj);
+        // It lives until the frame has been drawn, but its assets may go right now.
+        obj.SetActive(false);
         obj.Transform.SetParent(null);
         EngineObject.Destroy(obj);
         ReleaseResource(obj);

@@ -155,7 +155,9 @@ public sealed class Map : ISerializable, ITopology<MapGrid>
     {
         mapId = stream.ReadInt32();
         mapMesh = stream.Read<MapMesh>();
-        mapGrids = stream.ReadArray<MapGrid>() ?? throw new InvalidDataException("The map has no cells.");
+        const int LeastCellSize = 19;
+        mapGrids = stream.ReadElements(LeastCellSize, static stream => stream.Read<MapGrid>())
+            ?? throw new InvalidDataException("The map has no cells.");
         edges = stream.ReadElements(sizeof(int), static stream => stream.ReadArrayVector3(), optimize: true);
         Initialize();
     }

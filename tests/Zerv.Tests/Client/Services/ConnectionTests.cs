@@ -138,6 +138,7 @@ public sealed class ConnectionTests : IDisposable
         {
             using var server = Connect();
             server.Send([.. random.GetItems<byte>([0, 0, 0, 0, 0, 1, 9, 127, 255], 200)]);
+            server.Send(new byte[cycle % 50 == 49 ? 1 << 20 : 0]);
             _client.Host.Step();
             _client.Lua("net:Close()");
         }

@@ -1,0 +1,112 @@
+using Zerv.Client.WorldMap.Fog;
+using Zerv.Engine.Graphics;
+
+namespace Zerv.Tests.Client.WorldMap;
+
+public sealed class FogTests : IDisposable
+{
+    private readonly TestHost _host = new();
+
+    /// <summary>One pixel to the unit, from the origin.</summary>
+    public FogTests() => FOWManager.sharedInst.InitFOWSystem(new Vector2(20), new Vector2(10), 20, 20);
+
+    private static FOWSystem Fog => FOWManager.sharedInst.system!;
+
+    public void Dispose()
+    {
+        FOWManager.Release();
+        Assert.All(_host.TakeErrors(), error => Assert.Equal("Exit buffer update thread !!!", error));
+        _host.Dispose();
+    }
+
+    [Theory]
+    [InlineData("source", 7, 12)]
+    [InlineData("disc", 8, 12)]
+    [InlineData("points", 7, 13)]
+    public void Each_kind_of_disc_has_its_own_edge(string kind, int first, int last)
+    {
+        var center = new Vector2(10.5f, 9.5f);
+        Fog.AddPointToBuffer(center);
+        switch (kind)
+        {
+            case "source": Fog.Add(Source(center, 3)); break;
+            case "disc": Fog.SetPixel(Color.Blue, center, 3); break;
+            default: Fog.SetPixelWithPointsBuffer(Color.Blue, 3); break;
+        }
+        Fog.RenderImmediate();
+        Assert.Equal(Enumerable.Range(first, last - first + 1), Enumerable.Range(0, 20).Where(x => Fog.GetPixel(new Vector2(x, 10)) != default));
+    }
+
+    [Fact]
+    public void What_was_seen_stays_explored_unless_it_is_blocked()
+    {
+        var source = Source(new Vector2(10), 4);
+        FOWManager.sharedInst.AddFOV(source);
+        Fog.SetPixel(Color.Blue, 9, 10, 10, 11);
+        StepUntil(() => Fog.GetPixel(new Vector2(12, 10)).G > 0);
+        Near.Equal(new Color(1, 0, 1), Fog.GetPixel(new Vector2(9, 10)));
+
+        source.visibleCallback = () => false;
+        StepUntil(() => Fog.GetPixel(new Vector2(12, 10)).R == 0);
+        Near.Equal(new Color(0, 0.75f, 0, 0), Fog.GetPixel(new Vector2(12, 10)), 0.004f);
+    }
+
+    [Fact]
+    public void A_mesh_gets_the_fog_when_it_is_drawn_and_goes_with_it()
+    {
+        new GameObject().AddComponent<Camera>();
+        var mesh = new GameObject().AddComponent<MeshRenderer>();
+        mesh.SharedMaterial = new Material(Shader.Sprite);
+        var renderer = mesh.GameObject.AddComponent<FOWRenderer>();
+        renderer.setFOWSystem(Fog);
+        FOWManager.sharedInst.AddFOWRenderer(renderer);
+        _host.Step();
+        Assert.Same(Fog.sharedTexture, mesh.SharedMaterial.MainTexture);
+
+        FOWManager.sharedInst.EnableFOW(false);
+        StepUntil(() => !mesh.GameObject.ActiveSelf);
+        FOWManager.Release();
+        _host.Step();
+        Assert.True(mesh == null && FOWManager.sharedInst.system is null);
+    }
+
+    [Fact]
+    public void The_worker_survives_whatever_the_main_thread_does_meanwhile()
+    {
+        var (random, fog) = (new Random(2), Fog);
+        var sources = Enumerable.Range(0, 8).Select(i => Source(new Vector2(i * 5 - 10), i * 3 - 1)).ToArray();
+        Action[] deeds =
+        [
+            () => fog.Add(sources[random.Next(8)]),
+            () => fog.Remove(sources[random.Next(8)]),
+            () => fog.SetPixel(Color.Green, new Vector2(random.Next(-9, 30)), random.Next(40)),
+            () => fog.setTexture(random.Next(1, 300), random.Next(1, 300)),
+            () => fog.SetPixel(Color.Red, 0, 0, 1, 1, (_, _) => Restart()),
+            () => fog.GetPixel(new Vector2(99)),
+            () => Restart(),
+            fog.RenderImmediate,
+        ];
+        fog.bufferUpdateInterval = 0;
+        var left = 400;
+        StepUntil(() =>
+        {
+            deeds[random.Next(deeds.Length)]();
+            return --left == 0;
+        });
+
+        bool Restart()
+        {
+            fog.Release();
+            fog.Init();
+            return true;
+        }
+    }
+
+    private static FOVLuaBridge Source(Vector2 position, float radius) => new() { visible = true, position = position, radius = radius };
+
+    private void StepUntil(Func<bool> condition) => _host.StepUntil(() =>
+    {
+        FOWManager.sharedInst.Update();
+        return condition();
+    });
+}
