@@ -11,11 +11,13 @@ public sealed class ClientProcess : IDisposable
     private readonly ConcurrentQueue<string> _lines = new();
     private readonly Process _process;
 
+    /// <param name="arguments">Those that begin with "pack" or "--install" go to the plain executable.</param>
     /// <param name="environment">Such as <see cref="VirtualDisplay.Environment"/>. By default there is no display.</param>
     public ClientProcess(string[] arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
         var output = new DirectoryInfo(AppContext.BaseDirectory);
-        var program = Path.Combine(output.Parent!.Parent!.FullName, "Zerv.Sample", output.Name, "Zerv.Sample.dll");
+        var project = arguments is ["pack" or "--install", ..] ? "Zerv" : "Zerv.Sample";
+        var program = Path.Combine(output.Parent!.Parent!.FullName, project, output.Name, $"{project}.dll");
         string[] data = arguments is ["pack", ..] || arguments.Contains("--data") ? [] : ["--data", Path.Combine(Folder, "data")];
         var start = new ProcessStartInfo("dotnet", [program, .. arguments, .. data])
         {

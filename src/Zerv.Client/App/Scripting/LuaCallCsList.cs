@@ -115,6 +115,7 @@ public static partial class LuaCallCsList
         typeof(SkeletonAssetCount),
         typeof(DialogTimeline),
         typeof(CardSpineTouchEvent),
+        typeof(InputGesture),
 
         // Client: battle and effects
         typeof(AnimatorHelper),
@@ -330,6 +331,8 @@ public static partial class LuaCallCsList
         typeof(Collision3DDelegate),
         typeof(Action<Gesture>),
         typeof(Action<FingerEvent>),
+        typeof(ClickScreenDelegate),
+        typeof(SwipeScreenDelegate),
     ];
 
     /// <summary>

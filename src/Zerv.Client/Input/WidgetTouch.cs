@@ -1,0 +1,1 @@
+namespace Zerv.Client.Input; internal static class WidgetTouch { public static bool IsPointerOnUI() => false; }
