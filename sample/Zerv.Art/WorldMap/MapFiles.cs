@@ -25,7 +25,8 @@ internal sealed class MapFiles : IArtwork
         {
             var at = builder.CenterOf(cell.X, cell.Y).XY();
             var (isDry, isFarm) = (Island.IsDry(at), Farms.Any(farm => Vector2.Distance(farm, at) < 1.45f));
-            var prop = !isDry || isFarm || Houses.Contains(cell) ? null : PropAt(at, random);
+            var isLane = cell.Y == 1 && cell.X > 0;
+            var prop = !isDry || isFarm || isLane || Houses.Contains(cell) ? null : PropAt(at, random);
             var isOpen = isDry && prop is null && !Houses.Contains(cell);
             builder.Add(cell.X, cell.Y, isObstacle: !isOpen);
 
