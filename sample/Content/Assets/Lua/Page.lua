@@ -47,6 +47,7 @@ function Page:Close()
         self.handlers.close[i]()
     end
     CS.EngineObject.DestroyImmediate(self.root)
+    ResourceManager.ClearAllCache()
 end
 
 return Page

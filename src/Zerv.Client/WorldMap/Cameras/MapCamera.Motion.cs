@@ -146,7 +146,9 @@ public sealed partial class MapCamera
         }
         else
         {
-            _snapshot = _transition *= 1f - Mathf.Clamp01(linearDrag);
+            // Left to rounding, the step would stick just above zero for ever.
+            var slowed = _transition * (1f - Mathf.Clamp01(linearDrag));
+            _snapshot = _transition = slowed.Length() > VectorMath.Tiny ? slowed : Vector2.Zero;
         }
     }
 

@@ -33,7 +33,7 @@ public sealed partial class MapCamera : Behaviour
     public Vector3 eulerAngles
     {
         get => Transform.EulerAngles;
-        set => Transform.Rotation = _map.Contains(Footprint(Quaternion.Euler(value))) ? Quaternion.Euler(value) : Transform.Rotation;
+        set => Transform.Rotation = EulerAnglesIsLegal(value) ? Quaternion.Euler(value) : Transform.Rotation;
     }
 
     public float fieldOfView
@@ -41,9 +41,9 @@ public sealed partial class MapCamera : Behaviour
         get => Eye.FieldOfView;
         set
         {
-            if (cameraCache is { } camera && _map.Contains(PerspectiveFootprint(value, Transform.Position, Transform.Rotation)))
+            if (FieldOfViewIsLegal(value))
             {
-                camera.FieldOfView = value;
+                Eye.FieldOfView = value;
             }
         }
     }
@@ -55,9 +55,9 @@ public sealed partial class MapCamera : Behaviour
         set
         {
             var size = Mathf.Clamp(value, _minOrthgraphicSize, _maxOrthgraphicSize);
-            if (cameraCache is { } camera && _map.Contains(OrthographicFootprint(size, Transform.Rotation)))
+            if (OrthographicSizeIsLegal(size))
             {
-                camera.OrthographicSize = size;
+                Eye.OrthographicSize = size;
             }
         }
     }
@@ -68,12 +68,12 @@ public sealed partial class MapCamera : Behaviour
         get => _map.Plane.Raycast(ViewAxis, out var distance) ? distance : float.NaN;
         set
         {
-            if (cameraCache is not { } camera || !_map.Plane.Raycast(ViewAxis, out var distance))
+            if (!_map.Plane.Raycast(ViewAxis, out var distance))
             {
                 return;
             }
             var position = ViewAxis.GetPoint(distance) - Transform.Forward * Mathf.Clamp(value, NearestDistance, FarthestDistance);
-            if (_map.Contains(PerspectiveFootprint(camera.FieldOfView, position, Transform.Rotation)))
+            if (DistIsLegal(position))
             {
                 Transform.Position = position;
             }
@@ -136,6 +136,17 @@ public sealed partial class MapCamera : Behaviour
         var (x, y) = (MathF.Min(MathF.Abs(shrinkX), 1f) * 0.5f, MathF.Min(MathF.Abs(shrinkY), 1f) * 0.5f);
         return point.Z >= 0f && point.Z <= Eye.FarClipPlane && x < point.X && point.X < 1f - x && y < point.Y && point.Y < 1f - y;
     }
+
+    private bool EulerAnglesIsLegal(Vector3 angles) => _map.Contains(Footprint(Quaternion.Euler(angles)));
+
+    private bool FieldOfViewIsLegal(float vFOV) =>
+        cameraCache is not null && _map.Contains(PerspectiveFootprint(vFOV, Transform.Position, Transform.Rotation));
+
+    private bool OrthographicSizeIsLegal(float size) =>
+        cameraCache is not null && _map.Contains(OrthographicFootprint(size, Transform.Rotation));
+
+    private bool DistIsLegal(Vector3 position) =>
+        cameraCache is not null && _map.Contains(PerspectiveFootprint(Eye.FieldOfView, position, Transform.Rotation));
 
     private Bounds Footprint(Quaternion rotation) => Eye.Orthographic
         ? OrthographicFootprint(Eye.OrthographicSize, rotation)

@@ -42,7 +42,7 @@ public sealed class FOWManager
         manager.renderers.Clear();
     }
 
-    /// <summary>Starts a new fog, releasing the system of an earlier one.</summary>
+    /// <summary>Starts a new fog with the sources that have been added, releasing the system of an earlier one.</summary>
     public void InitFOWSystem(Vector2 worldSize, Vector2 worldCenter, int textureWidth = 512, int textureHeight = 512)
     {
         system?.Release();
@@ -50,6 +50,7 @@ public sealed class FOWManager
         system.setWorld(worldSize, worldCenter - worldSize * 0.5f);
         system.setTexture(textureWidth, textureHeight);
         system.Init();
+        fovs.ForEach(system.Add);
     }
 
     /// <summary>Adding a source again changes nothing.</summary>

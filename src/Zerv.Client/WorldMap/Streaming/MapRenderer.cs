@@ -1,5 +1,6 @@
 using Zerv.Client.Services.Resources;
 using Zerv.Client.Services.Streams;
+using Zerv.Engine.Assets;
 
 namespace Zerv.Client.WorldMap.Streaming;
 
@@ -37,10 +38,10 @@ public sealed class MapRenderer : Behaviour
     }
 
     /// <summary>The slices on either side of the middle one. It is 0 until it is set, and then at least 1.</summary>
-    public int preloadRangeX { get; set => field = Math.Max(value, 1); }
+    public int preloadRangeX { get => PreloadRangeX; set => PreloadRangeX = Math.Max(value, 1); }
 
     /// <inheritdoc cref="preloadRangeX"/>
-    public int preloadRangeY { get; set => field = Math.Max(value, 1); }
+    public int preloadRangeY { get => PreloadRangeY; set => PreloadRangeY = Math.Max(value, 1); }
 
     public int width { get; private set; }
 
@@ -53,6 +54,13 @@ public sealed class MapRenderer : Behaviour
     public Vector2Int origin { get; private set; }
 
     public Vector2Int offset { get; private set; }
+
+    // Content and cloning go past the lower limit, which would turn a range that was never set into 1.
+    [Saved]
+    private int PreloadRangeX { get; set; }
+
+    [Saved]
+    private int PreloadRangeY { get; set; }
 
     public void Init(byte[] bytes) => Init(ReadWriteStreamExtension.Deserialize<MapSlicingData>(bytes));
 

@@ -38,7 +38,7 @@ public sealed partial class MapResManager
         public Transform? parent;
         public GameObject? go;
 
-        /// <summary>True once it has been removed, until it is used again.</summary>
+        /// <summary>True once it has been removed or its template has failed to load, until it is used again.</summary>
         public bool invalid;
 
         public Func<bool>? visible;
@@ -87,22 +87,20 @@ public sealed partial class MapResManager
             }
         }
 
-        public void Delete(ulong key, AABB area)
+        /// <summary>Removes the first match of each node on the way, and marks it invalid. Whether there was any.</summary>
+        public bool Delete(Predicate<MapResInfo> matches, AABB area)
         {
             if (!aabb.Intersects(area))
             {
-                return;
+                return false;
             }
-            if (infoList?.FindIndex(entry => entry.Info.key == key) is >= 0 and { } index)
+            if (infoList?.FindIndex(entry => matches(entry.Info)) is not (>= 0 and { } index))
             {
-                // An update that is under way may have found it already.
-                infoList[index].Info.invalid = true;
-                infoList.RemoveAt(index);
+                return children.Count(child => child.Delete(matches, area)) > 0;
             }
-            else
-            {
-                Array.ForEach(children, child => child.Delete(key, area));
-            }
+            infoList[index].Info.invalid = true;
+            infoList.RemoveAt(index);
+            return true;
         }
 
         public void Query(in AABB view, List<MapResInfo> found)

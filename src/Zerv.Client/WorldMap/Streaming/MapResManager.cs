@@ -64,14 +64,16 @@ public sealed partial class MapResManager : Behaviour
     /// <param name="destroyCallback">Takes the instance over, which otherwise goes back to its pool.</param>
     public bool RemoveMapResInfo(ulong key, Bounds bounds, Action<GameObject>? destroyCallback = null)
     {
-        resTree?.root.Delete(key, new AABB(bounds));
-        if (insts.FindIndex(shown => shown.key == key) is not (>= 0 and var index))
+        // Keys may repeat, and the instance must be that of the record which went.
+        var deleted = resTree?.root.Delete(listed => listed.key == key, new AABB(bounds)) == true;
+        if (insts.FindIndex(shown => shown.key == key && shown.invalid == deleted) is not (>= 0 and var index))
         {
             return false;
         }
 
         var info = insts[index];
         var instance = TakeInstance(index);
+        resTree?.root.Delete(listed => listed == info, info.aabb);
         (info.parent, info.onLoaded, info.visible, info.invalid) = (null, null, null, true);
         reusableResInfos.Enqueue(info);
         if (destroyCallback is null)
@@ -134,7 +136,12 @@ public sealed partial class MapResManager : Behaviour
         (resTree, sceneResTree, OnWillBeDestroyed) = (null, null, null);
     }
 
-    protected override void OnDestroy() => Release();
+    protected override void OnDestroy()
+    {
+        // Instances below a root that is going too may be half destroyed already, and must not reach a pool.
+        DestroyAllInsts(cache: false);
+        Release();
+    }
 
     private static MapResNode Need(MapResTree? tree) => tree?.root ?? throw new InvalidOperationException($"The decorations need {nameof(Init)} first.");
 
@@ -144,6 +151,7 @@ public sealed partial class MapResManager : Behaviour
     {
         if (ResourceManager.Instantiate(info.assetpath) is not { } instance)
         {
+            info.invalid = true;
             return;
         }
         var place = instance.Transform;

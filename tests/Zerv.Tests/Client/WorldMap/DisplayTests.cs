@@ -96,7 +96,6 @@ public sealed class DisplayTests
         var grid = new GameObject().AddComponent<Grid>();
         (grid.CellSize, grid.CellLayout, grid.Transform.Position) = (new Vector3(16), layout, new Vector3(8, 8, 0));
         var map = TilemapEditUtils.CreateChildTilemap(grid.GameObject, null);
-        map.Transform.LocalPosition = Vector3.Zero;
         var rule = new RuleTile.TilingRule { Neighbors = [MapGridRuleTile.Neighbor.NotNull], Sprite = new Sprite(Texture2D.White, 0.25f) };
         map.SetTile(new Vector3Int(1, 1, 0), new MapGridRuleTile { Color = Color.Red, Rules = [rule] });
         Assert.NotEqual(Color.Red, (Color)pixels.Render().GetPixel(8 + x, 8 + y));

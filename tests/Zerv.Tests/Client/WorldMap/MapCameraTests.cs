@@ -68,6 +68,7 @@ public sealed class MapCameraTests : IDisposable
         _camera.OnEndSwipe(new Vector2(200, 0));
         _host.Step(300);
         Near.Equal(end, X, 0.01f);
+        Assert.False(_camera.isMoving);
     }
 
     [Fact]

@@ -14,7 +14,6 @@ end
 -- The ground and the decorations exist only around the view.
 local function streamScenery(page, stage, camera)
     local ground = stage:GetComponentInChildren(CS.MapRenderer)
-    ground.preloadRangeX, ground.preloadRangeY = 2, 1
     ground:Init(read "slices")
     ground:UpdatePosition(camera:GetViewCenter())
 

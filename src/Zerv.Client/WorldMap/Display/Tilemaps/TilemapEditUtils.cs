@@ -12,7 +12,7 @@ public static class TilemapEditUtils
         var map = layer.AddComponent<Tilemap>();
         map.TileAnchor = Vector3.Zero;
         layer.AddComponent<TilemapRenderer>().SortingOrder = GetSubTilemapsMaxSortingOrder(parent) + 1;
-        layer.Transform.SetParent(parent.Transform);
+        layer.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
         return map;
     }
 

@@ -24,7 +24,7 @@ public sealed class TilemapManager : Behaviour
             (map.TileAnchor, map.Orientation, map.OrientationMatrix) = (data.tileAnchor, data.orientation, data.orientationMatrix);
             layer.AddComponent<TilemapRenderer>().SortingOrder = data.sortingOrder;
             var assets = layer.AddComponent<LayerAssets>();
-            layer.Transform.SetParent(parent);
+            layer.Transform.SetParent(parent, keepWorldPlacement: false);
 
             Array.ForEach(data.tileDatas ?? [], tile => map.SetTile(tile.position, assets.LoadTile(tile.assetpath ?? "")));
             Array.ForEach(data.itemDatas ?? [], assets.Place);
@@ -37,7 +37,7 @@ public sealed class TilemapManager : Behaviour
     public void InitTilemapGroup(TilemapGroupData tilemapGroupData)
     {
         var group = new GameObject(Name);
-        group.Transform.SetParent(Transform);
+        group.Transform.SetParent(Transform, keepWorldPlacement: false);
         InitTilemapGroup(group.Transform, tilemapGroupData);
         gridsLookup[tilemapGroupData.id] = group.GetComponent<Grid>()!;
         tilemapGroupDataLookup[tilemapGroupData.id] = tilemapGroupData;
