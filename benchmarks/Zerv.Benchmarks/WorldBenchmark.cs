@@ -7,22 +7,22 @@ public abstract class WorldBenchmark
 {
     private const float FrameTime = 1f / 30f;
 
-    private readonly ManualClock clock = new();
-    private World world = null!;
+    private readonly ManualClock _clock = new();
+    private World _world = null!;
 
     [GlobalSetup]
     public void Open()
     {
-        var host = new Host { Clock = clock, Random = new Random(1) };
+        var host = new Host { Clock = _clock, Random = new Random(1) };
         Configure(host);
-        world = new World(host);
+        _world = new World(host);
         Time.FixedDeltaTime = FrameTime;
         Populate();
         Step();
     }
 
     [GlobalCleanup]
-    public virtual void Close() => world.Dispose();
+    public virtual void Close() => _world.Dispose();
 
     /// <summary>Provides services before the world starts.</summary>
     protected virtual void Configure(Host host)
@@ -33,7 +33,7 @@ public abstract class WorldBenchmark
 
     protected void Step()
     {
-        clock.Advance(FrameTime);
-        world.Step();
+        _clock.Advance(FrameTime);
+        _world.Step();
     }
 }

@@ -6,7 +6,7 @@ namespace Zerv.Engine;
 /// <summary>Everything that a world takes from outside. The defaults need no window and move only when told to.</summary>
 public sealed class Host
 {
-    private readonly Dictionary<Type, object> services = [];
+    private readonly Dictionary<Type, object> _services = [];
 
     public IDevice Device { get; init; } = new VirtualDevice();
 
@@ -29,9 +29,9 @@ public sealed class Host
     /// <summary>Offers a service or a settings object to the layers above the engine. The caller keeps owning it.</summary>
     public Host Provide<T>(T service) where T : class
     {
-        services[typeof(T)] = service;
+        _services[typeof(T)] = service;
         return this;
     }
 
-    public T? Find<T>() where T : class => (T?)services.GetValueOrDefault(typeof(T));
+    public T? Find<T>() where T : class => (T?)_services.GetValueOrDefault(typeof(T));
 }

@@ -6,14 +6,14 @@ namespace Zerv.Engine;
 /// </summary>
 public static class PerWorld<T> where T : class, new()
 {
-    private static T? value;
+    private static T? _value;
 
-    public static T Value => value ?? Create();
+    public static T Value => _value ?? Create();
 
     private static T Create()
     {
         var world = World.Current;
-        var made = value = new T();
+        var made = _value = new T();
         world.AtDisposal(() =>
         {
             try
@@ -22,7 +22,7 @@ public static class PerWorld<T> where T : class, new()
             }
             finally
             {
-                value = null;
+                _value = null;
             }
         });
         return made;

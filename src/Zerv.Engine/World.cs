@@ -9,31 +9,31 @@ namespace Zerv.Engine;
 /// </summary>
 public sealed class World : IDisposable
 {
-    private static World? current;
+    private static World? _current;
 
-    private readonly List<Action>[] steps = [.. Enum.GetValues<FramePhase>().Select(_ => new List<Action>())];
-    private readonly ConcurrentQueue<Action> posted = new();
-    private readonly Stack<Action> cleanUps = new();
+    private readonly List<Action>[] _steps = [.. Enum.GetValues<FramePhase>().Select(_ => new List<Action>())];
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly Stack<Action> _cleanUps = new();
 
     public World(Host host)
     {
-        if (current is not null)
+        if (_current is not null)
         {
             throw new InvalidOperationException("Another world is still running.");
         }
         Host = host;
         Clock = new FrameClock(host.Clock);
-        current = this;
+        _current = this;
     }
 
-    public static World Current => current ?? throw new InvalidOperationException("No world is running.");
+    public static World Current => _current ?? throw new InvalidOperationException("No world is running.");
 
     public Host Host { get; }
 
     /// <summary>Set by <see cref="Application.Quit"/> or by closing the window. Whoever steps the world should stop.</summary>
     public bool QuitRequested { get; internal set; }
 
-    internal static World? CurrentOrNull => current;
+    internal static World? CurrentOrNull => _current;
 
     internal FrameClock Clock { get; }
 
@@ -42,10 +42,10 @@ public sealed class World : IDisposable
     internal RoutineRunner Routines { get; } = new();
 
     /// <summary>Runs an action in one phase of every frame, after the engine's own work of that phase.</summary>
-    public void AddStep(FramePhase phase, Action step) => steps[(int)phase].Add(step);
+    public void AddStep(FramePhase phase, Action step) => _steps[(int)phase].Add(step);
 
     /// <summary>Runs an action on the main thread, early in the next frame. Any thread may call this.</summary>
-    public void Post(Action action) => posted.Enqueue(action);
+    public void Post(Action action) => _posted.Enqueue(action);
 
     /// <summary>Runs one frame, as long as the host's clock has moved since the last one.</summary>
     public void Step()
@@ -79,25 +79,25 @@ public sealed class World : IDisposable
     /// <summary>Destroys every scene object, then drops the per-world states, the youngest first.</summary>
     public void Dispose()
     {
-        if (current != this)
+        if (_current != this)
         {
             return;
         }
         SceneManager.UnloadAll();
         Lifecycle.DestroyPending();
-        while (cleanUps.TryPop(out var cleanUp))
+        while (_cleanUps.TryPop(out var cleanUp))
         {
             Log.Guard(cleanUp);
         }
-        current = null;
+        _current = null;
     }
 
-    internal void AtDisposal(Action cleanUp) => cleanUps.Push(cleanUp);
+    internal void AtDisposal(Action cleanUp) => _cleanUps.Push(cleanUp);
 
     private void RunPosted()
     {
         // What is posted meanwhile waits for the next frame, so an action that posts itself cannot hold this one.
-        for (var count = posted.Count; count > 0 && posted.TryDequeue(out var action); count--)
+        for (var count = _posted.Count; count > 0 && _posted.TryDequeue(out var action); count--)
         {
             Log.Guard(action);
         }
@@ -105,7 +105,7 @@ public sealed class World : IDisposable
 
     private void Run(FramePhase phase)
     {
-        var actions = steps[(int)phase];
+        var actions = _steps[(int)phase];
         for (var i = 0; i < actions.Count; i++)
         {
             Log.Guard(actions[i]);

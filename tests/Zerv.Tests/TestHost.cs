@@ -16,7 +16,7 @@ public sealed class TestHost : IDisposable
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly List<(LogType Type, string Text)> entries = [];
+    private readonly List<(LogType Type, string Text)> _entries = [];
 
     /// <param name="configure">Provides services before the world starts.</param>
     /// <param name="dataFolder">For a second run on the same data; it is left in place. By default a temporary folder.</param>
@@ -105,19 +105,19 @@ public sealed class TestHost : IDisposable
 
     public string[] Logged(LogType type)
     {
-        lock (entries)
+        lock (_entries)
         {
-            return [.. entries.Where(entry => entry.Type == type).Select(entry => entry.Text)];
+            return [.. _entries.Where(entry => entry.Type == type).Select(entry => entry.Text)];
         }
     }
 
     /// <summary>The errors logged since the last call, which the test thereby expects.</summary>
     public string[] TakeErrors()
     {
-        lock (entries)
+        lock (_entries)
         {
             var errors = Logged(LogType.Error);
-            entries.RemoveAll(entry => entry.Type == LogType.Error);
+            _entries.RemoveAll(entry => entry.Type == LogType.Error);
             return errors;
         }
     }
@@ -137,9 +137,9 @@ public sealed class TestHost : IDisposable
 
     private void Record(LogType type, string text)
     {
-        lock (entries)
+        lock (_entries)
         {
-            entries.Add((type, text));
+            _entries.Add((type, text));
         }
     }
 }
@@ -147,11 +147,11 @@ public sealed class TestHost : IDisposable
 /// <summary>Asset files that a test writes inline.</summary>
 public sealed class MemoryFiles : IAssetFiles
 {
-    private readonly Dictionary<string, byte[]> files = [];
+    private readonly Dictionary<string, byte[]> _files = [];
 
     public void Add(string path, string text) => Add(path, Encoding.UTF8.GetBytes(text));
 
-    public void Add(string path, byte[] bytes) => files[path] = bytes;
+    public void Add(string path, byte[] bytes) => _files[path] = bytes;
 
-    public byte[]? Read(string path) => files.GetValueOrDefault(path);
+    public byte[]? Read(string path) => _files.GetValueOrDefault(path);
 }

@@ -8,11 +8,11 @@ public sealed class AssetFile
 {
     private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    private readonly AssetStore? store;
-    private ContentNode? json;
+    private readonly AssetStore? _store;
+    private ContentNode? _json;
 
     /// <param name="store">Where the paths in the file lead; without one, only built-in assets can be named.</param>
-    public AssetFile(string path, byte[] bytes, AssetStore? store = null) => (Path, Bytes, this.store) = (path, bytes, store);
+    public AssetFile(string path, byte[] bytes, AssetStore? store = null) => (Path, Bytes, _store) = (path, bytes, store);
 
     public string Path { get; }
 
@@ -24,7 +24,7 @@ public sealed class AssetFile
     public string Text => DecodeText(Bytes);
 
     /// <summary>The file as JSON; comments and trailing commas are allowed.</summary>
-    public ContentNode Json => json ??= Parse();
+    public ContentNode Json => _json ??= Parse();
 
     internal List<string> Dependencies { get; } = [];
 
@@ -39,11 +39,11 @@ public sealed class AssetFile
     /// <inheritdoc cref="TryLoad{T}"/>
     public EngineObject? TryLoad(string path, Type type)
     {
-        if (path.StartsWith(BuiltInAssets.EnginePrefix, StringComparison.Ordinal) && store != BuiltInAssets.Store)
+        if (path.StartsWith(BuiltInAssets.EnginePrefix, StringComparison.Ordinal) && _store != BuiltInAssets.Store)
         {
             return BuiltInAssets.Load(path, type);
         }
-        var asset = store?.AcquireOrThrow(path, type);
+        var asset = _store?.AcquireOrThrow(path, type);
         if (asset is not null)
         {
             Dependencies.Add(path);
@@ -53,7 +53,7 @@ public sealed class AssetFile
 
     /// <summary>The bytes of another file, such as an include, or null when there is none.</summary>
     public byte[]? TryRead(string path) =>
-        (path.StartsWith(BuiltInAssets.EnginePrefix, StringComparison.Ordinal) ? BuiltInAssets.Store : store)?.Files.Read(path);
+        (path.StartsWith(BuiltInAssets.EnginePrefix, StringComparison.Ordinal) ? BuiltInAssets.Store : _store)?.Files.Read(path);
 
     /// <summary>
     /// Adds a further asset that this file holds, and that goes with it. It is loaded as "PATH#NAME", or by the plain path when

@@ -6,8 +6,8 @@ namespace Zerv.Engine.Assets;
 /// </summary>
 public sealed class AssetStore(IAssetFiles files) : IDisposable
 {
-    private readonly Dictionary<string, Entry> loaded = [];
-    private readonly HashSet<string> importing = [];
+    private readonly Dictionary<string, Entry> _loaded = [];
+    private readonly HashSet<string> _importing = [];
 
     /// <summary>Raised with a file's path once it has been imported.</summary>
     public event Action<string>? Loaded;
@@ -17,12 +17,12 @@ public sealed class AssetStore(IAssetFiles files) : IDisposable
 
     public IAssetFiles Files { get; } = files;
 
-    public IReadOnlyCollection<string> LoadedPaths => loaded.Keys;
+    public IReadOnlyCollection<string> LoadedPaths => _loaded.Keys;
 
     /// <summary>The path of the file alone, without "#part".</summary>
     public static string FileOf(string path) => path.IndexOf('#') is >= 0 and var mark ? path[..mark] : path;
 
-    public int ReferenceCount(string path) => loaded.GetValueOrDefault(FileOf(path))?.References ?? 0;
+    public int ReferenceCount(string path) => _loaded.GetValueOrDefault(FileOf(path))?.References ?? 0;
 
     /// <inheritdoc cref="Acquire(string, Type)"/>
     public T? Acquire<T>(string path) where T : EngineObject => (T?)Acquire(path, typeof(T));
@@ -48,7 +48,7 @@ public sealed class AssetStore(IAssetFiles files) : IDisposable
     public void Release(string path)
     {
         path = FileOf(path);
-        if (loaded.TryGetValue(path, out var entry) && --entry.References == 0)
+        if (_loaded.TryGetValue(path, out var entry) && --entry.References == 0)
         {
             Unload(path, entry);
         }
@@ -56,9 +56,9 @@ public sealed class AssetStore(IAssetFiles files) : IDisposable
 
     public void Dispose()
     {
-        while (loaded.Count > 0)
+        while (_loaded.Count > 0)
         {
-            var (path, entry) = loaded.Last();
+            var (path, entry) = _loaded.Last();
             Unload(path, entry);
         }
     }
@@ -66,7 +66,7 @@ public sealed class AssetStore(IAssetFiles files) : IDisposable
     internal EngineObject? AcquireOrThrow(string path, Type type)
     {
         var file = FileOf(path);
-        if ((loaded.GetValueOrDefault(file) ?? Import(file)) is not { } entry)
+        if ((_loaded.GetValueOrDefault(file) ?? Import(file)) is not { } entry)
         {
             return null;
         }
@@ -90,7 +90,7 @@ public sealed class AssetStore(IAssetFiles files) : IDisposable
         {
             return null;
         }
-        if (!importing.Add(path))
+        if (!_importing.Add(path))
         {
             throw new ContentException(path, "", "refers to itself, directly or through other files");
         }
@@ -108,16 +108,16 @@ public sealed class AssetStore(IAssetFiles files) : IDisposable
         }
         finally
         {
-            importing.Remove(path);
+            _importing.Remove(path);
         }
-        loaded.Add(path, entry);
+        _loaded.Add(path, entry);
         Loaded?.Invoke(path);
         return entry;
     }
 
     private void Unload(string path, Entry entry)
     {
-        loaded.Remove(path);
+        _loaded.Remove(path);
         Discard(entry);
         Unloaded?.Invoke(path);
     }

@@ -8,7 +8,7 @@ namespace Zerv.Engine.Device;
 /// </summary>
 public sealed class DeviceEvents
 {
-    private readonly Queue<Report> reports = new();
+    private readonly Queue<Report> _reports = new();
 
     private enum Kind
     {
@@ -43,13 +43,13 @@ public sealed class DeviceEvents
     public void TouchCancel(int finger, Vector2 position) => Touch(finger, position, TouchPhase.Canceled);
 
     /// <summary>Report it again for every repeat of a held key.</summary>
-    public void KeyDown(KeyCode key) => reports.Enqueue(new Report(Kind.KeyDown, Key: key));
+    public void KeyDown(KeyCode key) => _reports.Enqueue(new Report(Kind.KeyDown, Key: key));
 
-    public void KeyUp(KeyCode key) => reports.Enqueue(new Report(Kind.KeyUp, Key: key));
+    public void KeyUp(KeyCode key) => _reports.Enqueue(new Report(Kind.KeyUp, Key: key));
 
-    public void Text(string text) => reports.Enqueue(new Report(Kind.Text, Text: text));
+    public void Text(string text) => _reports.Enqueue(new Report(Kind.Text, Text: text));
 
-    public void Pause(bool paused) => reports.Enqueue(new Report(paused ? Kind.Pause : Kind.Resume));
+    public void Pause(bool paused) => _reports.Enqueue(new Report(paused ? Kind.Pause : Kind.Resume));
 
     public void Quit() => Application.Quit();
 
@@ -58,14 +58,14 @@ public sealed class DeviceEvents
         World.Current.Host.Device.Poll(this);
         Touches.BeginFrame();
         Keys.BeginFrame();
-        while (reports.TryPeek(out var report) && TryApply(report))
+        while (_reports.TryPeek(out var report) && TryApply(report))
         {
-            reports.Dequeue();
+            _reports.Dequeue();
         }
     }
 
     private void Touch(int finger, Vector2 position, TouchPhase phase) =>
-        reports.Enqueue(new Report(Kind.Touch, new Touch(finger, position, Vector2.Zero, phase)));
+        _reports.Enqueue(new Report(Kind.Touch, new Touch(finger, position, Vector2.Zero, phase)));
 
     private bool TryApply(in Report report)
     {

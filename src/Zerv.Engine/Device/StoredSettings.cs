@@ -57,7 +57,7 @@ public static class StoredSettings
             RespectRequiredConstructorParameters = true,
         };
 
-        private readonly string path = Path.Combine(Application.DataFolder, FileName);
+        private readonly string _path = Path.Combine(Application.DataFolder, FileName);
 
         public State()
         {
@@ -75,7 +75,7 @@ public static class StoredSettings
             {
                 // Cleared first: a disk that refuses the file is reported once for each change, not every frame.
                 Changed = false;
-                AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(Values, Format));
+                AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(Values, Format));
             }
         }
 
@@ -85,12 +85,12 @@ public static class StoredSettings
         {
             try
             {
-                return File.Exists(path) ? JsonSerializer.Deserialize<Values>(File.ReadAllBytes(path), Format) ?? throw new JsonException() : null;
+                return File.Exists(_path) ? JsonSerializer.Deserialize<Values>(File.ReadAllBytes(_path), Format) ?? throw new JsonException() : null;
             }
             catch (JsonException)
             {
-                File.Move(path, $"{path}.damaged", overwrite: true);
-                Log.Warning($"The stored settings were damaged, and have been set aside as {path}.damaged.");
+                File.Move(_path, $"{_path}.damaged", overwrite: true);
+                Log.Warning($"The stored settings were damaged, and have been set aside as {_path}.damaged.");
                 return null;
             }
         }

@@ -3,7 +3,7 @@ namespace Zerv.Engine.Device;
 /// <summary>A device that exists only in memory. Whoever drives it writes its input to <see cref="DeviceEvents.Current"/>.</summary>
 public sealed class VirtualDevice : IDevice
 {
-    private Rect? safeArea;
+    private Rect? _safeArea;
 
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Android;
 
@@ -18,8 +18,8 @@ public sealed class VirtualDevice : IDevice
     /// <summary>The whole picture, until it is set.</summary>
     public Rect SafeArea
     {
-        get => safeArea ?? new Rect(Vector2.Zero, Resolution);
-        set => safeArea = value;
+        get => _safeArea ?? new Rect(Vector2.Zero, Resolution);
+        set => _safeArea = value;
     }
 
     public bool HasGyroscope { get; set; } = true;

@@ -14,7 +14,7 @@ public static class MotionSensors
 /// <summary>The turn-rate sensor; see <see cref="MotionSensors.Gyroscope"/>.</summary>
 public sealed class Gyroscope
 {
-    private float sinceSample;
+    private float _sinceSample;
 
     public Gyroscope() => World.Current.AddStep(FramePhase.Input, Sample);
 
@@ -28,11 +28,11 @@ public sealed class Gyroscope
 
     private void Sample()
     {
-        sinceSample += Time.UnscaledDeltaTime;
+        _sinceSample += Time.UnscaledDeltaTime;
         // To the nearest frame, so that an interval of one frame does not skip every frame that is a little short.
-        if (!Enabled || sinceSample + Time.UnscaledDeltaTime / 2f >= UpdateInterval)
+        if (!Enabled || _sinceSample + Time.UnscaledDeltaTime / 2f >= UpdateInterval)
         {
-            sinceSample = 0f;
+            _sinceSample = 0f;
             RotationRate = Enabled && SystemInfo.SupportsGyroscope ? DeviceEvents.Current.RotationRate : Vector3.Zero;
         }
     }

@@ -6,15 +6,15 @@ public record struct Keyframe(float Time, float Value, float InSlope = 0f, float
 /// <summary>A value over time: cubic between its keys, level before the first and after the last, 0 without keys.</summary>
 public sealed class Curve
 {
-    private Keyframe[] keys;
+    private Keyframe[] _keys;
 
-    public Curve(params Keyframe[] keys) => this.keys = [.. keys.OrderBy(key => key.Time)];
+    public Curve(params Keyframe[] keys) => _keys = [.. keys.OrderBy(key => key.Time)];
 
     /// <summary>The keys in order of time.</summary>
-    public IReadOnlyList<Keyframe> Keys => keys;
+    public IReadOnlyList<Keyframe> Keys => _keys;
 
     /// <summary>The time of the last key.</summary>
-    public float Duration => keys.Length == 0 ? 0f : keys[^1].Time;
+    public float Duration => _keys.Length == 0 ? 0f : _keys[^1].Time;
 
     public static Curve Constant(float value) => new(new Keyframe(0f, value));
 
@@ -27,30 +27,30 @@ public sealed class Curve
     public static Curve EaseInOut(float startTime, float startValue, float endTime, float endValue) =>
         new(new Keyframe(startTime, startValue), new Keyframe(endTime, endValue));
 
-    public void AddKey(Keyframe key) => keys = [.. keys.Append(key).OrderBy(k => k.Time)];
+    public void AddKey(Keyframe key) => _keys = [.. _keys.Append(key).OrderBy(k => k.Time)];
 
     public float Evaluate(float time)
     {
-        if (keys.Length == 0)
+        if (_keys.Length == 0)
         {
             return 0f;
         }
-        if (time >= keys[^1].Time)
+        if (time >= _keys[^1].Time)
         {
-            return keys[^1].Value;
+            return _keys[^1].Value;
         }
-        if (!(time > keys[0].Time))
+        if (!(time > _keys[0].Time))
         {
-            return keys[0].Value;
+            return _keys[0].Value;
         }
 
-        var (low, high) = (0, keys.Length - 1);
+        var (low, high) = (0, _keys.Length - 1);
         while (high - low > 1)
         {
             var middle = (low + high) / 2;
-            (low, high) = keys[middle].Time <= time ? (middle, high) : (low, middle);
+            (low, high) = _keys[middle].Time <= time ? (middle, high) : (low, middle);
         }
-        return Interpolate(keys[low], keys[high], time);
+        return Interpolate(_keys[low], _keys[high], time);
     }
 
     private static float Interpolate(Keyframe a, Keyframe b, float time)

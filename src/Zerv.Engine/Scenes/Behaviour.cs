@@ -10,8 +10,8 @@ namespace Zerv.Engine.Scenes;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    private bool created;
-    private bool hasRoutines;
+    private bool _created;
+    private bool _hasRoutines;
 
     [Saved]
     public bool Enabled
@@ -20,7 +20,7 @@ public abstract class Behaviour : Component
         set
         {
             field = value;
-            if (created)
+            if (_created)
             {
                 Refresh();
             }
@@ -46,7 +46,7 @@ public abstract class Behaviour : Component
             Log.Error($"A routine cannot start on {this}, which is inactive.");
             return null;
         }
-        hasRoutines = true;
+        _hasRoutines = true;
         return World.Current.Routines.Start(this, body);
     }
 
@@ -64,9 +64,9 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines()
     {
-        if (hasRoutines)
+        if (_hasRoutines)
         {
-            hasRoutines = false;
+            _hasRoutines = false;
             World.Current.Routines.StopAll(this);
         }
     }
@@ -115,9 +115,9 @@ public abstract class Behaviour : Component
     /// <summary>Brings the callbacks in line with the flags of this component and its object.</summary>
     internal void Refresh()
     {
-        if (!created && !IsDying && GameObject.ActiveInHierarchy)
+        if (!_created && !IsDying && GameObject.ActiveInHierarchy)
         {
-            created = true;
+            _created = true;
             Log.Guard(static self => self.OnCreate(), this);
         }
 
@@ -167,7 +167,7 @@ public abstract class Behaviour : Component
     private protected override void NotifyEnd()
     {
         Refresh();
-        if (created)
+        if (_created)
         {
             base.NotifyEnd();
         }

@@ -6,17 +6,17 @@ namespace Zerv.Engine.Scenes;
 /// <summary>Copies one object tree, with the saved members of its components. The copy is a template until it enters a scene.</summary>
 internal sealed class Cloner
 {
-    private readonly Dictionary<object, object> counterparts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(Component From, Component To)> components = [];
+    private readonly Dictionary<object, object> _counterparts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Component From, Component To)> _components = [];
 
     public GameObject Clone(GameObject source)
     {
         var clone = CopyTree(source, null);
-        components.ForEach(pair => CopyMembers(pair.From, pair.To));
+        _components.ForEach(pair => CopyMembers(pair.From, pair.To));
         return clone;
     }
 
-    public EngineObject CounterpartOf(EngineObject original) => (EngineObject)counterparts[original];
+    public EngineObject CounterpartOf(EngineObject original) => (EngineObject)_counterparts[original];
 
     private GameObject CopyTree(GameObject source, Transform? parent)
     {
@@ -26,13 +26,13 @@ internal sealed class Cloner
         copy.SetActive(source.ActiveSelf);
         to.SetParent(parent, keepWorldPlacement: false);
         (to.LocalPosition, to.LocalRotation, to.LocalScale) = (from.LocalPosition, from.LocalRotation, from.LocalScale);
-        (counterparts[source], counterparts[from]) = (copy, to);
+        (_counterparts[source], _counterparts[from]) = (copy, to);
 
         foreach (var component in source.Components.Skip(1))
         {
             var twin = copy.AddComponent(component.GetType());
-            counterparts[component] = twin;
-            components.Add((component, twin));
+            _counterparts[component] = twin;
+            _components.Add((component, twin));
         }
         foreach (var child in from.Children)
         {
@@ -59,7 +59,7 @@ internal sealed class Cloner
         {
             return value;
         }
-        if (counterparts.TryGetValue(value, out var known))
+        if (_counterparts.TryGetValue(value, out var known))
         {
             return known;
         }
@@ -73,7 +73,7 @@ internal sealed class Cloner
             IList list when type.IsGenericOf(typeof(List<>)) => CopyItems(list, (IList)Activator.CreateInstance(type, list)!),
             IDictionary map when type.IsGenericOf(typeof(Dictionary<,>)) => CopyEntries(map, (IDictionary)Activator.CreateInstance(type)!),
             ValueType => SavedMember.HoldsReferences(type) ? CopyMembers(value, System.Runtime.CompilerServices.RuntimeHelpers.GetObjectValue(value)) : value,
-            _ when SavedMember.IsRecord(type) => CopyMembers(value, counterparts[value] = Activator.CreateInstance(type)!),
+            _ when SavedMember.IsRecord(type) => CopyMembers(value, _counterparts[value] = Activator.CreateInstance(type)!),
             _ => value,
         };
     }

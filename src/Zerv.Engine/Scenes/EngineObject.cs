@@ -6,12 +6,12 @@ namespace Zerv.Engine.Scenes;
 /// </summary>
 public abstract class EngineObject
 {
-    private static int lastInstanceId;
+    private static int _lastInstanceId;
 
     public virtual string Name { get => field ?? ""; set; }
 
     /// <summary>Unique for the life of the process, and never 0.</summary>
-    public int InstanceId { get; } = Interlocked.Increment(ref lastInstanceId);
+    public int InstanceId { get; } = Interlocked.Increment(ref _lastInstanceId);
 
     public bool IsDestroyed { get; private protected set; }
 

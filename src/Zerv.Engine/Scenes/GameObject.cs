@@ -10,8 +10,8 @@ public sealed class GameObject : EngineObject
 {
     public const string Untagged = "Untagged";
 
-    private readonly List<Component> components = [];
-    private readonly Transform transform;
+    private readonly List<Component> _components = [];
+    private readonly Transform _transform;
 
     /// <summary>Makes an active root object in the active scene.</summary>
     public GameObject(string name = "GameObject") : this(name, SceneManager.ActiveScene)
@@ -21,8 +21,8 @@ public sealed class GameObject : EngineObject
     internal GameObject(string name, Scene? scene)
     {
         Name = name;
-        transform = new Transform { GameObject = this };
-        components.Add(transform);
+        _transform = new Transform { GameObject = this };
+        _components.Add(_transform);
         if (scene is not null)
         {
             Enter(scene, null);
@@ -34,7 +34,7 @@ public sealed class GameObject : EngineObject
         get
         {
             ThrowIfDestroyed();
-            return transform;
+            return _transform;
         }
     }
 
@@ -53,10 +53,10 @@ public sealed class GameObject : EngineObject
     public bool ActiveInHierarchy { get; private set; }
 
     /// <summary>The scene of its root; null for a template.</summary>
-    public Scene? Scene => transform.Root.GameObject.RootOf;
+    public Scene? Scene => _transform.Root.GameObject.RootOf;
 
     /// <summary>In the order they were added; the transform is first.</summary>
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The scene that lists this object among its roots.</summary>
     internal Scene? RootOf { get; set; }
@@ -70,7 +70,7 @@ public sealed class GameObject : EngineObject
         var parts = name.Split('/', 2);
         return SceneManager.ActiveObjects()
             .Where(candidate => candidate.Name == parts[0])
-            .Select(start => parts.Length == 1 ? start : start.transform.Find(parts[1])?.GameObject)
+            .Select(start => parts.Length == 1 ? start : start._transform.Find(parts[1])?.GameObject)
             .FirstOrDefault(found => found is { ActiveInHierarchy: true });
     }
 
@@ -102,7 +102,7 @@ public sealed class GameObject : EngineObject
     public T? GetComponent<T>() where T : class
     {
         ThrowIfDestroyed();
-        foreach (var component in components)
+        foreach (var component in _components)
         {
             if (component is T match)
             {
@@ -115,21 +115,21 @@ public sealed class GameObject : EngineObject
     public Component? GetComponent(Type type)
     {
         ThrowIfDestroyed();
-        return components.Find(type.IsInstanceOfType);
+        return _components.Find(type.IsInstanceOfType);
     }
 
     public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => (component = GetComponent<T>()) is not null;
 
-    public T[] GetComponents<T>() where T : class => [.. components.OfType<T>()];
+    public T[] GetComponents<T>() where T : class => [.. _components.OfType<T>()];
 
-    public Component[] GetComponents(Type type) => [.. components.Where(type.IsInstanceOfType)];
+    public Component[] GetComponents(Type type) => [.. _components.Where(type.IsInstanceOfType)];
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         var found = GetComponent<T>();
-        for (var i = 0; found is null && i < transform.ChildCount; i++)
+        for (var i = 0; found is null && i < _transform.ChildCount; i++)
         {
-            var child = transform.GetChild(i).GameObject;
+            var child = _transform.GetChild(i).GameObject;
             found = includeInactive || child.ActiveSelf ? child.GetComponentInChildren<T>(includeInactive) : null;
         }
         return found;
@@ -152,16 +152,16 @@ public sealed class GameObject : EngineObject
     public void CollectComponents<T>(List<T> results, bool includeInactive = false) where T : class
     {
         ThrowIfDestroyed();
-        foreach (var component in components)
+        foreach (var component in _components)
         {
             if (component is T match)
             {
                 results.Add(match);
             }
         }
-        for (var i = 0; i < transform.ChildCount; i++)
+        for (var i = 0; i < _transform.ChildCount; i++)
         {
-            var child = transform.GetChild(i).GameObject;
+            var child = _transform.GetChild(i).GameObject;
             if (includeInactive || child.ActiveSelf)
             {
                 child.CollectComponents(results, includeInactive);
@@ -170,7 +170,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The nearest component of that type on this object or above it.</summary>
-    public T? GetComponentInParent<T>() where T : class => GetComponent<T>() ?? transform.Parent?.GetComponentInParent<T>();
+    public T? GetComponentInParent<T>() where T : class => GetComponent<T>() ?? _transform.Parent?.GetComponentInParent<T>();
 
     internal static bool CanAdd(Type type) =>
         type.IsSubclassOf(typeof(Component)) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null;
@@ -180,7 +180,7 @@ public sealed class GameObject : EngineObject
     {
         if (parent != null)
         {
-            transform.SetParent(parent, keepWorldPlacement: false);
+            _transform.SetParent(parent, keepWorldPlacement: false);
             return;
         }
         scene.AddRoot(this);
@@ -200,26 +200,26 @@ public sealed class GameObject : EngineObject
     /// <summary>Settles the flags of the whole tree before any callback runs, so that each callback sees the final state.</summary>
     internal void UpdateActivityFlags(List<Behaviour> affected)
     {
-        var active = ActiveSelf && (transform.Parent?.GameObject.ActiveInHierarchy ?? RootOf is not null);
+        var active = ActiveSelf && (_transform.Parent?.GameObject.ActiveInHierarchy ?? RootOf is not null);
         if (active == ActiveInHierarchy)
         {
             return;
         }
         ActiveInHierarchy = active;
-        foreach (var component in components)
+        foreach (var component in _components)
         {
             if (component is Behaviour behaviour)
             {
                 affected.Add(behaviour);
             }
         }
-        for (var i = 0; i < transform.ChildCount; i++)
+        for (var i = 0; i < _transform.ChildCount; i++)
         {
-            transform.GetChild(i).GameObject.UpdateActivityFlags(affected);
+            _transform.GetChild(i).GameObject.UpdateActivityFlags(affected);
         }
     }
 
-    internal void Detach(Component component) => components.Remove(component);
+    internal void Detach(Component component) => _components.Remove(component);
 
     private protected override void End()
     {
@@ -230,7 +230,7 @@ public sealed class GameObject : EngineObject
         {
             foreach (var component in tree)
             {
-                if (!component.IsDestroyed && component.Transform.IsChildOf(transform))
+                if (!component.IsDestroyed && component.Transform.IsChildOf(_transform))
                 {
                     component.BeginEnd();
                 }
@@ -238,14 +238,14 @@ public sealed class GameObject : EngineObject
             foreach (var component in tree)
             {
                 // A rescued object goes on without the components that had been told already.
-                if (component is { IsDying: true, IsDestroyed: false } && !component.Transform.IsChildOf(transform))
+                if (component is { IsDying: true, IsDestroyed: false } && !component.Transform.IsChildOf(_transform))
                 {
                     component.GameObject.Detach(component);
                     component.FinishEnd();
                 }
             }
         }
-        transform.Unlink();
+        _transform.Unlink();
         MarkDestroyed();
     }
 
@@ -259,11 +259,11 @@ public sealed class GameObject : EngineObject
 
     private void MarkDestroyed()
     {
-        for (var i = 0; i < transform.ChildCount; i++)
+        for (var i = 0; i < _transform.ChildCount; i++)
         {
-            transform.GetChild(i).GameObject.MarkDestroyed();
+            _transform.GetChild(i).GameObject.MarkDestroyed();
         }
-        foreach (var component in components)
+        foreach (var component in _components)
         {
             component.BeginEnd();
             component.FinishEnd();
@@ -275,7 +275,7 @@ public sealed class GameObject : EngineObject
     {
         ThrowIfDestroyed();
         component.GameObject = this;
-        components.Add(component);
+        _components.Add(component);
         (component as Behaviour)?.Refresh();
         return component;
     }

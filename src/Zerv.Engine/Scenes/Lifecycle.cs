@@ -17,7 +17,7 @@ internal enum Callback
 [InlineArray((int)Callback.Pause + 1)]
 internal struct CallbackSlots
 {
-    private int first;
+    private int _first;
 }
 
 /// <summary>Lists the enabled behaviours for each callback, in the order they were started, and the objects due to go.</summary>
@@ -27,8 +27,8 @@ internal sealed class Lifecycle
     private static readonly Dictionary<Type, Callback[]> Overridden = [];
 
     // A removal leaves a hole, which the next run closes: callbacks may add and remove while their list is walked.
-    private readonly List<Behaviour?>[] lists = [.. Callbacks.Select(_ => new List<Behaviour?>())];
-    private readonly List<(EngineObject Target, double Time)> doomed = [];
+    private readonly List<Behaviour?>[] _lists = [.. Callbacks.Select(_ => new List<Behaviour?>())];
+    private readonly List<(EngineObject Target, double Time)> _doomed = [];
 
     public void Add(Behaviour behaviour)
     {
@@ -45,11 +45,11 @@ internal sealed class Lifecycle
 
     public void Remove(Behaviour behaviour)
     {
-        for (var callback = 0; callback < lists.Length; callback++)
+        for (var callback = 0; callback < _lists.Length; callback++)
         {
             if (behaviour.Slots[callback] > 0)
             {
-                lists[callback][behaviour.Slots[callback] - 1] = null;
+                _lists[callback][behaviour.Slots[callback] - 1] = null;
             }
         }
         behaviour.Slots = default;
@@ -57,7 +57,7 @@ internal sealed class Lifecycle
 
     public void RunStarts()
     {
-        var waiting = lists[(int)Callback.Start];
+        var waiting = _lists[(int)Callback.Start];
         for (var i = 0; i < waiting.Count; i++)
         {
             if (waiting[i] is { } behaviour)
@@ -74,7 +74,7 @@ internal sealed class Lifecycle
     public void Run(Callback callback)
     {
         RunStarts();
-        var list = lists[(int)callback];
+        var list = _lists[(int)callback];
         for (int i = 0, count = list.Count; i < count; i++)
         {
             list[i]?.Call(callback);
@@ -82,26 +82,26 @@ internal sealed class Lifecycle
         CloseHoles(list, (int)callback);
     }
 
-    public void DestroyLater(EngineObject target, float delay) => doomed.Add((target, World.Current.Clock.Elapsed + delay));
+    public void DestroyLater(EngineObject target, float delay) => _doomed.Add((target, World.Current.Clock.Elapsed + delay));
 
     public void DestroyPending()
     {
         var now = World.Current.Clock.Elapsed + FrameClock.Tolerance;
         var kept = 0;
-        for (var i = 0; i < doomed.Count; i++)
+        for (var i = 0; i < _doomed.Count; i++)
         {
-            if (doomed[i].Time > now)
+            if (_doomed[i].Time > now)
             {
-                doomed[kept++] = doomed[i];
+                _doomed[kept++] = _doomed[i];
             }
             else
             {
-                Log.Guard(EngineObject.DestroyImmediate, doomed[i].Target);
+                Log.Guard(EngineObject.DestroyImmediate, _doomed[i].Target);
             }
         }
-        doomed.RemoveRange(kept, doomed.Count - kept);
+        _doomed.RemoveRange(kept, _doomed.Count - kept);
         // Pauses are rare, so their list would otherwise fill up with holes.
-        CloseHoles(lists[(int)Callback.Pause], (int)Callback.Pause);
+        CloseHoles(_lists[(int)Callback.Pause], (int)Callback.Pause);
     }
 
     private static void CloseHoles(List<Behaviour?> list, int callback)
@@ -131,7 +131,7 @@ internal sealed class Lifecycle
 
     private void List(Behaviour behaviour, Callback callback)
     {
-        var list = lists[(int)callback];
+        var list = _lists[(int)callback];
         list.Add(behaviour);
         behaviour.Slots[(int)callback] = list.Count;
     }

@@ -5,12 +5,12 @@ namespace Zerv.Engine.Scenes;
 public static class ListPool<T>
 {
     [ThreadStatic]
-    private static Stack<List<T>>? spare;
+    private static Stack<List<T>>? _spare;
 
     public static Loan Rent(out List<T> list)
     {
-        spare ??= new Stack<List<T>>();
-        list = spare.TryPop(out var used) ? used : [];
+        _spare ??= new Stack<List<T>>();
+        list = _spare.TryPop(out var used) ? used : [];
         return new Loan(list);
     }
 
@@ -20,7 +20,7 @@ public static class ListPool<T>
         public void Dispose()
         {
             list.Clear();
-            spare!.Push(list);
+            _spare!.Push(list);
         }
     }
 }

@@ -5,9 +5,9 @@ namespace Zerv.Engine.Scenes;
 /// <summary>Reads scene files and templates: first every object and component, then the fields, which may refer to any of them.</summary>
 internal sealed class ObjectReader
 {
-    private readonly List<(Component Component, ContentNode Fields)> unread = [];
-    private readonly Dictionary<string, GameObject> ids = [];
-    private readonly List<GameObject> objects = [];
+    private readonly List<(Component Component, ContentNode Fields)> _unread = [];
+    private readonly Dictionary<string, GameObject> _ids = [];
+    private readonly List<GameObject> _objects = [];
 
     private ObjectReader(AssetFile file) => file.FindObject = Find;
 
@@ -53,8 +53,8 @@ internal sealed class ObjectReader
         transform.LocalRotation = node.Get("rotation", transform.LocalRotation);
         transform.LocalScale = node.Get("scale", transform.LocalScale);
 
-        objects.Add(made);
-        if (node.Find("id") is { } id && !ids.TryAdd(id.As<string>(), made))
+        _objects.Add(made);
+        if (node.Find("id") is { } id && !_ids.TryAdd(id.As<string>(), made))
         {
             throw id.Error("another object has this id");
         }
@@ -67,7 +67,7 @@ internal sealed class ObjectReader
             {
                 throw fields["type"].Error($"{type.Name} cannot be added to an object");
             }
-            unread.Add((inherited.Find(component => component.GetType() == type) ?? made.AddComponent(type), fields));
+            _unread.Add((inherited.Find(component => component.GetType() == type) ?? made.AddComponent(type), fields));
         }
         foreach (var child in node.Find("children")?.Items ?? [])
         {
@@ -76,13 +76,13 @@ internal sealed class ObjectReader
         return made;
     }
 
-    private void ReadFields() => unread.ForEach(entry => entry.Fields.Populate(entry.Component));
+    private void ReadFields() => _unread.ForEach(entry => entry.Fields.Populate(entry.Component));
 
     /// <summary>Resolves "ID" or "ID/path/below", where an object's name serves as its id unless two share it.</summary>
     private GameObject? Find(string reference)
     {
         var parts = reference.Split('/', 2);
-        var start = ids.GetValueOrDefault(parts[0]) ?? (objects.FindAll(found => found.Name == parts[0]) is [var only] ? only : null);
+        var start = _ids.GetValueOrDefault(parts[0]) ?? (_objects.FindAll(found => found.Name == parts[0]) is [var only] ? only : null);
         return parts.Length == 1 ? start : start?.Transform.Find(parts[1])?.GameObject;
     }
 }

@@ -3,7 +3,7 @@ namespace Zerv.Engine.Scenes;
 /// <summary>A set of root objects that were loaded together and go together.</summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> roots = [];
+    private readonly List<GameObject> _roots = [];
 
     internal Scene(string name) => Name = name;
 
@@ -14,26 +14,26 @@ public sealed class Scene
 
     public bool IsLoaded { get; private set; } = true;
 
-    public IReadOnlyList<GameObject> Roots => roots;
+    public IReadOnlyList<GameObject> Roots => _roots;
 
     internal void AddRoot(GameObject root)
     {
-        roots.Add(root);
+        _roots.Add(root);
         root.RootOf = this;
     }
 
     internal void RemoveRoot(GameObject root)
     {
-        roots.RemoveAt(roots.LastIndexOf(root));
+        _roots.RemoveAt(_roots.LastIndexOf(root));
         root.RootOf = null;
     }
 
     /// <summary>Destroys the roots in their order, and whatever their callbacks add meanwhile.</summary>
     internal void Clear()
     {
-        while (roots.Exists(root => !root.IsDying))
+        while (_roots.Exists(root => !root.IsDying))
         {
-            foreach (var root in roots.ToArray().Where(root => root.RootOf == this))
+            foreach (var root in _roots.ToArray().Where(root => root.RootOf == this))
             {
                 EngineObject.DestroyImmediate(root);
             }

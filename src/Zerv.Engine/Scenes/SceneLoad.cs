@@ -3,13 +3,13 @@ namespace Zerv.Engine.Scenes;
 /// <summary>A scene that is about to be loaded, at the start of the first frame in which that is allowed.</summary>
 public sealed class SceneLoad : Operation
 {
-    private readonly SceneAsset asset;
-    private readonly LoadSceneMode mode;
-    private bool begun;
+    private readonly SceneAsset _asset;
+    private readonly LoadSceneMode _mode;
+    private bool _begun;
 
     internal SceneLoad(SceneAsset asset, LoadSceneMode mode)
     {
-        (this.asset, this.mode) = (asset, mode);
+        (_asset, _mode) = (asset, mode);
         World.Current.Post(Poll);
     }
 
@@ -22,19 +22,19 @@ public sealed class SceneLoad : Operation
     /// <summary>Loads the scene now, unless it is held back.</summary>
     public void WaitForCompletion()
     {
-        if (begun || !AllowActivation)
+        if (_begun || !AllowActivation)
         {
             return;
         }
-        begun = true;
-        Scene = asset == null ? null : SceneManager.Load(asset, mode);
+        _begun = true;
+        Scene = _asset == null ? null : SceneManager.Load(_asset, _mode);
         Finish(Scene is null ? "The scene's asset was released before the scene was loaded." : null);
     }
 
     private void Poll()
     {
         WaitForCompletion();
-        if (!begun)
+        if (!_begun)
         {
             World.Current.Post(Poll);
         }

@@ -10,15 +10,15 @@ public enum Space
 /// <summary>An object's place in the hierarchy and in space. World values are worked out when first read after a change.</summary>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> children = [];
-    private Transform? parent;
-    private Vector3 localPosition;
-    private Quaternion localRotation = Quaternion.Identity;
-    private Vector3 localScale = Vector3.One;
-    private Matrix4x4 localToWorld;
-    private Quaternion worldRotation;
-    private int version;
-    private bool stale = true;
+    private readonly List<Transform> _children = [];
+    private Transform? _parent;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _localToWorld;
+    private Quaternion _worldRotation;
+    private int _version;
+    private bool _stale = true;
 
     internal Transform()
     {
@@ -26,39 +26,39 @@ public sealed class Transform : Component
 
     public Vector3 LocalPosition
     {
-        get => localPosition;
-        set => Change(ref localPosition, value);
+        get => _localPosition;
+        set => Change(ref _localPosition, value);
     }
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
-        set => Change(ref localRotation, value.LengthSquared() > 0f ? Quaternion.Normalize(value) : Quaternion.Identity);
+        get => _localRotation;
+        set => Change(ref _localRotation, value.LengthSquared() > 0f ? Quaternion.Normalize(value) : Quaternion.Identity);
     }
 
     public Vector3 LocalScale
     {
-        get => localScale;
-        set => Change(ref localScale, value);
+        get => _localScale;
+        set => Change(ref _localScale, value);
     }
 
     /// <summary>Read back, each angle lies in [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
-        get => localRotation.ToEuler();
+        get => _localRotation.ToEuler();
         set => LocalRotation = Quaternion.Euler(value);
     }
 
     public Vector3 Position
     {
         get => LocalToWorld.Translation;
-        set => LocalPosition = parent?.InverseTransformPoint(value) ?? value;
+        set => LocalPosition = _parent?.InverseTransformPoint(value) ?? value;
     }
 
     public Quaternion Rotation
     {
-        get => Fresh().worldRotation;
-        set => LocalRotation = parent is null ? value : Quaternion.Conjugate(parent.Rotation) * value;
+        get => Fresh()._worldRotation;
+        set => LocalRotation = _parent is null ? value : Quaternion.Conjugate(_parent.Rotation) * value;
     }
 
     /// <inheritdoc cref="LocalEulerAngles"/>
@@ -74,7 +74,7 @@ public sealed class Transform : Component
         get
         {
             var unturned = Matrix4x4.Rotate(Quaternion.Conjugate(Rotation)) * LocalToWorld;
-            return parent is null ? localScale : new Vector3(unturned.m00, unturned.m11, unturned.m22);
+            return _parent is null ? _localScale : new Vector3(unturned.m00, unturned.m11, unturned.m22);
         }
     }
 
@@ -84,46 +84,46 @@ public sealed class Transform : Component
 
     public Vector3 Forward => Rotation * Vector3.Forward;
 
-    public Matrix4x4 LocalToWorld => Fresh().localToWorld;
+    public Matrix4x4 LocalToWorld => Fresh()._localToWorld;
 
     public Matrix4x4 WorldToLocal => LocalToWorld.Inverse;
 
     /// <summary>Differs from an earlier reading whenever the world placement may have changed in between.</summary>
-    public int Version => Fresh().version;
+    public int Version => Fresh()._version;
 
     /// <summary>Setting it keeps the world placement.</summary>
     public Transform? Parent
     {
-        get => parent;
+        get => _parent;
         set => SetParent(value);
     }
 
-    public Transform Root => parent?.Root ?? this;
+    public Transform Root => _parent?.Root ?? this;
 
-    public int ChildCount => children.Count;
+    public int ChildCount => _children.Count;
 
     /// <summary>The direct children, live: copy them before moving or destroying any.</summary>
-    public IReadOnlyList<Transform> Children => children;
+    public IReadOnlyList<Transform> Children => _children;
 
     /// <summary>Its place among its parent's children; 0 for a root. Setting it clamps.</summary>
     public int SiblingIndex
     {
-        get => parent?.children.IndexOf(this) ?? 0;
+        get => _parent?._children.IndexOf(this) ?? 0;
         set
         {
-            parent?.children.Remove(this);
-            parent?.children.Insert(Mathf.Clamp(value, 0, parent.children.Count), this);
+            _parent?._children.Remove(this);
+            _parent?._children.Insert(Mathf.Clamp(value, 0, _parent._children.Count), this);
         }
     }
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => _children[index];
 
     /// <summary>Makes this the last child of another transform, or with null a root of the scene it is in.</summary>
     public void SetParent(Transform? newParent, bool keepWorldPlacement = true)
     {
         ThrowIfDestroyed();
         newParent = newParent == null ? null : newParent;
-        if (ReferenceEquals(newParent, parent))
+        if (ReferenceEquals(newParent, _parent))
         {
             return;
         }
@@ -135,9 +135,9 @@ public sealed class Transform : Component
         var (position, rotation, world) = (Position, Rotation, LocalToWorld);
         var scene = GameObject.Scene;
         Unlink();
-        parent = newParent;
-        parent?.children.Add(this);
-        if (parent is null)
+        _parent = newParent;
+        _parent?._children.Add(this);
+        if (_parent is null)
         {
             scene?.AddRoot(GameObject);
         }
@@ -152,7 +152,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>Whether this is the other transform or lies below it.</summary>
-    public bool IsChildOf(Transform other) => ReferenceEquals(this, other) || (parent?.IsChildOf(other) ?? false);
+    public bool IsChildOf(Transform other) => ReferenceEquals(this, other) || (_parent?.IsChildOf(other) ?? false);
 
     /// <summary>The child of that name, active or not, or the end of a path of names joined by "/".</summary>
     public Transform? Find(string path) => Find(path.AsSpan());
@@ -185,9 +185,9 @@ public sealed class Transform : Component
     public Vector3 TransformDirection(Vector3 direction) => Rotation * direction;
 
     /// <summary>An axis whose scale is 0 gives 0.</summary>
-    public Vector3 InverseTransformPoint(Vector3 point) => Undo((parent?.InverseTransformPoint(point) ?? point) - localPosition);
+    public Vector3 InverseTransformPoint(Vector3 point) => Undo((_parent?.InverseTransformPoint(point) ?? point) - _localPosition);
 
-    public Vector3 InverseTransformVector(Vector3 vector) => Undo(parent?.InverseTransformVector(vector) ?? vector);
+    public Vector3 InverseTransformVector(Vector3 vector) => Undo(_parent?.InverseTransformVector(vector) ?? vector);
 
     public Vector3 InverseTransformDirection(Vector3 direction) => Quaternion.Conjugate(Rotation) * direction;
 
@@ -195,9 +195,9 @@ public sealed class Transform : Component
     internal void Unlink()
     {
         // Trees are mostly taken apart from the end, so search from there.
-        parent?.children.RemoveAt(parent.children.LastIndexOf(this));
+        _parent?._children.RemoveAt(_parent._children.LastIndexOf(this));
         GameObject.RootOf?.RemoveRoot(GameObject);
-        parent = null;
+        _parent = null;
         Invalidate();
     }
 
@@ -206,16 +206,16 @@ public sealed class Transform : Component
     private static Vector3 Divide(Vector3 a, Vector3 b) =>
         new(b.X == 0f ? 0f : a.X / b.X, b.Y == 0f ? 0f : a.Y / b.Y, b.Z == 0f ? 0f : a.Z / b.Z);
 
-    private Vector3 Undo(Vector3 vector) => Divide(Quaternion.Conjugate(localRotation) * vector, localScale);
+    private Vector3 Undo(Vector3 vector) => Divide(Quaternion.Conjugate(_localRotation) * vector, _localScale);
 
     private void KeepScale(in Matrix4x4 world)
     {
-        var unturn = Quaternion.Conjugate(localRotation);
+        var unturn = Quaternion.Conjugate(_localRotation);
         var scale = Vector3.Zero;
         for (var axis = 0; axis < 3; axis++)
         {
             var column = world.GetColumn(axis).XYZ();
-            scale[axis] = (unturn * (parent?.InverseTransformVector(column) ?? column))[axis];
+            scale[axis] = (unturn * (_parent?.InverseTransformVector(column) ?? column))[axis];
         }
         LocalScale = scale;
     }
@@ -236,7 +236,7 @@ public sealed class Transform : Component
     {
         var slash = path.IndexOf('/');
         var name = slash < 0 ? path : path[..slash];
-        foreach (var child in children)
+        foreach (var child in _children)
         {
             if (name.SequenceEqual(child.Name) && (slash < 0 ? child : child.Find(path[(slash + 1)..])) is { } found)
             {
@@ -259,12 +259,12 @@ public sealed class Transform : Component
     // Everything below a stale transform is stale too, so the walk can stop at one.
     private void Invalidate()
     {
-        if (stale)
+        if (_stale)
         {
             return;
         }
-        stale = true;
-        foreach (var child in children)
+        _stale = true;
+        foreach (var child in _children)
         {
             child.Invalidate();
         }
@@ -272,13 +272,13 @@ public sealed class Transform : Component
 
     private Transform Fresh()
     {
-        if (stale)
+        if (_stale)
         {
-            var local = Matrix4x4.TRS(localPosition, localRotation, localScale);
-            localToWorld = parent is null ? local : parent.Fresh().localToWorld * local;
-            worldRotation = parent is null ? localRotation : parent.worldRotation * localRotation;
-            version++;
-            stale = false;
+            var local = Matrix4x4.TRS(_localPosition, _localRotation, _localScale);
+            _localToWorld = _parent is null ? local : _parent.Fresh()._localToWorld * local;
+            _worldRotation = _parent is null ? _localRotation : _parent._worldRotation * _localRotation;
+            _version++;
+            _stale = false;
         }
         return this;
     }

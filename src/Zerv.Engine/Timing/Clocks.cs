@@ -14,9 +14,9 @@ public interface IClock
 /// <summary>Real time.</summary>
 public sealed class SystemClock : IClock
 {
-    private readonly long start = Stopwatch.GetTimestamp();
+    private readonly long _start = Stopwatch.GetTimestamp();
 
-    public double Seconds => Stopwatch.GetElapsedTime(start).TotalSeconds;
+    public double Seconds => Stopwatch.GetElapsedTime(_start).TotalSeconds;
 
     public DateTime UtcNow => DateTime.UtcNow;
 }
@@ -24,12 +24,12 @@ public sealed class SystemClock : IClock
 /// <summary>Time that stands still until it is advanced.</summary>
 public sealed class ManualClock : IClock
 {
-    private readonly DateTime start = DateTime.UtcNow;
-    private double seconds;
+    private readonly DateTime _start = DateTime.UtcNow;
+    private double _seconds;
 
-    public double Seconds => Volatile.Read(ref seconds);
+    public double Seconds => Volatile.Read(ref _seconds);
 
-    public DateTime UtcNow => start.AddSeconds(Seconds);
+    public DateTime UtcNow => _start.AddSeconds(Seconds);
 
-    public void Advance(double by) => Volatile.Write(ref seconds, seconds + by);
+    public void Advance(double by) => Volatile.Write(ref _seconds, _seconds + by);
 }

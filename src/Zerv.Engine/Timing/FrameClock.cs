@@ -9,8 +9,8 @@ internal sealed class FrameClock(IClock source)
     // After a stall the game moves on by this much at most, instead of catching up in a burst of fixed steps.
     public const float LongestFrame = 1f / 3f;
 
-    private double lastReading = source.Seconds;
-    private double unstepped;
+    private double _lastReading = source.Seconds;
+    private double _unstepped;
 
     public float Scale { get; set; } = 1f;
     public float FixedDelta { get; set; } = 0.02f;
@@ -24,22 +24,22 @@ internal sealed class FrameClock(IClock source)
     public void BeginFrame()
     {
         var reading = source.Seconds;
-        UnscaledDelta = (float)(reading - lastReading);
+        UnscaledDelta = (float)(reading - _lastReading);
         Delta = MathF.Min(UnscaledDelta, LongestFrame) * Scale;
-        lastReading = reading;
+        _lastReading = reading;
         Elapsed += Delta;
         UnscaledElapsed += UnscaledDelta;
-        unstepped += Delta;
+        _unstepped += Delta;
         Frame++;
     }
 
     /// <summary>Whether another fixed step is due in this frame.</summary>
     public bool BeginFixedStep()
     {
-        InFixedStep = unstepped + Tolerance >= FixedDelta;
+        InFixedStep = _unstepped + Tolerance >= FixedDelta;
         if (InFixedStep)
         {
-            unstepped -= FixedDelta;
+            _unstepped -= FixedDelta;
         }
         return InFixedStep;
     }

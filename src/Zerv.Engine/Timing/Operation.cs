@@ -3,7 +3,7 @@ namespace Zerv.Engine.Timing;
 /// <summary>Work that ends in a later frame. A routine waits for it by yielding it. Main thread only.</summary>
 public abstract class Operation
 {
-    private Action<Operation>? completed;
+    private Action<Operation>? _completed;
 
     /// <summary>Raised once, on success and on failure. A handler added afterwards is called at once.</summary>
     public event Action<Operation> Completed
@@ -16,10 +16,10 @@ public abstract class Operation
             }
             else
             {
-                completed += value;
+                _completed += value;
             }
         }
-        remove => completed -= value;
+        remove => _completed -= value;
     }
 
     public bool IsDone { get; private set; }
@@ -42,7 +42,7 @@ public abstract class Operation
         }
         (IsDone, Error) = (true, error);
         // A handler may restart the operation and subscribe again.
-        (var handlers, completed) = (completed, null);
+        (var handlers, _completed) = (_completed, null);
         foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             Log.Guard(handler, this);

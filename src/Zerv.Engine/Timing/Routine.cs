@@ -8,16 +8,16 @@ namespace Zerv.Engine.Timing;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new();
-    private object? awaited;
-    private int suspendedInFrame;
-    private double resumeTime;
-    private bool advancing;
+    private readonly Stack<IEnumerator> _stack = new();
+    private object? _awaited;
+    private int _suspendedInFrame;
+    private double _resumeTime;
+    private bool _advancing;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Push(body);
+        _stack.Push(body);
     }
 
     /// <summary>True once it has finished, failed or been stopped.</summary>
@@ -25,13 +25,13 @@ public sealed class Routine
 
     internal Behaviour Owner { get; }
 
-    internal bool WaitsForEndOfFrame => awaited is Wait.ForEndOfFrame;
+    internal bool WaitsForEndOfFrame => _awaited is Wait.ForEndOfFrame;
 
     public void Stop()
     {
         IsDone = true;
         // A routine that stops itself is still inside its iterator, and is unwound when that step returns.
-        while (!advancing && stack.TryPop(out var body))
+        while (!_advancing && _stack.TryPop(out var body))
         {
             if (body is IDisposable disposable)
             {
@@ -43,7 +43,7 @@ public sealed class Routine
     /// <summary>Runs on to the next wait, if the present one is over.</summary>
     internal void Resume()
     {
-        advancing = true;
+        _advancing = true;
         try
         {
             if (!IsDone && IsDue())
@@ -56,7 +56,7 @@ public sealed class Routine
             Log.Exception(exception);
             IsDone = true;
         }
-        advancing = false;
+        _advancing = false;
         if (IsDone)
         {
             Stop();
@@ -65,13 +65,13 @@ public sealed class Routine
 
     private static double Now(Wait.ForTime wait) => wait.Unscaled ? World.Current.Clock.UnscaledElapsed : World.Current.Clock.Elapsed;
 
-    private bool IsDue() => awaited switch
+    private bool IsDue() => _awaited switch
     {
         null or Wait.ForEndOfFrame => true,
         Operation operation => operation.IsDone,
         Routine other => other.IsDone,
-        _ when suspendedInFrame == Time.FrameCount => false,
-        Wait.ForTime wait => !(Now(wait) + FrameClock.Tolerance < resumeTime),
+        _ when _suspendedInFrame == Time.FrameCount => false,
+        Wait.ForTime wait => !(Now(wait) + FrameClock.Tolerance < _resumeTime),
         Wait.ForCondition wait => wait.Holds(),
         _ => true,
     };
@@ -80,22 +80,22 @@ public sealed class Routine
     {
         while (!IsDone)
         {
-            var body = stack.Peek();
+            var body = _stack.Peek();
             if (!body.MoveNext())
             {
-                stack.Pop();
-                IsDone |= stack.Count == 0;
+                _stack.Pop();
+                IsDone |= _stack.Count == 0;
             }
             else if (body.Current is IEnumerator nested)
             {
-                stack.Push(nested);
+                _stack.Push(nested);
             }
             else
             {
                 // Anything that is no wait stands for the next frame; the routine's own body serves as that marker.
-                awaited = body.Current ?? body;
-                suspendedInFrame = Time.FrameCount;
-                resumeTime = awaited is Wait.ForTime wait ? Now(wait) + wait.Duration : 0;
+                _awaited = body.Current ?? body;
+                _suspendedInFrame = Time.FrameCount;
+                _resumeTime = _awaited is Wait.ForTime wait ? Now(wait) + wait.Duration : 0;
                 return;
             }
         }

@@ -5,24 +5,24 @@ namespace Zerv.Engine.Timing;
 /// <summary>Resumes a world's routines in the order they were started.</summary>
 internal sealed class RoutineRunner
 {
-    private readonly List<Routine> routines = [];
-    private readonly List<Routine> due = [];
+    private readonly List<Routine> _routines = [];
+    private readonly List<Routine> _due = [];
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        routines.Add(routine);
+        _routines.Add(routine);
         routine.Resume();
         return routine;
     }
 
     public void StopAll(Behaviour owner)
     {
-        for (var i = 0; i < routines.Count; i++)
+        for (var i = 0; i < _routines.Count; i++)
         {
-            if (ReferenceEquals(routines[i].Owner, owner))
+            if (ReferenceEquals(_routines[i].Owner, owner))
             {
-                routines[i].Stop();
+                _routines[i].Stop();
             }
         }
     }
@@ -32,22 +32,22 @@ internal sealed class RoutineRunner
     public void ResumeAtEndOfFrame()
     {
         Resume(atEndOfFrame: true);
-        routines.RemoveAll(static routine => routine.IsDone);
+        _routines.RemoveAll(static routine => routine.IsDone);
     }
 
     private void Resume(bool atEndOfFrame)
     {
-        foreach (var routine in routines)
+        foreach (var routine in _routines)
         {
             if (routine.WaitsForEndOfFrame == atEndOfFrame)
             {
-                due.Add(routine);
+                _due.Add(routine);
             }
         }
-        foreach (var routine in due)
+        foreach (var routine in _due)
         {
             routine.Resume();
         }
-        due.Clear();
+        _due.Clear();
     }
 }

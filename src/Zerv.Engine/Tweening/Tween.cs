@@ -3,26 +3,26 @@ namespace Zerv.Engine.Tweening;
 /// <summary>One running change, made by <see cref="Tweens"/>. Its setters return the tween, so that they can be chained.</summary>
 public sealed class Tween
 {
-    private readonly float duration;
-    private readonly int startFrame = Time.FrameCount;
-    private Vector4 from;
-    private Vector4 to;
-    private Ease ease = Ease.Linear;
-    private Ease loop = Ease.Clamp;
-    private Curve? curve;
-    private float delay;
-    private double elapsed;
-    private bool unscaled;
-    private bool begun;
-    private bool backwards;
-    private bool completeOnRepeat;
-    private Action<float>? onValue;
-    private Action<Vector3>? onVector;
-    private Action<Color>? onColor;
-    private Action? onComplete;
+    private readonly float _duration;
+    private readonly int _startFrame = Time.FrameCount;
+    private Vector4 _from;
+    private Vector4 _to;
+    private Ease _ease = Ease.Linear;
+    private Ease _loop = Ease.Clamp;
+    private Curve? _curve;
+    private float _delay;
+    private double _elapsed;
+    private bool _unscaled;
+    private bool _begun;
+    private bool _backwards;
+    private bool _completeOnRepeat;
+    private Action<float>? _onValue;
+    private Action<Vector3>? _onVector;
+    private Action<Color>? _onColor;
+    private Action? _onComplete;
 
     internal Tween(int id, GameObject? owner, Vector4 from, Vector4 to, float duration) =>
-        (Id, Owner, this.from, this.to, this.duration) = (id, owner, from, to, duration);
+        (Id, Owner, _from, _to, _duration) = (id, owner, from, to, duration);
 
     /// <summary>Unique, and never 0.</summary>
     public int Id { get; }
@@ -45,55 +45,55 @@ public sealed class Tween
     internal Action<Vector4>? Write { get; set; }
 
     /// <summary>Sets the shape, or with one of the looping values the way it repeats.</summary>
-    public Tween SetEase(Ease value) => value is Ease.Once or Ease.Clamp or Ease.PingPong ? Set(ref loop, value) : Set(ref ease, value);
+    public Tween SetEase(Ease value) => value is Ease.Once or Ease.Clamp or Ease.PingPong ? Set(ref _loop, value) : Set(ref _ease, value);
 
     /// <summary>Moves along a curve from time 0 to 1.</summary>
-    public Tween SetCurve(Curve value) => Set(ref curve, value).SetEase(Ease.Curve);
+    public Tween SetCurve(Curve value) => Set(ref _curve, value).SetEase(Ease.Curve);
 
-    public Tween SetDelay(float seconds) => Set(ref delay, seconds);
+    public Tween SetDelay(float seconds) => Set(ref _delay, seconds);
 
     /// <summary>Runs on real time, whatever the time scale.</summary>
-    public Tween SetUnscaled(bool value = true) => Set(ref unscaled, value);
+    public Tween SetUnscaled(bool value = true) => Set(ref _unscaled, value);
 
     /// <inheritdoc cref="Repeats"/>
     public Tween SetRepeat(int count, Ease looping = Ease.Clamp)
     {
         Repeats = count;
-        return Set(ref loop, looping);
+        return Set(ref _loop, looping);
     }
 
     /// <summary>Calls the completion after every play, not only after the last.</summary>
-    public Tween SetCompleteOnRepeat(bool value = true) => Set(ref completeOnRepeat, value);
+    public Tween SetCompleteOnRepeat(bool value = true) => Set(ref _completeOnRepeat, value);
 
-    public Tween OnUpdate(Action<float>? callback) => Set(ref onValue, callback);
+    public Tween OnUpdate(Action<float>? callback) => Set(ref _onValue, callback);
 
-    public Tween OnUpdateVector(Action<Vector3>? callback) => Set(ref onVector, callback);
+    public Tween OnUpdateVector(Action<Vector3>? callback) => Set(ref _onVector, callback);
 
-    public Tween OnUpdateColor(Action<Color>? callback) => Set(ref onColor, callback);
+    public Tween OnUpdateColor(Action<Color>? callback) => Set(ref _onColor, callback);
 
     /// <summary>Not called when the tween is cancelled.</summary>
-    public Tween OnComplete(Action? callback) => Set(ref onComplete, callback);
+    public Tween OnComplete(Action? callback) => Set(ref _onComplete, callback);
 
     public void Cancel() => IsRunning = false;
 
     internal void Advance()
     {
         // The time of the frame in which it was started passed before it existed.
-        elapsed += Time.FrameCount == startFrame ? 0f : Time.Delta(unscaled);
-        var time = elapsed - delay + FrameClock.Tolerance;
+        _elapsed += Time.FrameCount == _startFrame ? 0f : Time.Delta(_unscaled);
+        var time = _elapsed - _delay + FrameClock.Tolerance;
         if (time < 0)
         {
             return;
         }
-        if (!begun)
+        if (!_begun)
         {
-            begun = true;
-            (from, to) = Measure?.Invoke() ?? (from, to);
+            _begun = true;
+            (_from, _to) = Measure?.Invoke() ?? (_from, _to);
         }
 
-        var over = !(time < duration);
-        var share = over ? 1f : MathF.Max((float)((elapsed - delay) / duration), 0f);
-        Show(backwards ? 1f - share : share);
+        var over = !(time < _duration);
+        var share = over ? 1f : MathF.Max((float)((_elapsed - _delay) / _duration), 0f);
+        Show(_backwards ? 1f - share : share);
         if (over && IsRunning)
         {
             EndPlay();
@@ -102,24 +102,24 @@ public sealed class Tween
 
     private void Show(float share)
     {
-        var eased = ease == Ease.Curve && curve is not null ? curve.Evaluate(share) : ease.Apply(share);
-        var value = eased == 1f ? to : from + (to - from) * eased;
+        var eased = _ease == Ease.Curve && _curve is not null ? _curve.Evaluate(share) : _ease.Apply(share);
+        var value = eased == 1f ? _to : _from + (_to - _from) * eased;
         Write?.Invoke(value);
-        onValue?.Invoke(value.X);
-        onVector?.Invoke(value.XYZ());
-        onColor?.Invoke(value);
+        _onValue?.Invoke(value.X);
+        _onVector?.Invoke(value.XYZ());
+        _onColor?.Invoke(value);
     }
 
     private void EndPlay()
     {
-        IsRunning = Repeats != 1 && loop != Ease.Once;
+        IsRunning = Repeats != 1 && _loop != Ease.Once;
         Repeats -= Repeats > 1 ? 1 : 0;
-        backwards = loop == Ease.PingPong && !backwards;
+        _backwards = _loop == Ease.PingPong && !_backwards;
         // The time left over counts towards the next play, but a stall is not made up for by a burst of them.
-        elapsed = delay + Math.Min(elapsed - delay - duration, duration);
-        if (!IsRunning || completeOnRepeat)
+        _elapsed = _delay + Math.Min(_elapsed - _delay - _duration, _duration);
+        if (!IsRunning || _completeOnRepeat)
         {
-            onComplete?.Invoke();
+            _onComplete?.Invoke();
         }
     }
 

@@ -13,7 +13,7 @@ public interface IColored
 public static class Tweens
 {
     // Ids go on counting across resets, so that an id from before one cannot cancel a later tween.
-    private static int lastId;
+    private static int _lastId;
 
     public static int RunningCount => Running.Count(tween => tween.IsRunning);
 
@@ -103,7 +103,7 @@ public static class Tweens
 
     private static Tween Start(GameObject? owner, Vector4 from, Vector4 to, float time)
     {
-        var tween = new Tween(++lastId, owner, from, to, time);
+        var tween = new Tween(++_lastId, owner, from, to, time);
         Running.Add(tween);
         return tween;
     }
@@ -149,7 +149,7 @@ public static class Tweens
         private void Advance()
         {
             // What a callback starts waits for the next frame. A callback may also empty the list.
-            var newest = lastId;
+            var newest = _lastId;
             for (var i = 0; i < Tweens.Count && Tweens[i].Id <= newest; i++)
             {
                 Advance(Tweens[i]);

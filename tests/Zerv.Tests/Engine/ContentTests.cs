@@ -11,16 +11,16 @@ public sealed class ContentTests : IDisposable
           "children": [{ "name": "barrel", "active": false, "components": [{ "type": "Linked", "other": "@turret" }] }] }
         """;
 
-    private readonly TestHost host = new();
+    private readonly TestHost _host = new();
 
-    public ContentTests() => host.Files.Add("Assets/note.txt", "hello");
+    public ContentTests() => _host.Files.Add("Assets/note.txt", "hello");
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void A_clone_refers_into_itself_and_shares_the_assets()
     {
-        var template = host.Import<GameObject>("Assets/turret.prefab", Turret)!;
+        var template = _host.Import<GameObject>("Assets/turret.prefab", Turret)!;
         var clone = EngineObject.Instantiate(template);
         var linked = clone.GetComponent<Linked>()!;
         var barrel = clone.Transform.Find("barrel")!;
@@ -37,16 +37,16 @@ public sealed class ContentTests : IDisposable
     [Fact]
     public void An_asset_holds_what_it_refers_to_until_its_last_release()
     {
-        var template = host.Import<GameObject>("Assets/turret.prefab", Turret);
+        var template = _host.Import<GameObject>("Assets/turret.prefab", Turret);
         var note = template!.GetComponent<Linked>()!.Note;
-        Assert.Same(template, host.Assets.Acquire<GameObject>("Assets/turret.prefab"));
-        Assert.Null(host.Assets.Acquire<TextAsset>("Assets/turret.prefab"));
+        Assert.Same(template, _host.Assets.Acquire<GameObject>("Assets/turret.prefab"));
+        Assert.Null(_host.Assets.Acquire<TextAsset>("Assets/turret.prefab"));
 
-        host.Assets.Release("Assets/turret.prefab");
+        _host.Assets.Release("Assets/turret.prefab");
         Assert.False(note == null);
-        host.Assets.Release("Assets/turret.prefab");
+        _host.Assets.Release("Assets/turret.prefab");
         Assert.True(note == null && template == null);
-        Assert.Empty(host.Assets.LoadedPaths);
+        Assert.Empty(_host.Assets.LoadedPaths);
     }
 
     [Theory]
@@ -61,16 +61,16 @@ public sealed class ContentTests : IDisposable
     [InlineData("""{ "template": "Assets/bad.prefab" }""", "refers to itself")]
     public void A_broken_file_gives_one_error_that_names_the_place(string text, string error)
     {
-        Assert.Null(host.Import<GameObject>("Assets/bad.prefab", text));
-        Assert.StartsWith($"Assets/bad.prefab: {error}", Assert.Single(host.TakeErrors()));
-        Assert.Empty(host.Assets.LoadedPaths);
+        Assert.Null(_host.Import<GameObject>("Assets/bad.prefab", text));
+        Assert.StartsWith($"Assets/bad.prefab: {error}", Assert.Single(_host.TakeErrors()));
+        Assert.Empty(_host.Assets.LoadedPaths);
     }
 
     [Fact]
     public void A_single_load_replaces_all_but_the_kept_objects_and_an_additive_one_can_be_held_back()
     {
-        host.Files.Add("Assets/turret.prefab", Turret);
-        var asset = host.Import<SceneAsset>("Level.scene", """
+        _host.Files.Add("Assets/turret.prefab", Turret);
+        var asset = _host.Import<SceneAsset>("Level.scene", """
             { "objects": [{ "name": "first", "components": [{ "type": "Linked", "other": "@second" }] },
                           { "name": "second", "tag": "Gun", "template": "Assets/turret.prefab" }] }
             """)!;
@@ -81,12 +81,12 @@ public sealed class ContentTests : IDisposable
         var additive = SceneManager.LoadAsync(asset, LoadSceneMode.Additive);
         additive.AllowActivation = false;
         Assert.False(dropped == null);
-        host.Step(3);
+        _host.Step(3);
 
         Assert.True(single.IsDone && !additive.IsDone && dropped == null && kept != null);
         Assert.Same(GameObject.FindWithTag("Gun"), GameObject.Find("first")!.GetComponent<Linked>()!.Other!.GameObject);
         additive.AllowActivation = true;
-        host.Step();
+        _host.Step();
         Assert.Equal(2, GameObject.FindAllWithTag("Gun").Length);
         Assert.Same(single.Scene, SceneManager.ActiveScene);
     }
@@ -96,11 +96,11 @@ public sealed class ContentTests : IDisposable
     [InlineData("a/../../outside.txt")]
     public void No_path_leaves_its_folder(string path)
     {
-        Directory.CreateDirectory(Path.Combine(host.Folder, "inside", "a"));
-        File.WriteAllText(Path.Combine(host.Folder, "outside.txt"), "secret");
-        var files = new FolderFiles(Path.Combine(host.Folder, "inside"));
+        Directory.CreateDirectory(Path.Combine(_host.Folder, "inside", "a"));
+        File.WriteAllText(Path.Combine(_host.Folder, "outside.txt"), "secret");
+        var files = new FolderFiles(Path.Combine(_host.Folder, "inside"));
         Assert.Null(files.Read(path));
-        Assert.Null(files.Read(Path.Combine(host.Folder, "outside.txt")));
+        Assert.Null(files.Read(Path.Combine(_host.Folder, "outside.txt")));
     }
 
     private record struct Link(Transform? Target, Space Space);

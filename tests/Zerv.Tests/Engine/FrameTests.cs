@@ -5,33 +5,33 @@ namespace Zerv.Tests.Engine;
 
 public sealed class FrameTests : IDisposable
 {
-    private readonly TestHost host = new();
-    private readonly List<string> calls = [];
+    private readonly TestHost _host = new();
+    private readonly List<string> _calls = [];
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void A_frame_runs_in_its_order()
     {
-        var probe = Probe.On(new GameObject(), calls.Add);
+        var probe = Probe.On(new GameObject(), _calls.Add);
         probe.StartRoutine(Routine());
-        Tweens.DelayedCall(0, () => calls.Add("tween"));
-        host.World.Post(() => calls.Add("posted"));
-        host.World.AddStep(FramePhase.Render, () => calls.Add("render"));
+        Tweens.DelayedCall(0, () => _calls.Add("tween"));
+        _host.World.Post(() => _calls.Add("posted"));
+        _host.World.AddStep(FramePhase.Render, () => _calls.Add("render"));
         EngineObject.Destroy(probe.GameObject);
         Assert.False(probe == null);
 
-        host.Step();
+        _host.Step();
 
-        Assert.Equal("create enable posted start fixed update routine tween animate late render end disable destroy", string.Join(' ', calls));
+        Assert.Equal("create enable posted start fixed update routine tween animate late render end disable destroy", string.Join(' ', _calls));
         Assert.True(probe == null);
 
         IEnumerator Routine()
         {
             yield return null;
-            calls.Add("routine");
+            _calls.Add("routine");
             yield return Wait.EndOfFrame;
-            calls.Add("end");
+            _calls.Add("end");
         }
     }
 
@@ -41,20 +41,20 @@ public sealed class FrameTests : IDisposable
         var (parent, child) = (new GameObject(), new GameObject());
         parent.SetActive(false);
         child.Transform.SetParent(parent.Transform);
-        var probe = Probe.On(child, calls.Add);
-        EngineObject.DestroyImmediate(Probe.On(child, calls.Add));
-        host.Step();
-        Assert.Empty(calls);
+        var probe = Probe.On(child, _calls.Add);
+        EngineObject.DestroyImmediate(Probe.On(child, _calls.Add));
+        _host.Step();
+        Assert.Empty(_calls);
 
         probe.Enabled = false;
         parent.SetActive(true);
-        host.Step();
+        _host.Step();
         probe.Enabled = true;
         child.Transform.SetParent(null);
         child.Transform.SetParent(parent.Transform);
         EngineObject.DestroyImmediate(parent);
 
-        Assert.Equal(["create", "enable", "disable", "destroy"], calls);
+        Assert.Equal(["create", "enable", "disable", "destroy"], _calls);
         Assert.Throws<InvalidOperationException>(() => child.Transform);
     }
 
@@ -65,12 +65,12 @@ public sealed class FrameTests : IDisposable
         Probe.On(new GameObject(), call => EngineObject.DestroyImmediate(call == "update" ? victim!.GameObject : null));
         victim = Probe.On(new GameObject(), call => Assert.NotEqual("update", call));
         Probe.On(new GameObject(), call => _ = call == "update" ? throw new InvalidOperationException("boom") : 0);
-        Probe.On(new GameObject(), calls.Add);
+        Probe.On(new GameObject(), _calls.Add);
 
-        host.Step(2);
+        _host.Step(2);
 
-        Assert.Equal(2, calls.Count(call => call == "update"));
-        Assert.Equal(2, host.TakeErrors().Count(error => error.Contains("boom")));
+        Assert.Equal(2, _calls.Count(call => call == "update"));
+        Assert.Equal(2, _host.TakeErrors().Count(error => error.Contains("boom")));
     }
 
     [Theory]
@@ -80,10 +80,10 @@ public sealed class FrameTests : IDisposable
     [InlineData(2f, 60)]
     public void Fixed_steps_follow_game_time(float scale, int steps)
     {
-        Probe.On(new GameObject(), calls.Add);
+        Probe.On(new GameObject(), _calls.Add);
         Time.TimeScale = scale;
-        host.Step(30);
-        Assert.Equal(steps, calls.Count(call => call == "fixed"));
+        _host.Step(30);
+        Assert.Equal(steps, _calls.Count(call => call == "fixed"));
         Near.Equal(1f, Time.UnscaledElapsed);
     }
 
@@ -93,9 +93,9 @@ public sealed class FrameTests : IDisposable
         var owner = new GameObject().AddComponent<Probe>();
         Time.TimeScale = 2f;
         owner.StartRoutine(Outer());
-        host.Step(60);
+        _host.Step(60);
         owner.GameObject.SetActive(false);
-        Assert.Equal(["15", "45", "unwound"], calls);
+        Assert.Equal(["15", "45", "unwound"], _calls);
 
         IEnumerator Outer()
         {
@@ -107,14 +107,14 @@ public sealed class FrameTests : IDisposable
             }
             finally
             {
-                calls.Add("unwound");
+                _calls.Add("unwound");
             }
         }
 
         IEnumerator Note(Wait wait)
         {
             yield return wait;
-            calls.Add($"{Time.FrameCount}");
+            _calls.Add($"{Time.FrameCount}");
         }
     }
 
@@ -122,10 +122,10 @@ public sealed class FrameTests : IDisposable
     public void Background_work_reports_on_the_main_thread()
     {
         var main = Environment.CurrentManagedThreadId;
-        Background.Run(() => "result", result => calls.Add($"{result} {Environment.CurrentManagedThreadId == main}"));
-        Background.Run<string>(() => throw new IOException("failure"), calls.Add, error => calls.Add(error.Message));
-        host.StepUntil(() => calls.Count == 2);
-        Assert.Equal(["failure", "result True"], calls.Order());
+        Background.Run(() => "result", result => _calls.Add($"{result} {Environment.CurrentManagedThreadId == main}"));
+        Background.Run<string>(() => throw new IOException("failure"), _calls.Add, error => _calls.Add(error.Message));
+        _host.StepUntil(() => _calls.Count == 2);
+        Assert.Equal(["failure", "result True"], _calls.Order());
     }
 
     [Fact]

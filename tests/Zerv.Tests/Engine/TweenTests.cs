@@ -4,9 +4,9 @@ namespace Zerv.Tests.Engine;
 
 public sealed class TweenTests : IDisposable
 {
-    private readonly TestHost host = new();
+    private readonly TestHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(0, 0.25f)]
@@ -37,10 +37,10 @@ public sealed class TweenTests : IDisposable
         Tweens.RotateLocal(target, new Vector3(0, 340, 0), 2f);
         target.Transform.LocalPosition = new Vector3(0.1f, 5, 0);
 
-        host.Step(30);
+        _host.Step(30);
         Near.Equal(new Vector3(0.4f, 5, 0), target.Transform.LocalPosition);
         Near.Equal(350f, target.Transform.LocalEulerAngles.Y);
-        host.Step(30);
+        _host.Step(30);
         Assert.Equal((0.7f, 45), (target.Transform.LocalPosition.X, completedIn));
     }
 
@@ -64,9 +64,9 @@ public sealed class TweenTests : IDisposable
         Tweens.Cancel(cancelled);
         EngineObject.Destroy(destroyed);
 
-        host.Step(30);
+        _host.Step(30);
         Assert.Equal(["real time", "after the reset"], done);
-        Assert.Single(host.TakeErrors());
+        Assert.Single(_host.TakeErrors());
 
         Tween Start(GameObject? owner, string name) => Tweens.DelayedCall(owner, 0.2f, () => done.Add(name)).SetUnscaled();
     }
@@ -76,13 +76,13 @@ public sealed class TweenTests : IDisposable
     {
         var shaker = new GameObject().AddComponent<CameraShaker>();
         shaker.ShakeOnce(5, 8, 0.1f, 1f);
-        host.Step(5);
+        _host.Step(5);
         Assert.NotEqual(Vector3.Zero, shaker.Transform.LocalPosition);
 
         shaker.Transform.LocalPosition = Vector3.One;
-        host.Step(5);
+        _host.Step(5);
         shaker.FadeOutAll(0f);
-        host.Step();
+        _host.Step();
         Assert.Equal((Vector3.One, Quaternion.Identity), (shaker.Transform.LocalPosition, shaker.Transform.LocalRotation));
     }
 }

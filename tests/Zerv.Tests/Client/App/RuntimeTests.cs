@@ -8,11 +8,11 @@ namespace Zerv.Tests.Client.App;
 
 public sealed class RuntimeTests : IDisposable
 {
-    private readonly TestHost host = new();
-    private readonly CoroutineManager tasks = new GameObject().AddComponent<CoroutineManager>();
-    private readonly List<int> frames = [];
+    private readonly TestHost _host = new();
+    private readonly CoroutineManager _tasks = new GameObject().AddComponent<CoroutineManager>();
+    private readonly List<int> _frames = [];
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Ids_carry_their_kind_and_stay_unique_across_threads()
@@ -28,27 +28,27 @@ public sealed class RuntimeTests : IDisposable
     [InlineData(1f, 30)]
     public void A_delayed_call_comes_in_its_frame(float delay, int frame)
     {
-        tasks.DelayedCall(delay, Note);
-        host.Step(40);
-        Assert.Equal([frame], frames);
+        _tasks.DelayedCall(delay, Note);
+        _host.Step(40);
+        Assert.Equal([frame], _frames);
     }
 
     [Fact]
     public void Tasks_pause_after_their_wait_and_can_be_removed_during_it()
     {
-        var paused = tasks.DelayedCall(1f, Note);
-        var removed = tasks.DelayedCall(1f, Note);
-        host.Step(15);
-        tasks.PauseCoroutine(paused);
-        tasks.RemoveCoroutine(removed);
+        var paused = _tasks.DelayedCall(1f, Note);
+        var removed = _tasks.DelayedCall(1f, Note);
+        _host.Step(15);
+        _tasks.PauseCoroutine(paused);
+        _tasks.RemoveCoroutine(removed);
         TweenExt.CancelWaitForNextFrameCall(TweenExt.WaitForNextFrameCall(Note));
-        host.Step(25);
-        tasks.ResumeCoroutine(paused);
-        host.Step(5);
-        Assert.Equal([41], frames);
+        _host.Step(25);
+        _tasks.ResumeCoroutine(paused);
+        _host.Step(5);
+        Assert.Equal([41], _frames);
 
-        tasks.GameObject.SetActive(false);
-        Assert.Equal(-1, tasks.DelayedCall(-1f, Note));
+        _tasks.GameObject.SetActive(false);
+        Assert.Equal(-1, _tasks.DelayedCall(-1f, Note));
     }
 
     [Theory]
@@ -56,11 +56,11 @@ public sealed class RuntimeTests : IDisposable
     [InlineData(true)]
     public void A_task_that_throws_is_logged_and_leaves_the_table(bool nested)
     {
-        var id = tasks.AddCoroutine(nested ? Outer() : Failing());
-        host.Step();
-        Assert.Contains("boom", Assert.Single(host.TakeErrors()));
-        tasks.PauseCoroutine(id);
-        Assert.Equal([$"coroutine: {id} is not exist!"], host.TakeErrors());
+        var id = _tasks.AddCoroutine(nested ? Outer() : Failing());
+        _host.Step();
+        Assert.Contains("boom", Assert.Single(_host.TakeErrors()));
+        _tasks.PauseCoroutine(id);
+        Assert.Equal([$"coroutine: {id} is not exist!"], _host.TakeErrors());
 
         static IEnumerator Outer()
         {
@@ -79,10 +79,10 @@ public sealed class RuntimeTests : IDisposable
     {
         var values = new List<Vector3>();
         TweenExt.ValueV3(Vector3.Zero, new Vector3(3, -30, 30), 1f, 0.39f, values.Add, Note);
-        host.Step(40);
+        _host.Step(40);
         Assert.Equal([-1, -13, -25, -30], values.Select(value => Mathf.RoundToInt(value.Y)));
         Near.Equal(new Vector3(1.3f, -13, 13), values[1]);
-        Assert.Equal([30], frames);
+        Assert.Equal([30], _frames);
     }
 
     [Theory]
@@ -93,13 +93,13 @@ public sealed class RuntimeTests : IDisposable
     public void Repeated_calls_end_by_count_or_by_answer(int? count, int[] expected)
     {
         _ = count is { } calls ? TweenExt.RepeatCall(0.5f, calls, Note) : TweenExt.RepeatCall(0.5f, Ask);
-        host.Step(70);
-        Assert.Equal(expected, frames);
+        _host.Step(70);
+        Assert.Equal(expected, _frames);
 
         bool Ask()
         {
             Note();
-            return frames.Count < 2;
+            return _frames.Count < 2;
         }
     }
 
@@ -118,5 +118,5 @@ public sealed class RuntimeTests : IDisposable
         Assert.Equal("arrayIndex", Assert.Throws<ArgumentException>(() => map.CopyTo(new KeyValuePair<string, int>[3], 1)).Message);
     }
 
-    private void Note() => frames.Add(Time.FrameCount);
+    private void Note() => _frames.Add(Time.FrameCount);
 }

@@ -24,9 +24,9 @@ public sealed class MapFileTests : IDisposable
     private const string Edges = "0102" + Zero + "01000000" + One + Two + Zero;
     private const string Whole = Head + Indices + Vertices + Flags + Cut + LeftLeaf + RightLeaf + Cell + CellTail + Edges;
 
-    private readonly TestHost host = new();
+    private readonly TestHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void A_file_written_by_hand_loads_and_writes_back_byte_for_byte()
@@ -100,7 +100,7 @@ public sealed class MapFileTests : IDisposable
         }
 
         Assert.InRange(loaded, 100, 2900);
-        Assert.All(host.TakeErrors(), error => Assert.EndsWith("has no neighbor", error));
+        Assert.All(_host.TakeErrors(), error => Assert.EndsWith("has no neighbor", error));
     }
 
     [Fact]
@@ -112,10 +112,10 @@ public sealed class MapFileTests : IDisposable
         Map.CreateInstanceAsync(Convert.FromHexString(Head), callback);
         Assert.Empty(calls);
 
-        host.StepUntil(() => calls.Count > 0 && host.Logged(LogType.Error).Length > 0);
+        _host.StepUntil(() => calls.Count > 0 && _host.Logged(LogType.Error).Length > 0);
 
         Assert.Equal([(42, Environment.CurrentManagedThreadId)], calls);
-        Assert.Contains(nameof(InvalidDataException), Assert.Single(host.TakeErrors()));
+        Assert.Contains(nameof(InvalidDataException), Assert.Single(_host.TakeErrors()));
     }
 
     private static Map Load(string hex) => Map.CreateInstance(Convert.FromHexString(hex));

@@ -5,19 +5,19 @@ namespace Zerv.Tests.Client.WorldMap.Maps;
 
 public sealed class MapScriptTests : IDisposable
 {
-    private readonly TestHost host = new();
-    private readonly LuaEnv lua = new(LuaCallCsList.Exposure);
+    private readonly TestHost _host = new();
+    private readonly LuaEnv _lua = new(LuaCallCsList.Exposure);
 
-    public MapScriptTests() => lua.Global.Set("file", TestMaps.File("....", ".##.", "...."));
+    public MapScriptTests() => _lua.Global.Set("file", TestMaps.File("....", ".##.", "...."));
 
     public void Dispose()
     {
-        lua.Dispose();
-        host.Dispose();
+        _lua.Dispose();
+        _host.Dispose();
     }
 
     [Fact]
-    public void A_script_loads_a_map_and_asks_it_everything() => lua.DoString("""
+    public void A_script_loads_a_map_and_asks_it_everything() => _lua.DoString("""
         local map = CS.Map.CreateInstance(file)
         local found, cell = map:TryGetGrid(3, 1)
         assert(found and map.mapId == 7 and map.numNodes == 12 and map.mapGrids[7] == cell)
@@ -53,7 +53,7 @@ public sealed class MapScriptTests : IDisposable
     [Fact]
     public void A_script_loads_and_searches_in_the_background()
     {
-        lua.DoString("""
+        _lua.DoString("""
             CS.Map.CreateInstanceAsync(file, function(map)
                 local from = CS.Vector3(0, 0, 0)
                 CS.MapPathFinding(map.mapMesh):SearchAsync(from, CS.Vector3(6, 0, 0),
@@ -61,6 +61,6 @@ public sealed class MapScriptTests : IDisposable
                 CS.MapPathFinding(map.mapMesh):SearchAsync(from, CS.Vector3(3, 0, 1.5), nil, function() failed = true end)
             end)
             """);
-        host.StepUntil(() => lua.DoString("return endX == 6 and failed")[0] is true);
+        _host.StepUntil(() => _lua.DoString("return endX == 6 and failed")[0] is true);
     }
 }

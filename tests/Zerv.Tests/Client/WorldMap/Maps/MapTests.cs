@@ -4,9 +4,9 @@ namespace Zerv.Tests.Client.WorldMap.Maps;
 
 public sealed class MapTests : IDisposable
 {
-    private readonly TestHost host = new();
+    private readonly TestHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Cells_are_found_by_coordinate_range_point_and_segment()
@@ -93,7 +93,7 @@ public sealed class MapTests : IDisposable
         Assert.Equal((from, map.mapMesh[8]!.Centroid), (waypoints[0], waypoints[^1]));
 
         Assert.False(new MapPathFinding(new MapMesh()).Fuzzysearch(from, to, out _));
-        Assert.StartsWith("Failed to index origin True :", Assert.Single(host.TakeErrors()));
+        Assert.StartsWith("Failed to index origin True :", Assert.Single(_host.TakeErrors()));
     }
 
     [Fact]
@@ -109,12 +109,12 @@ public sealed class MapTests : IDisposable
         finder.SearchAsync(from, to, points => events.Add($"{points[^1] == to} {AnySearch()}"), () => events.Add("lost"));
         finder.SearchAsync(to, from, _ => events.Add("intruded"), () => events.Add("busy"));
         Assert.False(AnySearch());
-        host.StepUntil(() => events.Count == 2);
+        _host.StepUntil(() => events.Count == 2);
         finder.SearchAsync(from, map.At(3, 0), _ => events.Add("trespassed"), () => throw new FormatException("blocked"));
-        host.StepUntil(() => host.Logged(LogType.Error).Length > 0);
+        _host.StepUntil(() => _host.Logged(LogType.Error).Length > 0);
 
         Assert.Equal(["busy", "True False"], events);
-        Assert.Contains("blocked", Assert.Single(host.TakeErrors()));
+        Assert.Contains("blocked", Assert.Single(_host.TakeErrors()));
         Assert.True(AnySearch());
     }
 

@@ -9,9 +9,9 @@ public sealed class RandomMapTests : IDisposable
 {
     private const float Tolerance = 0.001f;
 
-    private readonly TestHost host = new();
+    private readonly TestHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     public static TheoryData<int> Seeds => [.. Enumerable.Range(0, 9)];
 

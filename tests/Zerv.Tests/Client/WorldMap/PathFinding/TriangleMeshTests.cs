@@ -14,16 +14,16 @@ public sealed class TriangleMeshTests : IDisposable
     private static readonly int[] Bend = [0, 1, 2, 0, 2, 3, 1, 4, 5, 1, 5, 2, 2, 5, 6, 2, 6, 7];
     private static readonly Vector3[] BendCorners = Points(0, 0, 0, 1, 1, 1, 1, 0, 0, 2, 1, 2, 2, 2, 2, 1);
 
-    private readonly Vector3[] fanCorners = Points(0, 0, 0, 2, 2, 2, 2, 0, 1, 1);
-    private readonly TestHost host = new();
+    private readonly Vector3[] _fanCorners = Points(0, 0, 0, 2, 2, 2, 2, 0, 1, 1);
+    private readonly TestHost _host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void The_first_best_side_cuts_the_tree_and_the_left_child_answers_first()
     {
         var tree = new BSPTree();
-        tree.Init(Fan, fanCorners, Vector3.Zero);
+        tree.Init(Fan, _fanCorners, Vector3.Zero);
 
         var file = new ReadWriteStream(ReadWriteStreamExtension.Serialize(tree));
         Assert.False(file.ReadBoolean());
@@ -38,8 +38,8 @@ public sealed class TriangleMeshTests : IDisposable
     public void A_moved_vertex_counts_once_the_version_is_raised()
     {
         var tree = new BSPTree();
-        tree.Init(Fan[..3], fanCorners, Vector3.Zero);
-        fanCorners[4].X = 5;
+        tree.Init(Fan[..3], _fanCorners, Vector3.Zero);
+        _fanCorners[4].X = 5;
         Assert.Equal(-1, tree.Query(new(4, 1)));
         tree.version++;
         Assert.Equal(0, tree.Query(new(4, 1)));
@@ -77,7 +77,7 @@ public sealed class TriangleMeshTests : IDisposable
             }
 
             var lonely = expected.Index().Where(routes => routes.Item.Count == 0);
-            Assert.Equal(lonely.Select(routes => $"triangle index {routes.Index} has no neighbor"), host.TakeErrors());
+            Assert.Equal(lonely.Select(routes => $"triangle index {routes.Index} has no neighbor"), _host.TakeErrors());
         }
     }
 
@@ -106,7 +106,7 @@ public sealed class TriangleMeshTests : IDisposable
     [Fact]
     public void Packed_lists_tell_absent_from_empty()
     {
-        TriangleMeshData[] cases = [new() { indices = Fan, vertices = fanCorners }, new() { indices = null, vertices = [] }];
+        TriangleMeshData[] cases = [new() { indices = Fan, vertices = _fanCorners }, new() { indices = null, vertices = [] }];
         foreach (var data in cases)
         {
             var copy = new TriangleMeshData();
