@@ -1,0 +1,12 @@
+using Zerv.Engine.Device;
+
+namespace Zerv.Widgets.Display;
+
+/// <summary>Scales the UI root so that the design size just fits the screen; the root grows on the side left over.</summary>
+public static class ContentScaler
+{
+    public static Vector2 DesignSize => new(1334f, 750f);
+
+    /// <summary>Screen pixels to one UI unit.</summary>
+    public static float ScaleFactor => MathF.Min(Screen.Width / DesignSize.X, Screen.Height / DesignSize.Y);
+}

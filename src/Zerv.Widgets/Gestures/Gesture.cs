@@ -1,0 +1,45 @@
+namespace Zerv.Widgets.Gestures;
+
+/// <summary>Watches the fingers that land on a widget. It leaves the widget's own listeners alone.</summary>
+public abstract class Gesture : EventTarget, IDisposable
+{
+    private readonly TouchRouter _router = Stage.Current.Touching;
+
+    private protected Gesture(GObject host)
+    {
+        Host = host;
+        _router.Changed += Watch;
+    }
+
+    public GObject Host { get; }
+
+    public bool Enabled { get; set; } = true;
+
+    public EventListener OnBegin => On(EventNames.Begin);
+
+    public EventListener OnAction => On(EventNames.Action);
+
+    public EventListener OnEnd => On(EventNames.End);
+
+    /// <summary>Disposing the widget does it too.</summary>
+    public void Dispose()
+    {
+        _router.Changed -= Watch;
+        RemoveEventListeners();
+    }
+
+    /// <summary>Called when a finger of the host has landed, moved or lifted.</summary>
+    private protected abstract void Follow(InputEvent finger);
+
+    private void Watch(InputEvent finger)
+    {
+        if (Host.IsDisposed)
+        {
+            Dispose();
+        }
+        else if (Enabled && (Host is GRoot || Array.IndexOf(finger.Path, Host) >= 0))
+        {
+            Follow(finger);
+        }
+    }
+}

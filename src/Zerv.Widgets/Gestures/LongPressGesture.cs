@@ -1,0 +1,50 @@
+namespace Zerv.Widgets.Gestures;
+
+/// <summary>Begins when a finger has rested on the widget, and acts then and at every interval. It does not click.</summary>
+public sealed class LongPressGesture(GObject host) : Gesture(host)
+{
+    private InputEvent? _finger;
+    private UITweener? _wait;
+    private bool _hasBegun;
+
+    public float Delay { get; set; } = 0.6f;
+
+    /// <summary>Seconds between actions; 0 for only one.</summary>
+    public float Interval { get; set; }
+
+    private protected override void Follow(InputEvent finger)
+    {
+        if (_finger is null && !finger.IsOver && !finger.HasMoved)
+        {
+            _finger = finger;
+            Await(Delay);
+        }
+        else if (finger == _finger && (finger.IsOver || (finger.HasMoved && !_hasBegun)))
+        {
+            _wait?.Kill();
+            var hadBegun = _hasBegun;
+            (_finger, _hasBegun) = (null, false);
+            if (hadBegun)
+            {
+                Raise(EventNames.End, null, finger);
+            }
+        }
+    }
+
+    private void Await(float seconds) => _wait = UITween.DelayedCall(seconds, Act).SetIgnoreTimeScale().SetTarget(Host, "press");
+
+    private void Act()
+    {
+        if (!_hasBegun)
+        {
+            _hasBegun = true;
+            _finger!.CancelClick();
+            Raise(EventNames.Begin, null, _finger);
+        }
+        Raise(EventNames.Action, null, _finger);
+        if (Interval > 0f && Enabled)
+        {
+            Await(Interval);
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using Zerv.Engine.Assets;
+
+namespace Zerv.Widgets.Packages;
+
+/// <summary>The contents of a package's file, and what the names in it stand for.</summary>
+internal sealed class PackageDescription
+{
+    private readonly UIPackage _package;
+    private readonly ContentNode _root;
+    private readonly string[] _uses;
+
+    public PackageDescription(UIPackage package, ContentNode root)
+    {
+        root.AllowOnly("uses", "colors", "styles", "images", "sounds", "components");
+        (_package, _root, _uses) = (package, root, root.Get<string[]>("uses", []));
+        foreach (var (name, node) in Section("images"))
+        {
+            ReadImage(name, node);
+        }
+        foreach (var (name, node) in Section("sounds"))
+        {
+            var file = package.FileAt(node.As<string>(), ".ogg", typeof(EngineObject));
+            Add(node, new PackageItem(package, name, PackageItemKind.Sound) { File = file });
+        }
+        foreach (var (name, node) in Section("components"))
+        {
+            Add(node, new PackageItem(package, name, PackageItemKind.Component) { Blueprint = new Blueprint(this, node) });
+        }
+    }
+
+    public Dictionary<string, PackageItem> Items { get; } = [];
+
+    /// <summary>This package, then those that it uses.</summary>
+    private IEnumerable<PackageDescription> Scope =>
+        _uses.Select(name => _package.Neighbour(name)?.Description).OfType<PackageDescription>().Prepend(this);
+
+    /// <summary>The item that "Name", "Package/Name" or "ui://Package/Name" means here.</summary>
+    public PackageItem Item(string reference, ContentNode place) => (reference.Replace(UIPackage.UrlPrefix, "").Split('/', 2) switch
+    {
+        [var package, var name] => _package.Neighbour(package)?.GetItem(name),
+        _ => Scope.Select(scope => scope.Items.GetValueOrDefault(reference)).FirstOrDefault(item => item is not null),
+    }) ?? throw place.Error($"there is no item \"{reference}\"");
+
+    /// <summary>A named colour or style, with the package that defines it.</summary>
+    public (PackageDescription Scope, ContentNode Node) Named(string section, string name, ContentNode place)
+    {
+        foreach (var scope in Scope)
+        {
+            if (scope._root.Find(section)?.Find(name) is { } node)
+            {
+                return (scope, node);
+            }
+        }
+        throw place.Error($"\"{name}\" is not among the {section}");
+    }
+
+    private IReadOnlyList<(string Name, ContentNode Value)> Section(string name) => _root.Find(name)?.Members ?? [];
+
+    private void Add(ContentNode place, PackageItem item)
+    {
+        if (!Items.TryAdd(item.Name, item))
+        {
+            throw place.Error($"a second item is named \"{item.Name}\"");
+        }
+    }
+
+    private void ReadImage(string name, ContentNode node)
+    {
+        if (node.IsText)
+        {
+            Add(node, new PackageItem(_package, name, PackageItemKind.Image) { File = Picture(node.As<string>()) });
+            return;
+        }
+        node.AllowOnly("file", "rect", "slice", "cell", "names", "fps", "frames");
+        var (names, fps) = (node.Get("names", new[] { name }), node.Get("fps", 0f));
+        var cell = node.Find("cell") is { } given ? FieldValues.Read<Vector2>(this, given) : (Vector2?)null;
+        if (cell is { X: <= 0f } or { Y: <= 0f })
+        {
+            throw node["cell"].Error("must be above zero");
+        }
+        for (var i = 0; i < names.Length; i++)
+        {
+            Add(node, new PackageItem(_package, names[i], fps > 0f ? PackageItemKind.MovieClip : PackageItemKind.Image)
+            {
+                File = Picture(node.Get("file", name)),
+                Region = node.Find("rect")?.As<Rect>(),
+                Slice = node.Find("slice") is { } slice ? FieldValues.Read<Insets>(this, slice) : default,
+                Cell = cell,
+                FirstCell = i,
+                CellCount = fps > 0f ? node.Get("frames", 0) : 1,
+                FramesPerSecond = fps,
+            });
+        }
+    }
+
+    private PackageFile Picture(string file) => _package.FileAt(file, ".png", typeof(Texture2D));
+}
