@@ -13,7 +13,7 @@ public static class CustomData
     public static string? Get(string content, string tag)
     {
         var (opening, closing) = ($"<{tag}>", $"</{tag}>");
-        var match = Regex.Match(content, $"{opening}.*?{closing}", RegexOptions.IgnoreCase);
+        var match = Regex.Match(content, $"{opening}.*?{closing}", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
         return match.Success ? match.Value.Replace(opening, "").Replace(closing, "") : null;
     }
 

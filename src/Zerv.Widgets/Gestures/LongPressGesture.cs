@@ -1,7 +1,7 @@
 namespace Zerv.Widgets.Gestures;
 
 /// <summary>Begins when a finger has rested on the widget, and acts then and at every interval. It does not click.</summary>
-public sealed class LongPressGesture(GObject host) : Gesture(host)
+public sealed class LongPressGesture(GObject host) : WidgetGesture(host)
 {
     private InputEvent? _finger;
     private UITweener? _wait;

@@ -1,7 +1,7 @@
 namespace Zerv.Widgets.Gestures;
 
 /// <summary>Acts whenever two fingers on the widget change their distance.</summary>
-public sealed class PinchGesture(GObject host) : Gesture(host)
+public sealed class PinchGesture(GObject host) : WidgetGesture(host)
 {
     private InputEvent? _first, _second;
     private float _startDistance;

@@ -1,7 +1,7 @@
 namespace Zerv.Widgets.Gestures;
 
 /// <summary>Follows a finger that drags over the widget, and acts when it lifts far enough from where it landed.</summary>
-public sealed class SwipeGesture(GObject host) : Gesture(host)
+public sealed class SwipeGesture(GObject host) : WidgetGesture(host)
 {
     private InputEvent? _finger;
     private float _lastTime;

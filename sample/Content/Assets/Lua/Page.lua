@@ -6,7 +6,61 @@ function Page.New(name, title)
     local page = { name = name, title = title, isOpen = true }
     page.handlers = { update = {}, fixedUpdate = {}, lateUpdate = {}, close = {} }
     page.root = GameObject("Page " .. name)
+    page.view = CS.GRoot.Current:AddChild(CS.UIPackage.CreateObject("Common", "Page"))
+    page.view:MakeFullScreen()
+    page.view.title = title
+    page.view:GetChild("back").visible = name ~= "home"
+    page.view:GetChild("back").onClick:Add(function() Tour.Back() end)
     return setmetatable(page, Page)
+end
+
+-- Adds a component of "Common" to the bar along the bottom, wide enough for its title.
+local function addControl(page, kind, title, margin)
+    local bar = page.view:GetChild("bar")
+    local control = bar:GetChild("controls"):AddChild(CS.UIPackage.CreateObject("Common", kind))
+    bar.visible = true
+    if margin then
+        control.title = title
+        control.width = 1000
+        control.width = math.max(math.ceil(control.titleField.textSize.x) + margin, 96)
+    end
+    return control
+end
+
+function Page:Button(title, onClick)
+    local button = addControl(self, "Button", title, 40)
+    button.onClick:Add(function() onClick() end)
+    return button
+end
+
+function Page:Toggle(title, on, onChange)
+    local toggle = addControl(self, "Toggle", title, 72)
+    toggle.selected = on
+    toggle.onChanged:Add(function() onChange(toggle.selected) end)
+    return toggle
+end
+
+-- Its value runs from 0 to 1.
+function Page:Slider(title, value, onChange)
+    local slider = addControl(self, "Slider")
+    slider.width, slider.value = 180, value
+    slider:GetChild("caption").text = title
+    slider.onChanged:Add(function() onChange(slider.value) end)
+    return slider
+end
+
+-- Shows a line above the bar.
+function Page:Say(text)
+    self.view:GetChild("caption").text = text
+end
+
+-- Fills the page, behind its title, with a component of a package of its own.
+function Page:Show(package, component)
+    CS.UIPackageManager.AddPackage("Assets/Widgets/" .. package)
+    local content = self.view:AddChildAt(CS.UIPackage.CreateObject(package, component), 0)
+    content:MakeFullScreen()
+    self:On("close", function() CS.UIPackage.RemovePackage(package) end)
+    return content
 end
 
 -- The events are "update", "fixedUpdate" and "lateUpdate", each with the time it covers, and "close".
@@ -46,6 +100,7 @@ function Page:Close()
     for i = #self.handlers.close, 1, -1 do
         self.handlers.close[i]()
     end
+    self.view:Dispose()
     CS.EngineObject.DestroyImmediate(self.root)
     ResourceManager.ClearAllCache()
 end

@@ -4,6 +4,9 @@ using Zerv.Client.Services.Platform;
 using Zerv.Client.Services.Resources;
 using Zerv.Client.WorldMap.Fog;
 using Zerv.Engine.Tweening;
+using Zerv.Widgets.Display;
+using Zerv.Widgets.Events;
+using Zerv.Widgets.Packages;
 
 namespace Zerv.Client.App.Boot;
 
@@ -28,10 +31,21 @@ internal static class SoftRestart
         }
         ResourceManager.ClearAll();
         ResourceManager.ClearAllCache();
+        DropWidgets();
         Tweens.CancelAll();
         Tweens.Reset();
+        DragDropManager.Dispose();
         EngineObject.DestroyImmediate(GameObject.Find(GlobalObject));
         SceneManager.LoadScene(Startup.SceneName).Completed += _ => ForgetOldScripts();
+    }
+
+    private static void DropWidgets()
+    {
+        if (Stage.Exists)
+        {
+            Stage.Current.Dispose();
+        }
+        UIPackage.RemoveAllPackages();
     }
 
     /// <summary>The old scripts run on until their scene is gone, and what they leave must not reach the new ones.</summary>

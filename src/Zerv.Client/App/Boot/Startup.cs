@@ -9,6 +9,7 @@ using Zerv.Client.App.Runtime;
 using Zerv.Client.App.Scripting;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Resources;
+using Zerv.Client.UI.Toolkit;
 using Zerv.Engine.Device;
 
 namespace Zerv.Client.App.Boot;
@@ -48,6 +49,7 @@ public sealed class Startup : Behaviour
         Application.TargetFrameRate = FrameRate;
         Screen.KeepAwake = true;
         ResourceManager.Steps = InstanceLife.Steps;
+        UIPackageManager.Init();
     }
 
     protected override void OnStart() => StartRoutine(Run());

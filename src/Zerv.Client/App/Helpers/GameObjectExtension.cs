@@ -2,8 +2,11 @@ using System.Diagnostics.CodeAnalysis;
 using Zerv.Client.Services.Resources;
 using Zerv.Engine.Animation;
 using Zerv.Engine.Animation.Timelines;
+using Zerv.Engine.Device;
+using Zerv.Engine.Graphics;
 using Zerv.Engine.Particles;
 using Zerv.Skeletal.Components;
+using Zerv.Widgets;
 
 namespace Zerv.Client.App.Helpers;
 
@@ -102,6 +105,17 @@ public static class GameObjectExtension
     public static bool IsNull([NotNullWhen(false)] this GameObject? target) => target == null;
 
     public static bool IsNull([NotNullWhen(false)] this EngineObject? target) => target == null;
+
+    /// <summary>The point of a component at which a camera shows an object; (0, 0) when the object is missing.</summary>
+    public static Vector2 Get3DPositionToUIPosition(this GameObject? obj, Camera originCamera, GComponent targetCom)
+    {
+        if (obj == null)
+        {
+            return Vector2.Zero;
+        }
+        var point = originCamera.WorldToScreenPoint(obj.Transform.Position);
+        return targetCom.GlobalToLocal(new Vector2(point.X, Screen.Height - point.Y));
+    }
 
     public static void SetActiveSafe(this GameObject? obj, bool value)
     {

@@ -11,6 +11,6 @@ public sealed partial class LuaUtil
     /// <inheritdoc cref="RichTextTags.GetImageUrls"/>
     public static string[] GetHtmlImageUrlList(string sHtmlText) => RichTextTags.GetImageUrls(sHtmlText);
 
-    /// <inheritdoc cref="RichTextTags.GetCustomUIData"/>
-    public static string? GetCustomUIData(string content, string tag) => RichTextTags.GetCustomUIData(content, tag);
+    /// <inheritdoc cref="Widgets.CustomData.Get"/>
+    public static string? GetCustomUIData(string content, string tag) => Widgets.CustomData.Get(content, tag);
 }

@@ -41,6 +41,16 @@ using Zerv.Lua;
 using Zerv.Skeletal.Components;
 using Zerv.Skeletal.Data;
 using Zerv.Skeletal.Playback;
+using Zerv.Widgets;
+using Zerv.Widgets.Controls;
+using Zerv.Widgets.Display;
+using Zerv.Widgets.Drawing;
+using Zerv.Widgets.Events;
+using Zerv.Widgets.Gestures;
+using Zerv.Widgets.Layout;
+using Zerv.Widgets.Motion;
+using Zerv.Widgets.Packages;
+using Zerv.Widgets.Text;
 
 namespace Zerv.Client.App.Scripting;
 
@@ -247,6 +257,74 @@ public static partial class LuaCallCsList
         typeof(Ease),
 
         // Widgets
+        typeof(EventContext),
+        typeof(EventTarget),
+        typeof(EventListener),
+        typeof(InputEvent),
+        typeof(DisplayObject),
+        typeof(Container),
+        typeof(Stage),
+        typeof(StageCamera),
+        typeof(NGraphics),
+        typeof(Shape),
+        typeof(Picture),
+        typeof(InputTextField),
+        typeof(GoWrapper),
+        typeof(UITexture),
+        typeof(UISound),
+        typeof(GObject),
+        typeof(Graph),
+        typeof(Group),
+        typeof(Image),
+        typeof(GLoader),
+        typeof(MovieClip),
+        typeof(GTextField),
+        typeof(RichText),
+        typeof(GTextInput),
+        typeof(GComponent),
+        typeof(GList),
+        typeof(Tree),
+        typeof(TreeNode),
+        typeof(GRoot),
+        typeof(Label),
+        typeof(GButton),
+        typeof(ComboBox),
+        typeof(GProgressBar),
+        typeof(Slider),
+        typeof(PopupMenu),
+        typeof(ScrollPane),
+        typeof(Transition),
+        typeof(Controller),
+        typeof(Relations),
+        typeof(RelationType),
+        typeof(WidgetPool),
+        typeof(WidgetFactory),
+        typeof(UIPackage),
+        typeof(ScenePanel),
+        typeof(ContentScaler),
+        typeof(UIConfig),
+        typeof(ShaderConfig),
+        typeof(FontManager),
+        typeof(Emoji),
+        typeof(Markup),
+        typeof(TagReader),
+        typeof(Timers),
+        typeof(PositionGear),
+        typeof(TextFormat),
+        typeof(TypingEffect),
+        typeof(DragDropManager),
+        typeof(LongPressGesture),
+        typeof(SwipeGesture),
+        typeof(PinchGesture),
+        typeof(UITweener),
+        typeof(UITween),
+        typeof(TweenValue),
+        typeof(FillMethod),
+        typeof(LoaderFit),
+        typeof(FlipType),
+        typeof(ObjectType),
+        typeof(ListSelectionMode),
+        typeof(ButtonMode),
 
         // Skeletal animation
         typeof(SkeletonAnimation),
@@ -305,11 +383,17 @@ public static partial class LuaCallCsList
         typeof(Action<int, GameObject>),
 
         // Resources
-        typeof(Action<GameObject, object, object>),
+        typeof(Action<GameObject, GLoader, Graph>),
         typeof(Action<Texture2D>),
 
         // Widgets
         typeof(Func<int, string>),
+        typeof(GButton.TestEnableClick),
+        typeof(Action<GObject>),
+        typeof(Action<EventContext>),
+        typeof(Action<int, GObject>),
+        typeof(Action<TreeNode, GComponent>),
+        typeof(Action<UITweener>),
 
         // Windows, render textures and tweens
 

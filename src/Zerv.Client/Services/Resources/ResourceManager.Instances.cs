@@ -1,6 +1,7 @@
 using Zerv.Bundles;
 using Zerv.Bundles.Loading;
 using Zerv.Client.App.Helpers;
+using Zerv.Widgets.Controls;
 
 namespace Zerv.Client.Services.Resources;
 
@@ -25,9 +26,9 @@ public static partial class ResourceManager
     public static GameObject? Instantiate(
         string path,
         string? layer = "",
-        Action<GameObject, object?, object?>? onCmp = null,
-        object? loader = null,
-        object? holder = null)
+        Action<GameObject, GLoader?, Graph?>? onCmp = null,
+        GLoader? loader = null,
+        Graph? holder = null)
     {
         var instance = TakeParked(path);
         if (instance is null)
@@ -52,7 +53,7 @@ public static partial class ResourceManager
     /// Calls back at once with a parked clone, in a later frame with a fresh one, and never if there is no template.
     /// </summary>
     public static void InstantiateAsync(
-        string path, Action<GameObject, object?, object?>? onCmp = null, object? loader = null, object? holder = null)
+        string path, Action<GameObject, GLoader?, Graph?>? onCmp = null, GLoader? loader = null, Graph? holder = null)
     {
         if (TakeParked(path) is { } parked)
         {

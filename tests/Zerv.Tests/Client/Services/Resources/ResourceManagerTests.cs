@@ -39,9 +39,10 @@ public sealed class ResourceManagerTests : IDisposable
         Assert.Equal(("Temp", false), (clone.Transform.Parent!.Name, clone.ActiveSelf));
 
         (GameObject, object?, object?) received = default;
+        var (loader, holder) = (new Zerv.Widgets.Controls.GLoader(), new Zerv.Widgets.Controls.Graph());
         Assert.Same(
-            clone, ResourceManager.Instantiate(_spark, "UI", (go, loader, holder) => received = (go, loader, holder), 1, 2));
-        Assert.Equal((clone, 1, 2), received);
+            clone, ResourceManager.Instantiate(_spark, "UI", (go, a, b) => received = (go, a, b), loader, holder));
+        Assert.Equal((clone, loader, holder), received);
         Assert.Equal(("Spark(Clone)", true, null), (clone.Name, clone.ActiveSelf, clone.Transform.Parent));
         Assert.Equal(
             (Vector3.Zero, Quaternion.Identity, Vector3.One),

@@ -1,11 +1,11 @@
 namespace Zerv.Widgets.Gestures;
 
 /// <summary>Watches the fingers that land on a widget. It leaves the widget's own listeners alone.</summary>
-public abstract class Gesture : EventTarget, IDisposable
+public abstract class WidgetGesture : EventTarget, IDisposable
 {
     private readonly TouchRouter _router = Stage.Current.Touching;
 
-    private protected Gesture(GObject host)
+    private protected WidgetGesture(GObject host)
     {
         Host = host;
         _router.Changed += Watch;
