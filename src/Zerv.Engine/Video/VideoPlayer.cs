@@ -18,7 +18,6 @@ public sealed class VideoPlayer : Behaviour
     private byte[]? _picture;
     private bool _isPictureNew;
     private bool _wantsToPlay;
-    private bool _hasEnded;
 
     /// <summary>The first frame is ready, and the size and length are known.</summary>
     public event Action<VideoPlayer>? Prepared;
@@ -40,6 +39,9 @@ public sealed class VideoPlayer : Behaviour
     public bool IsPrepared => _format is not null;
 
     public bool IsPlaying => _wantsToPlay && IsPrepared;
+
+    /// <summary>Whether it stands at the end of the video.</summary>
+    public bool HasEnded { get; private set; }
 
     public int Width => _format?.Width ?? 0;
 
@@ -73,7 +75,7 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>Plays on, as soon as it is prepared. After the end it starts again.</summary>
     public void Play()
     {
-        if (_hasEnded)
+        if (HasEnded)
         {
             CloseFile();
         }
@@ -93,7 +95,7 @@ public sealed class VideoPlayer : Behaviour
 
     protected override void OnUpdate()
     {
-        if (_decoder is not { } decoder || _hasEnded)
+        if (_decoder is not { } decoder || HasEnded)
         {
             return;
         }
@@ -114,7 +116,7 @@ public sealed class VideoPlayer : Behaviour
     private void CloseFile()
     {
         _decoder?.Dispose();
-        (_decoder, _picture, _isPictureNew, _hasEnded, Position, Frame) = (null, null, false, false, 0, 0);
+        (_decoder, _picture, _isPictureNew, HasEnded, Position, Frame) = (null, null, false, false, 0, 0);
     }
 
     private void AwaitFirstFrame(VideoDecoder decoder)
@@ -165,7 +167,7 @@ public sealed class VideoPlayer : Behaviour
             Fail(failure);
             return;
         }
-        (_hasEnded, _wantsToPlay) = (true, false);
+        (HasEnded, _wantsToPlay) = (true, false);
         if (IsLooping)
         {
             Play();

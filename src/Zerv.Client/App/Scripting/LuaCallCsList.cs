@@ -126,6 +126,7 @@ public static partial class LuaCallCsList
         typeof(DialogTimeline),
         typeof(CardSpineTouchEvent),
         typeof(InputGesture),
+        typeof(StoryUtil),
 
         // Client: battle and effects
         typeof(AnimatorHelper),

@@ -1,6 +1,7 @@
 using Zerv.Audio;
 using Zerv.Client.Media;
 using Zerv.Client.Services.Resources;
+using Zerv.Client.Story;
 using Zerv.Client.Story.LipSync;
 using Zerv.Skeletal.Components;
 using Zerv.Tests.Audio;
@@ -46,7 +47,7 @@ public sealed class LipSyncTests : IDisposable
         var (first, second) = (Say(770), Say(770, onlyState: "talk"));
         Assert.Equal([null, "talk"], Watch(1f).Distinct());
 
-        EngineObject.DestroyImmediate(_wren.GetComponent<VoiceLipSync>());
+        StoryUtil.ResetVoiceMouth(_wren);
 
         Assert.Equal((true, false, null), (first.IsValid, second.IsValid, Mouth));
     }
@@ -97,7 +98,7 @@ public sealed class LipSyncTests : IDisposable
             Math.Sin(Math.Tau * n * Pitch * time + n * n) * (Resonance(n, formant) * 0.3 + Resonance(n, 2400) * 0.1))));
         _client.Write("Assets/Audio/Banks/vowel.bytes", $$"""{ "events": { "event:/vowel": { "bus": "{{bus}}", "sound": "Assets/vowel.wav" } } }""");
         var voice = SoundManager.Singleton!.PlayVoiceSound("event:/vowel", "vowel");
-        var lips = Zerv.Client.App.Helpers.GameObjectExtension.GetOrAddComponent<VoiceLipSync>(_wren)!; lips.onlyState = onlyState; lips.SetSpectrumUpdate(voice);
+        StoryUtil.PlayVoiceMouth(_wren, voice, onlyState);
         return voice;
 
         static double Resonance(int overtone, double centre) => 1 / (1 + Math.Pow((overtone * Pitch - centre) / 80, 2));
