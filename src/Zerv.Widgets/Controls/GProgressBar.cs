@@ -17,6 +17,7 @@ public class GProgressBar : RangeWidget
     /// <summary>Setting it ends a tween of the value.</summary>
     public override double Value
     {
+        get => base.Value;
         set
         {
             UITween.Kill(this, property: nameof(Value));

@@ -272,6 +272,7 @@ public partial class DisplayObject : EventTarget, IDisposable
 
     private protected void RequireInsertable(DisplayObject node)
     {
+        ArgumentNullException.ThrowIfNull(node);
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         ObjectDisposedException.ThrowIf(node.IsDisposed, node);
         if (IsWithin(node))

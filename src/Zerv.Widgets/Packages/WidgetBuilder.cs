@@ -74,7 +74,7 @@ internal sealed class WidgetBuilder
             {
                 yield return step;
             }
-            if (placed is null || entry.Has("children"))
+            if (placed is null)
             {
                 component.Assembled();
             }

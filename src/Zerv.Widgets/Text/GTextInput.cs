@@ -44,6 +44,7 @@ public class GTextInput : GTextField
 
     public override bool SingleLine
     {
+        get => base.SingleLine;
         set => (base.SingleLine, TextFormat.VerticalAlign) = (value, value ? VerticalAlign.Middle : VerticalAlign.Top);
     }
 
