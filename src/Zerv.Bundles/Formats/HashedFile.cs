@@ -25,7 +25,7 @@ public abstract record HashedFile(string Hash, long Size) : IJsonOnDeserialized
     public static string HashOf(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 
     /// <summary>Whether a file name is one of ours, so that clean-ups leave other files alone.</summary>
-    internal static bool IsHashedName(string fileName) => IsHash(Path.GetFileNameWithoutExtension(fileName));
+    public static bool IsHashedName(string fileName) => IsHash(Path.GetFileNameWithoutExtension(fileName));
 
     void IJsonOnDeserialized.OnDeserialized()
     {

@@ -1,4 +1,5 @@
 using Zerv.Client.App.Scripting;
+using Zerv.Client.UI;
 using Zerv.Engine.Device;
 using Zerv.Engine.Input;
 
@@ -22,5 +23,9 @@ internal sealed class BackKeyRelay
 
         using var messages = LuaManager.GetTable("MessageMgr");
         backWaitTime = messages?.Get<Func<double>>("SetAndroidBackWaitTime")?.Invoke() ?? 0;
+        if (UIManager.Singleton.GetTopVisibleWindow() is { Length: > 0 } window)
+        {
+            messages?.Get<Action<string>>("AndroidBackBtnFun")?.Invoke(window);
+        }
     }
 }

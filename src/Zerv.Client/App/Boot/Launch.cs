@@ -7,8 +7,10 @@ using Zerv.Client.Media;
 using Zerv.Client.Rendering;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Resources;
+using Zerv.Client.UI;
 using Zerv.Engine.Assets;
 using Zerv.Engine.Device;
+using Zerv.Widgets.Display;
 
 namespace Zerv.Client.App.Boot;
 
@@ -75,8 +77,12 @@ public sealed class Launch : Behaviour
         pluginRoot = pluginRoot != null ? pluginRoot : new GameObject("PluginRoot");
         cachePool = cachePool != null ? cachePool : new GameObject("CachePool");
         ResourceManager.SetCachePoolRoot(cachePool);
+
+        // For a start that has come here without the update scene.
+        UISetup.Run(GameObject);
         yield return Wait.EndOfFrame;
 
+        StageCamera.Main.GameObject.GetOrAddComponent<ScreenShot>();
         GameObject.GetOrAddComponent<LuaSocketManager>();
         GameObject.GetOrAddComponent<LuaUpdateManager>();
         var lights = GameObject.GetOrAddComponent<LightManager>();

@@ -2,11 +2,10 @@ using Zerv.Client.App.Scripting;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Platform;
 using Zerv.Client.Services.Resources;
+using Zerv.Client.UI;
 using Zerv.Client.WorldMap.Fog;
 using Zerv.Engine.Tweening;
-using Zerv.Widgets.Display;
 using Zerv.Widgets.Events;
-using Zerv.Widgets.Packages;
 
 namespace Zerv.Client.App.Boot;
 
@@ -25,27 +24,20 @@ internal static class SoftRestart
         }
 
         LuaManager.Clear();
+        UIManager.Singleton.CloseAllWindow();
+        UIManager.Singleton.ClearAll();
         if (LuaSocketManager.Singleton != null)
         {
             LuaSocketManager.Singleton.Close();
         }
         ResourceManager.ClearAll();
         ResourceManager.ClearAllCache();
-        DropWidgets();
+        UISetup.DisposeToolkit();
         Tweens.CancelAll();
         Tweens.Reset();
         DragDropManager.Dispose();
         EngineObject.DestroyImmediate(GameObject.Find(GlobalObject));
         SceneManager.LoadScene(Startup.SceneName).Completed += _ => ForgetOldScripts();
-    }
-
-    private static void DropWidgets()
-    {
-        if (Stage.Exists)
-        {
-            Stage.Current.Dispose();
-        }
-        UIPackage.RemoveAllPackages();
     }
 
     /// <summary>The old scripts run on until their scene is gone, and what they leave must not reach the new ones.</summary>
@@ -54,5 +46,7 @@ internal static class SoftRestart
         LuaManager.Clear();
         Tweens.Reset();
         FOWManager.Release();
+        UIManager.Singleton.ClearAll();
+        (UIManager.Singleton.AfterShownFunc, UIManager.Singleton.OpenLoginAction) = (null, null);
     }
 }

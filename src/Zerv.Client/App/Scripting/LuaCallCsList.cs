@@ -20,6 +20,8 @@ using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Platform;
 using Zerv.Client.Services.Resources;
 using Zerv.Client.Story;
+using Zerv.Client.UI;
+using Zerv.Client.UI.Effects;
 using Zerv.Client.WorldMap.Cameras;
 using Zerv.Client.WorldMap.Display.Routes;
 using Zerv.Client.WorldMap.Fog;
@@ -96,6 +98,13 @@ public static partial class LuaCallCsList
         typeof(SDKManager),
 
         // Client: windows
+        typeof(UIManager),
+        typeof(UILayer),
+        typeof(BottomLayerEnum),
+        typeof(Window),
+        typeof(BaseWindowLuaBridge),
+        typeof(SoftMask),
+        typeof(RTManager),
 
         // Client: sound, video and rendering services
         typeof(LightManager),
@@ -397,6 +406,10 @@ public static partial class LuaCallCsList
         typeof(Action<UITweener>),
 
         // Windows, render textures and tweens
+        typeof(Action<BaseWindowLuaBridge>),
+        typeof(Action<LuaTable, BaseWindowLuaBridge>),
+        typeof(Action<GComponent>),
+        typeof(Action<RenderTexture>),
 
         // World map
         typeof(Action<Map>),
