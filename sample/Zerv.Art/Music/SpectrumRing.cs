@@ -51,7 +51,7 @@ internal sealed class SpectrumRing : IArtwork
         sampleFadespeed = 0.2f,
         smoothQuality = 0.5f,
         sampleScale = 2f,
-        outerScalefactor = 20f,
+        outerScalefactor = 24f,
         progress = "@progress",
         noteIcon = "@note",
         pauseIcon = "@pause",

@@ -113,6 +113,8 @@ public static partial class LuaCallCsList
         typeof(SoundManager),
         typeof(SoundPlayHelper),
         typeof(MaterialPropertyHelper),
+        typeof(VideoManager),
+        typeof(VideoManagerExtension),
 
         // Client: world map
         typeof(Map),
