@@ -20,7 +20,7 @@ public sealed class AfterImages : Renderer
     /// <summary>Nothing is drawn without it.</summary>
     public Shader? Shader { get; set; }
 
-    public Color Color { get; set; } = new(0.45f, 0.7f, 1f, 0.45f);
+    public Color Color { get; set; } = new(0.6f, 0.8f, 1f, 0.7f);
 
     /// <summary>Seconds between two copies.</summary>
     public float Interval { get; set; } = 0.06f;

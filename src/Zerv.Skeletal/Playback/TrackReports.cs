@@ -25,11 +25,12 @@ internal sealed class TrackReports
     {
         var (from, to, duration) = (entry.ReportedTime, entry.TrackTime, entry.Animation.Duration);
         var loops = entry.Loop && duration > 0f;
-        var start = loops ? MathF.Floor(MathF.Max(from, 0f) / duration) * duration : 0f;
-        var completes = from < start + duration && to >= start + duration;
+        var loopsDone = loops ? MathF.Floor(MathF.Max(from, 0f) / duration) : 0f;
+        var completes = loops ? MathF.Floor(to / duration) > loopsDone : from < duration && to >= duration;
+        var start = loopsDone * duration;
         if (withEvents)
         {
-            NoteEvents(entry, from - start, MathF.Min(to - start, duration));
+            NoteEvents(entry, from - start, completes ? duration : MathF.Min(to - start, duration));
         }
         if (completes)
         {

@@ -30,6 +30,7 @@ internal static class InstanceLife
             RestoreName,
             ResetTransform,
             GameObjectExtension.RemoveComponentImmediate<SceneLightHelper>,
+            GameObjectExtension.RemoveComponentImmediate<CardSpineHelper>,
             GameObjectExtension.RemoveComponentImmediate<CardSpineBlackShadow>,
             GameObjectExtension.RemoveComponentImmediate<ColorTwinkle>,
             SkeletonAnimationUtil.RemoveColor,
