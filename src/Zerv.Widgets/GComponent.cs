@@ -64,9 +64,10 @@ public class GComponent : GObject
     {
         RequireInsertable(child);
         ArgumentOutOfRangeException.ThrowIfNegative(index);
-        if (child.Parent == this)
+        var from = child.Parent == this ? _children.IndexOf(child) : -1;
+        if (from >= 0)
         {
-            _children.Remove(child);
+            _children.RemoveAt(from);
         }
         else
         {
@@ -83,18 +84,21 @@ public class GComponent : GObject
         }
         _children.Insert(index, child);
         child.Parent = this;
+        ChildMoved(from, index);
         InvalidateLayout();
         Content.InsertNode(child, index);
         return child;
     }
 
     /// <summary>Does nothing with a widget that is not its child.</summary>
-    public virtual void RemoveChild(GObject child, bool dispose = false)
+    public void RemoveChild(GObject child, bool dispose = false)
     {
-        if (!_children.Remove(child))
+        if (_children.LastIndexOf(child) is not (>= 0 and var index))
         {
             return;
         }
+        _children.RemoveAt(index);
+        ChildMoved(index, -1);
         (child.Parent, child.Group) = (null, null);
         InvalidateLayout();
         Content.RemoveNode(child);
@@ -185,6 +189,11 @@ public class GComponent : GObject
 
     /// <summary>Called once a package has given the component its children, so that it can find its parts by name.</summary>
     protected internal virtual void Assembled()
+    {
+    }
+
+    /// <summary>Called when a child has changed its index; -1 stands for outside.</summary>
+    private protected virtual void ChildMoved(int from, int to)
     {
     }
 

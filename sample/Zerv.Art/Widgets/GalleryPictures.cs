@@ -12,7 +12,8 @@ internal sealed class GalleryPictures : IArtwork
         (Palette.Gold, "M48 8 L60 35 L89 38 L67 58 L74 87 L48 72 L22 87 L29 58 L7 38 L36 35 Z", ""),
         (Palette.Ember, "M48 85 C-14 44 20 -8 48 28 C76 -8 110 44 48 85 Z", ""),
         (Palette.Teal, "M28 16 H68 L88 40 L48 87 L8 40 Z", "M10 40 H86 M38 17 L32 40 L48 84 L64 40 L58 17"),
-        (Palette.Mist, "M86 10 L82 30 L48 62 L57 73 L51 79 L38 67 L19 87 L9 77 L29 58 L17 45 L23 39 L34 48 L66 14 Z", "M76 20 L42 54"),
+        (Palette.Mist, "M86 10 L82 30 L48 62 L57 73 L51 79 L38 67 L19 87 L9 77 L29 58 L17 45 L23 39 L34 48 L66 14 Z",
+            "M76 20 L42 54"),
         (Palette.Sky, "M48 8 Q64 20 83 20 Q86 70 48 88 Q10 70 13 20 Q32 20 48 8 Z", "M48 26 V70 M31 42 H65"),
         (Palette.Gold, "M48 9 A39 39 0 1 0 48.1 9 Z", "M35 34 V44 M61 34 V44 M30 58 Q48 76 66 58"),
     ];
@@ -58,9 +59,9 @@ internal sealed class GalleryPictures : IArtwork
         foreach (var (color, size) in new[] { (Palette.Ember, 1f), (Palette.Gold, 0.68f), (Palette.Parchment, 0.36f) })
         {
             var tip = new SKPoint(48 + 12 * size * MathF.Sin(phase + size * 3), 90 - size * (78 + 6 * MathF.Cos(2 * phase)));
-            var (reach, waist) = (48 * size, 90 - 42 * size);
+            var (arm, waist) = (48 * size, 90 - 42 * size);
             var path = FormattableString.Invariant(
-                $"M48 90 C{48 - reach} 88 {48 - reach / 2} {waist} {tip.X} {tip.Y} C{48 + reach / 3} {waist} {48 + reach} 88 48 90");
+                $"M48 90 C{48 - arm} 88 {48 - arm / 2} {waist} {tip.X} {tip.Y} C{48 + arm / 3} {waist} {48 + arm} 88 48 90");
             canvas.DrawPath(SKPath.ParseSvgPathData(path), Paints.Fill(color));
         }
     }

@@ -42,7 +42,7 @@ public class GButton : Label
     /// <summary>The audio event of a click; null for the button's <see cref="Sound"/>.</summary>
     public string? soundEvent { get; set; } = UIConfig.buttonSoundEvent;
 
-    /// <summary>When it returns false, a click changes no selection and no page, and <see cref="FireClick"/> does nothing.</summary>
+    /// <summary>When it says no, a click changes no selection and no page, and <see cref="FireClick"/> does nothing.</summary>
     public TestEnableClick? testEnableOnClick { get; set; }
 
     public UISound? Sound { get; set; }
@@ -86,7 +86,8 @@ public class GButton : Label
             {
                 RelatedController?.SelectedIndex = _relatedPage;
             }
-            else if (Mode == ButtonMode.Check && RelatedController is { PageCount: > 1 } pages && pages.SelectedIndex == _relatedPage)
+            else if (Mode == ButtonMode.Check
+                && RelatedController is { PageCount: > 1 } pages && pages.SelectedIndex == _relatedPage)
             {
                 pages.SelectedIndex = _relatedPage == 0 ? 1 : 0;
             }
@@ -199,7 +200,8 @@ public class GButton : Label
             Content.Scale = new Vector2(_isDown ? PressedScale : 1f);
             Content.Offset = Size * (Vector2.One - Content.Scale) / 2f;
         }
-        Content.Tint = DownEffect == DownEffect.Darken && _isDown ? new Color(PressedShade, PressedShade, PressedShade) : Color.White;
+        Content.Tint =
+            DownEffect == DownEffect.Darken && _isDown ? new Color(PressedShade, PressedShade, PressedShade) : Color.White;
     }
 
     private void AnimateTabBar()

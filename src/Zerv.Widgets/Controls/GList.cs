@@ -47,7 +47,8 @@ public class GList : GComponent
         set
         {
             Restate(ref field, value);
-            Scroll = value is ListLayout.Column or ListLayout.FlowHorizontal ? ScrollDirection.Vertical : ScrollDirection.Horizontal;
+            Scroll =
+                value is ListLayout.Column or ListLayout.FlowHorizontal ? ScrollDirection.Vertical : ScrollDirection.Horizontal;
             ScrollPane!.Paging = value == ListLayout.Pages;
         }
     }
@@ -135,7 +136,8 @@ public class GList : GComponent
         {
             if (ScrollPane is { } pane)
             {
-                (pane.dragDistanceRatio, pane.DecelerationRate) = (value, value > 0f ? MathF.Min(value, 1f) : pane.DecelerationRate);
+                pane.dragDistanceRatio = value;
+                pane.DecelerationRate = value > 0f ? MathF.Min(value, 1f) : pane.DecelerationRate;
             }
         }
     }
@@ -208,30 +210,23 @@ public class GList : GComponent
         return Children.Take(itemCount).Select(item => item.Area.YMax).DefaultIfEmpty().Max() + ScrollPane!.Padding.Total.Y;
     }
 
-    public override void RemoveChild(GObject child, bool dispose = false)
-    {
-        if (!IsVirtual && _selection.Count > 0 && GetChildIndex(child) is >= 0 and var removed)
-        {
-            var left = _selection.Where(index => index != removed).Select(index => index > removed ? index - 1 : index).ToList();
-            _selection.Clear();
-            _selection.UnionWith(left);
-        }
-        base.RemoveChild(child, dispose);
-    }
-
-    /// <summary>Makes sure that the child at a place is of the kind that an item wants, and shows whether it is selected.</summary>
+    /// <summary>Makes the child at a place one of the kind that an item wants, and shows whether it is selected.</summary>
     internal GObject? Provide(int index, int place, GObject? present)
     {
         var url = ItemProvider?.Invoke(index) ?? DefaultItem;
         var item = present is not null && (url is null || present.PackageItem?.Url == url) ? present : Pool.Take(url ?? "");
         if (item is not null && item != present)
         {
+            var isSelected = _selection.Contains(index);
             if (present is not null)
             {
-                base.RemoveChild(present);
                 Pool.Return(present);
             }
             AddChildAt(item, place);
+            if (isSelected)
+            {
+                _selection.Add(index);
+            }
         }
         ShowSelection(item, index);
         return item;
@@ -300,6 +295,22 @@ public class GList : GComponent
     }
 
     private protected virtual void ItemClicked(GObject item, InputEvent? input) => Raise(EventNames.ClickItem, item, input);
+
+    private protected override void ChildMoved(int from, int to)
+    {
+        if (IsVirtual || _selection.Count == 0)
+        {
+            return;
+        }
+        var indices = GetSelection();
+        _selection.Clear();
+        foreach (var index in indices)
+        {
+            var without = from >= 0 && index > from ? index - 1 : index;
+            _selection.Add(index == from ? to : to >= 0 && without >= to ? without + 1 : without);
+        }
+        _selection.Remove(-1);
+    }
 
     private protected override void LayOut()
     {

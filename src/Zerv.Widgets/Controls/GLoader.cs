@@ -158,6 +158,11 @@ public class GLoader : PictureWidget
     {
         (Picture.Texture, _contentSize) = (shown, shown?.Size ?? Vector2.Zero);
         FitContent();
+        if (IsDisposed)
+        {
+            // It came too late, and nobody else would release it.
+            Clear(keep: null);
+        }
     }
 
     /// <param name="keep">A texture that is about to be shown again, and so stays the loader's.</param>

@@ -10,5 +10,6 @@ public class Label : GComponent
     public override string? Icon { get => GetChild("icon")?.Icon; set => GetChild("icon")?.Icon = value; }
 
     /// <summary>The text that shows the title, also when it lies in a label of its own.</summary>
-    public GTextField? TitleField => GetChild("title") is var title && title is Label inner ? inner.TitleField : title as GTextField;
+    public GTextField? TitleField =>
+        GetChild("title") is var title && title is Label inner ? inner.TitleField : title as GTextField;
 }

@@ -140,7 +140,15 @@ public partial class DisplayObject : EventTarget, IDisposable
         return context.IsDefaultPrevented;
     }
 
-    internal DisplayObject[] PathToTop() => [this, .. Holder?.PathToTop() ?? []];
+    internal DisplayObject[] PathToTop()
+    {
+        using var loan = ListPool<DisplayObject>.Rent(out var path);
+        for (var node = this; node is not null; node = node.Holder)
+        {
+            path.Add(node);
+        }
+        return [.. path];
+    }
 
     internal DisplayObject NodeAt(int index) => _nodes![index];
 

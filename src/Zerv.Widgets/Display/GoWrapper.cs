@@ -27,13 +27,15 @@ public class GoWrapper : DisplayObject
             HandBack(previous);
         }
         (WrapTarget, _cloneMaterial) = (target, cloneMaterial);
+
+        // Before it moves here, where it is inactive until the wrapper is on the stage.
+        SetWrapTargetAlpha(0f);
         if (target != null)
         {
             target.Transform.SetParent(Transform, keepWorldPlacement: false);
             SetLayer(target.Transform, _layer = Layers.UI);
         }
         CacheRenderers();
-        SetWrapTargetAlpha(0f);
     }
 
     /// <summary>Records the object's renderers anew; call it after adding some.</summary>

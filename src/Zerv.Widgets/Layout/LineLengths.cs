@@ -2,7 +2,7 @@ namespace Zerv.Widgets.Layout;
 
 /// <summary>
 /// The lengths of a virtual list's lines. Only their differences from the usual length are kept, as partial sums, so that
-/// every operation takes logarithmic time or less.
+/// finding and changing a line take logarithmic time.
 /// </summary>
 internal sealed class LineLengths(int count, float usual)
 {
@@ -22,6 +22,27 @@ internal sealed class LineLengths(int count, float usual)
         return (float)start;
     }
 
+    public float LengthOf(int line)
+    {
+        var difference = _sums?[line + 1] ?? 0;
+        for (var step = 1; _sums is not null && step < ((line + 1) & -(line + 1)); step <<= 1)
+        {
+            difference -= _sums[line + 1 - step];
+        }
+        return usual + (float)difference;
+    }
+
+    /// <summary>The same lines, with some added or dropped at the end.</summary>
+    public LineLengths WithCount(int newCount)
+    {
+        var lines = new LineLengths(newCount, usual);
+        for (var i = 0; _sums is not null && i < Math.Min(count, newCount); i++)
+        {
+            lines.Set(i, LengthOf(i));
+        }
+        return lines;
+    }
+
     /// <summary>The line that holds a place; the nearest one for a place outside.</summary>
     public int LineAt(float place)
     {
@@ -39,11 +60,7 @@ internal sealed class LineLengths(int count, float usual)
     /// <summary>False when the line had that length.</summary>
     public bool Set(int line, float length)
     {
-        var change = length - usual - (_sums?[line + 1] ?? 0);
-        for (var step = 1; _sums is not null && step < ((line + 1) & -(line + 1)); step <<= 1)
-        {
-            change += _sums[line + 1 - step];
-        }
+        var change = length - LengthOf(line);
         if (Math.Abs(change) < 0.01)
         {
             return false;

@@ -40,7 +40,8 @@ internal static class ListArranger
             }
             item.Position = pen + new Vector2(page * view.X, 0f) + item.AnchorShare * item.Size;
             pen[along] += item.Size[along] + list.Gap[along];
-            (inLine, thickness, extent) = (inLine + 1, MathF.Max(thickness, item.Size[across]), Vector2.Max(extent, item.Area.Max));
+            (inLine, thickness) = (inLine + 1, MathF.Max(thickness, item.Size[across]));
+            extent = Vector2.Max(extent, item.Area.Max);
         }
         if (list.Layout == ListLayout.Pages)
         {

@@ -145,7 +145,8 @@ public sealed partial class ScrollPane
     }
 
     public void ScrollToView(Rect area, bool animated = false) => ScrollTo(
-        Paging ? Vector2.Truncate(area.Center / ViewSize) * ViewSize : Vector2.Min(Vector2.Max(Position, area.Max - ViewSize), area.Min),
+        Paging ? Vector2.Truncate(area.Center / ViewSize) * ViewSize
+            : Vector2.Min(Vector2.Max(Position, area.Max - ViewSize), area.Min),
         animated);
 
     /// <summary>From now on the clipping rectangle no longer follows the pane's size.</summary>
@@ -265,7 +266,8 @@ public sealed partial class ScrollPane
         }
         for (var axis = 0; axis < 2; axis++)
         {
-            _axes[axis].DragTo(Scrolls(axis) ? _startPosition[axis] - way[axis] * dragDistanceRatio : 0f, Bounce ? PULL_RATIO : 0f);
+            var place = Scrolls(axis) ? _startPosition[axis] - way[axis] * dragDistanceRatio : 0f;
+            _axes[axis].DragTo(place, Bounce ? PULL_RATIO : 0f);
         }
         var seconds = MathF.Max(Time.UnscaledElapsed - _lastMoveTime, 1e-3f);
         _velocity = Vector2.Lerp(_velocity, (point - _lastPoint) / seconds, VelocitySmoothing);

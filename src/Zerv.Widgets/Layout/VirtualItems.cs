@@ -43,8 +43,7 @@ internal sealed class VirtualItems(GList list)
         var (row, column) = Math.DivRem(inLine, _columns);
         var corner = Vector2.Zero.WithElement(Along, column).WithElement(1 - Along, row) * (_cell + list.Gap);
         corner[Across] += _lines.StartOf(line);
-        var length = _lines.StartOf(line + 1) - _lines.StartOf(line) - LineGap;
-        return new Rect(corner, IsPaged ? _cell : _cell.WithElement(Across, length));
+        return new Rect(corner, IsPaged ? _cell : _cell.WithElement(Across, _lines.LengthOf(line) - LineGap));
     }
 
     public void LayOut()
@@ -71,7 +70,8 @@ internal sealed class VirtualItems(GList list)
 
     private void Measure()
     {
-        if (_itemSize is null && Count > 0 && list.Pool.Take(list.ItemProvider?.Invoke(0) ?? list.DefaultItem ?? "") is { } sample)
+        if (_itemSize is null && Count > 0
+            && list.Pool.Take(list.ItemProvider?.Invoke(0) ?? list.DefaultItem ?? "") is { } sample)
         {
             _itemSize = sample.Size;
             list.Pool.Return(sample);
@@ -83,11 +83,9 @@ internal sealed class VirtualItems(GList list)
         _columns = ListArranger.ItemsPerLine(list) is > 0 and var given ? given : (int)fitting[Along];
         _perLine = _columns * (IsPaged ? (int)fitting.Y : 1);
 
-        var (lines, usual) = ((Count + _perLine - 1) / _perLine, MathF.Max(IsPaged ? list.ViewSize.X : _cell[Across] + LineGap, 1f));
-        if (lines != _lines.Count || usual != _lines.Usual)
-        {
-            _lines = new LineLengths(lines, usual);
-        }
+        var lines = (Count + _perLine - 1) / _perLine;
+        var usual = MathF.Max(IsPaged ? list.ViewSize.X : _cell[Across] + LineGap, 1f);
+        _lines = usual != _lines.Usual ? new LineLengths(lines, usual) : lines != _lines.Count ? _lines.WithCount(lines) : _lines;
     }
 
     private void Fill(int first, int end)

@@ -14,7 +14,7 @@ public readonly record struct TweenValue(Vector4 Numbers)
     public Color Color => Numbers;
 }
 
-/// <summary>A running tween. Unless told otherwise it eases out and runs on game time. What a callback throws is logged.</summary>
+/// <summary>A running tween. By default it eases out and runs on game time. What a callback throws is logged.</summary>
 public sealed class UITweener
 {
     private readonly float _duration;

@@ -28,9 +28,10 @@ internal static class FieldValues
             _ => throw node.Error("expected 1, 2 or 4 numbers"),
         },
         _ when type == typeof(UISound) => scope.Item(node.As<string>(), node).Sound ?? throw node.Error("is no sound"),
-        _ when type == typeof(RelationType) => Enum.TryParse<RelationType>(node.As<string>().Replace(' ', ','), true, out var edges)
-            ? edges
-            : throw node.Error("expected some of left, center, right, top, middle, bottom, width, height, size"),
+        _ when type == typeof(RelationType) =>
+            Enum.TryParse<RelationType>(node.As<string>().Replace(' ', ','), true, out var edges)
+                ? edges
+                : throw node.Error("expected some of left, center, right, top, middle, bottom, width, height, size"),
         _ => As.MakeGenericMethod(type).Invoke(node, BindingFlags.DoNotWrapExceptions, null, null, null),
     };
 

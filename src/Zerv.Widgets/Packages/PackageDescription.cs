@@ -34,8 +34,11 @@ internal sealed class PackageDescription
     private IEnumerable<PackageDescription> Scope =>
         _uses.Select(name => _package.Neighbour(name)?.Description).OfType<PackageDescription>().Prepend(this);
 
+    /// <summary>Adds the packages that this one uses, so that addresses within its texts lead somewhere too.</summary>
+    public void AddUsedPackages() => Array.ForEach(_uses, name => _package.Neighbour(name));
+
     /// <summary>The item that "Name", "Package/Name" or "ui://Package/Name" means here.</summary>
-    public PackageItem Item(string reference, ContentNode place) => (reference.Replace(UIPackage.UrlPrefix, "").Split('/', 2) switch
+    public PackageItem Item(string reference, ContentNode place) => (PartsOf(reference) switch
     {
         [var package, var name] => _package.Neighbour(package)?.GetItem(name),
         _ => Scope.Select(scope => scope.Items.GetValueOrDefault(reference)).FirstOrDefault(item => item is not null),
@@ -53,6 +56,8 @@ internal sealed class PackageDescription
         }
         throw place.Error($"\"{name}\" is not among the {section}");
     }
+
+    private static string[] PartsOf(string reference) => reference.Replace(UIPackage.UrlPrefix, "").Split('/', 2);
 
     private IReadOnlyList<(string Name, ContentNode Value)> Section(string name) => _root.Find(name)?.Members ?? [];
 

@@ -36,7 +36,8 @@ internal static class Placement
     {
         if (entry.Find("stretch") is { } stretch)
         {
-            return stretch.Node.IsText ? stretch.Read<RelationType>() : stretch.Read<bool>() ? RelationType.Size : RelationType.None;
+            return stretch.Node.IsText ? stretch.Read<RelationType>()
+                : stretch.Read<bool>() ? RelationType.Size : RelationType.None;
         }
 
         // What has no natural size fills its parent along each side that the entry leaves open.

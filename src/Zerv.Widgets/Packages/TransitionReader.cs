@@ -49,7 +49,8 @@ internal static class TransitionReader
         }
         if (node.Find("play") is { } play)
         {
-            step.Cues += () => ((target as GComponent)?.GetTransition(play.As<string>()) ?? throw play.Error("is unknown")).Play();
+            step.Cues += () =>
+                ((target as GComponent)?.GetTransition(play.As<string>()) ?? throw play.Error("is unknown")).Play();
         }
         if (node.Find("sound") is { } name && FieldValues.Read<UISound>(transition.Scope, name) is var sound)
         {

@@ -13,7 +13,7 @@ public enum DestroyMethod
     Custom = 4,
 }
 
-/// <summary>Fetches the file <paramref name="name"/> + <paramref name="extension"/> of a package; null if there is none.</summary>
+/// <summary>Fetches the file <paramref name="name"/> + <paramref name="extension"/> of a package, or gives null.</summary>
 public delegate EngineObject? PackageLoader(string name, string extension, Type type, out DestroyMethod destroyMethod);
 
 /// <summary>

@@ -16,13 +16,15 @@ internal sealed class WidgetBuilder
     /// <summary>The fields that are no plain properties.</summary>
     private static readonly HashSet<string> Special =
     [
-        .. First, .. Placement.FieldNames, .. Wiring.FieldNames, "type", "controllers", "children", "pages", "transitions", "text",
+        .. First, .. Placement.FieldNames, .. Wiring.FieldNames,
+        "type", "controllers", "children", "pages", "transitions", "text",
     ];
 
     public GObject? Result { get; private set; }
 
     public IEnumerable<GObject> Build(PackageItem item)
     {
+        item.Owner.Description.AddUsedPackages();
         Result = Create(item, 0);
         if (item.Blueprint is { } blueprint)
         {

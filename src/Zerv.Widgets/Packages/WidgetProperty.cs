@@ -7,7 +7,7 @@ namespace Zerv.Widgets.Packages;
 [AttributeUsage(AttributeTargets.Property)]
 public sealed class ItemUrlAttribute : Attribute;
 
-/// <summary>A public property of a widget or of its <see cref="GObject.Details"/>, as packages, gears and tweens reach it.</summary>
+/// <summary>A property of a widget or its <see cref="GObject.Details"/>, as packages, gears and tweens reach it.</summary>
 internal abstract class WidgetProperty
 {
     private static readonly ConcurrentDictionary<(Type Owner, string Name), WidgetProperty?> Known = new();
@@ -57,7 +57,8 @@ internal abstract class WidgetProperty
         {
             return null;
         }
-        var made = (WidgetProperty)Activator.CreateInstance(typeof(Typed<,>).MakeGenericType(key.Owner, info.PropertyType), info)!;
+        var made = (WidgetProperty)Activator.CreateInstance(
+            typeof(Typed<,>).MakeGenericType(key.Owner, info.PropertyType), info)!;
         (made.Name, made.IsUrl) = (info.Name, Attribute.IsDefined(info, typeof(ItemUrlAttribute)));
         return made;
     });

@@ -68,7 +68,8 @@ internal static class Wiring
         foreach (var gear in gears)
         {
             gear.Apply();
-            (gear.TweenTime, gear.Ease) = (entry.Find("tween")?.Read<float>() ?? 0f, entry.Find("ease")?.Read<Ease>() ?? gear.Ease);
+            gear.TweenTime = entry.Find("tween")?.Read<float>() ?? 0f;
+            gear.Ease = entry.Find("ease")?.Read<Ease>() ?? gear.Ease;
         }
     }
 
@@ -85,6 +86,7 @@ internal static class Wiring
         }
         var controller = holder?.GetController(name) ?? throw place.Node.Error($"there is no controller \"{name}\"");
         return (controller, Array.ConvertAll(pages.Split(',', StringSplitOptions.TrimEntries), page =>
-            controller.IndexOf(page) is >= 0 and var index ? index : throw place.Node.Error($"\"{name}\" has no page \"{page}\"")));
+            controller.IndexOf(page) is >= 0 and var index ? index
+                : throw place.Node.Error($"\"{name}\" has no page \"{page}\"")));
     }
 }

@@ -109,10 +109,12 @@ public sealed class InputTextField : DisplayObject
                 MoveCaret(Start == End || key.Shift ? Beside(forward) : forward ? End : Start, key.Shift);
                 break;
             case KeyCode.UpArrow or KeyCode.DownArrow:
-                MoveCaret(IndexAt(caret.Center + new Vector2(0f, key.Key == KeyCode.UpArrow ? -line.Height : line.Height)), key.Shift);
+                var step = key.Key == KeyCode.UpArrow ? -line.Height : line.Height;
+                MoveCaret(IndexAt(caret.Center + new Vector2(0f, step)), key.Shift);
                 break;
             case KeyCode.Home or KeyCode.End:
-                MoveCaret(IndexAt(caret.Center with { X = key.Key == KeyCode.Home ? float.MinValue : float.MaxValue }), key.Shift);
+                var edge = key.Key == KeyCode.Home ? float.MinValue : float.MaxValue;
+                MoveCaret(IndexAt(caret.Center with { X = edge }), key.Shift);
                 break;
             case KeyCode.A when key.Control:
                 Select(0, Text.Length);
@@ -203,7 +205,8 @@ public sealed class InputTextField : DisplayObject
             var (from, to) = (Math.Max(Start, line.Start), Math.Min(End, line.End));
             if (from < to)
             {
-                mesh.AddQuad(Rect.FromMinMax(XOf(line, from), line.Top, XOf(line, to), line.Top + line.Height), default, SelectionColor);
+                var area = Rect.FromMinMax(XOf(line, from), line.Top, XOf(line, to), line.Top + line.Height);
+                mesh.AddQuad(area, default, SelectionColor);
             }
         }
         if (IsEditing && _blink % (2f * BlinkTime) < BlinkTime)

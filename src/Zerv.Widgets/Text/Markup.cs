@@ -81,7 +81,8 @@ public static partial class Markup
                 (closed, format) = open.Pop();
                 if (closed is "a" or "cyc")
                 {
-                    elements.Add(new(closed == "a" ? HtmlElementType.LinkEnd : HtmlElementType.CyclicTextEnd, format, reader.Text));
+                    var type = closed == "a" ? HtmlElementType.LinkEnd : HtmlElementType.CyclicTextEnd;
+                    elements.Add(new HtmlElement(type, format, reader.Text));
                 }
                 AddText(closed == "p" ? "\n" : "");
             }

@@ -26,7 +26,8 @@ public class RichText : GTextField
     protected override void Handle(EventContext context)
     {
         base.Handle(context);
-        if (context is { Type: EventNames.Click, Input: { } finger } && TextField.LinkAt(GlobalToLocal(finger.Position)) is { } link)
+        if (context is { Type: EventNames.Click, Input: { } finger }
+            && TextField.LinkAt(GlobalToLocal(finger.Position)) is { } link)
         {
             Bubble(EventNames.ClickLink, link, finger);
         }

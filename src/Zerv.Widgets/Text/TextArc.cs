@@ -6,7 +6,7 @@ public enum TextLineStyle
     Curved = 1,
 }
 
-/// <summary>Bends the glyphs of a line around a circle. The glyph at the anchor's share of the line stays upright on top.</summary>
+/// <summary>Bends the glyphs of a line around a circle. The one at the anchor's share of the line stays upright.</summary>
 internal sealed class TextArc(float centralAngle, float arclength, float anchor, Vector2 offset, float glyphAngle)
 {
     private readonly float _centralAngle = MathF.Max(centralAngle, 1f);

@@ -57,7 +57,7 @@ end
 -- Fills the page, behind its title, with a component of a package of its own.
 function Page:Show(package, component)
     CS.UIPackageManager.AddPackage("Assets/Widgets/" .. package)
-    local content = self.view:AddChildAt(CS.UIPackage.CreateObject(package, component), 0)
+    local content = self.view:AddChildAt(CS.UIPackage.CreateObject(package, component), 1)
     content:MakeFullScreen()
     self:On("close", function() CS.UIPackage.RemovePackage(package) end)
     return content

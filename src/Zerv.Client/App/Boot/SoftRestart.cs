@@ -48,5 +48,6 @@ internal static class SoftRestart
         FOWManager.Release();
         UIManager.Singleton.ClearAll();
         (UIManager.Singleton.AfterShownFunc, UIManager.Singleton.OpenLoginAction) = (null, null);
+        UISetup.DisposeToolkit();
     }
 }
