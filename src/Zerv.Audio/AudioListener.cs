@@ -1,6 +1,8 @@
 namespace Zerv.Audio;
 
-/// <summary>The ears: spatial events are panned by where they lie as seen from this object. The one enabled last counts.</summary>
+/// <summary>
+/// The ears: spatial events are panned by where they lie as seen from this object. The one enabled last counts.
+/// </summary>
 public sealed class AudioListener : Behaviour
 {
     protected override void OnEnable()

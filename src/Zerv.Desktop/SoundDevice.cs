@@ -6,7 +6,9 @@ using static SDL.SDL3;
 
 namespace Zerv.Desktop;
 
-/// <summary>The system's sound output. The mixing runs on the device's thread, as much at a time as the device asks for.</summary>
+/// <summary>
+/// The system's sound output. The mixing runs on the device's thread, as much at a time as the device asks for.
+/// </summary>
 public sealed unsafe class SoundDevice : IAudioOutput, IDisposable
 {
     private const string SilentDriver = "dummy";

@@ -37,7 +37,9 @@ public class MixerBenchmarks : WorldBenchmark
               "paths": ["event:/"],
               "events": {
                 "event:/0": { "bus": "bus:/bgm", "sound": "Assets/Audio/Sounds/ui_click_gold.ogg", "loop": true },
-                "event:/1": { "bus": "bus:/voice", "sound": "Assets/Audio/Sounds/ui_click_gen.ogg", "loop": true, "spatial": true }
+                "event:/1": {
+                  "bus": "bus:/voice", "sound": "Assets/Audio/Sounds/ui_click_gen.ogg", "loop": true, "spatial": true
+                }
               }
             }
             """u8;

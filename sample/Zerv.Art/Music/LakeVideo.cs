@@ -24,15 +24,18 @@ internal sealed class LakeVideo : IArtwork
 
     private static void DrawLand(SKCanvas canvas, float phase)
     {
-        using var sky = Paints.Linear(default, new SKPoint(0f, Shore), Palette.Night, Palette.Dusk, Palette.Slate.Mix(Palette.Rose, 0.3f));
+        using var sky =
+            Paints.Linear(default, new SKPoint(0f, Shore), Palette.Night, Palette.Dusk, Palette.Slate.Mix(Palette.Rose, 0.3f));
         canvas.DrawRect(0f, 0f, Width, Shore, sky);
         Landscape.Stars(canvas, new SKRect(0f, 0f, Width, Shore * 0.7f), 110);
         for (var x = 0f; x < Width; x += 2f)
         {
             var hem = 250f + 55f * MathF.Sin(x / 210f + phase * MathF.Tau) + 22f * MathF.Sin(x / 77f - phase * MathF.Tau);
-            var glow = Palette.Teal.Mix(Palette.Sky, x / Width).WithAlpha((byte)(52f + 24f * MathF.Sin(x / 41f + 2f * phase * MathF.Tau)));
+            var glow = Palette.Teal.Mix(Palette.Sky, x / Width).WithAlpha(
+                (byte)(52f + 24f * MathF.Sin(x / 41f + 2f * phase * MathF.Tau)));
             using var ray = Paints.Linear(
-                new SKPoint(x, hem - 190f), new SKPoint(x, hem + 50f), glow.WithAlpha(0), glow.WithAlpha(18), glow, glow.WithAlpha(0));
+                new SKPoint(x, hem - 190f), new SKPoint(x, hem + 50f),
+                glow.WithAlpha(0), glow.WithAlpha(18), glow, glow.WithAlpha(0));
             canvas.DrawRect(x, hem - 190f, 2f, 240f, ray);
         }
         Landscape.Ridge(canvas, new SKRect(0f, 330f, Width, Shore), Palette.Dusk, seed: 3);
@@ -47,7 +50,8 @@ internal sealed class LakeVideo : IArtwork
             var (x, size, age) = (random.NextSingle() * Width, 3f + random.NextSingle() * 5f, (phase + random.NextSingle()) % 1f);
             var at = new SKPoint(x + 14f * MathF.Sin(age * 7f + i), Shore + size * 14f - age * size * 45f);
             var strength = MathF.Sin(age * MathF.PI);
-            using var halo = Paints.Radial(at, size * 5f, Palette.Gold.WithAlpha((byte)(80f * strength)), Palette.Gold.WithAlpha(0));
+            using var halo =
+                Paints.Radial(at, size * 5f, Palette.Gold.WithAlpha((byte)(80f * strength)), Palette.Gold.WithAlpha(0));
             using var paper = Paints.Fill(Palette.Gold.WithAlpha((byte)(255f * strength)));
             canvas.DrawCircle(at, size * 5f, halo);
             canvas.DrawRoundRect(at.X - size * 0.75f, at.Y - size, size * 1.5f, size * 2f, size / 2f, size / 2f, paper);

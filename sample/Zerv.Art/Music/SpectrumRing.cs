@@ -25,7 +25,8 @@ internal sealed class SpectrumRing : IArtwork
         });
         studio.Picture(Folder + "disc.png", Side, Side, canvas =>
         {
-            canvas.DrawCircle(Centre, Side / 2f - 2f, Paints.Radial(Centre, Side / 2f, Palette.Slate, Palette.Dusk, Palette.Night));
+            canvas.DrawCircle(
+                Centre, Side / 2f - 2f, Paints.Radial(Centre, Side / 2f, Palette.Slate, Palette.Dusk, Palette.Night));
             canvas.DrawCircle(Centre, (Side - Thickness) / 2f, Paints.Stroke(Palette.Slate, Thickness));
         });
         studio.Picture(Folder + "note.png", 160, 160, canvas =>
@@ -40,7 +41,8 @@ internal sealed class SpectrumRing : IArtwork
             canvas.DrawRoundRect(40f, 28f, 28f, 104f, 8f, 8f, Paints.Fill(Palette.Parchment));
             canvas.DrawRoundRect(92f, 28f, 28f, 104f, 8f, 8f, Paints.Fill(Palette.Parchment));
         });
-        studio.Picture(Folder + "bars.png", 256, 2, canvas => canvas.DrawPaint(Paints.Linear(default, new SKPoint(256f, 0f), Hues)));
+        studio.Picture(
+            Folder + "bars.png", 256, 2, canvas => canvas.DrawPaint(Paints.Linear(default, new SKPoint(256f, 0f), Hues)));
         studio.Json(Folder + "Visualiser.prefab", new { components = new[] { Visualiser() }, children = Parts() });
     }
 
@@ -85,8 +87,11 @@ internal sealed class SpectrumRing : IArtwork
         }),
     ];
 
-    /// <summary>A bar's share of the turn. Music is loudest in its low bins, so these are spread round the ring in four runs.</summary>
-    private static float Place(int bar) => (bar % 4 * (Bars / 4) + (bar % 2 == 0 ? bar / 4 : Bars / 4 - 1 - bar / 4) + 0.5f) / Bars;
+    /// <summary>
+    /// A bar's share of the turn. Music is loudest in its low bins, so these are spread round the ring in four runs.
+    /// </summary>
+    private static float Place(int bar) =>
+        (bar % 4 * (Bars / 4) + (bar % 2 == 0 ? bar / 4 : Bars / 4 - 1 - bar / 4) + 0.5f) / Bars;
 
     private static object Sprite(string name, int order, bool active = true) => new
     {

@@ -14,7 +14,8 @@ internal static class Timbres
         Overtones(cycles, 10, n => MathF.Exp(-time * 1.6f * (n - 1)) / MathF.Pow(n, 1.2f)) * 0.6f;
 
     public static float Bell(double cycles, float time) =>
-        Sin(cycles) * 0.6f + Sin(cycles * 2.76) * 0.28f * MathF.Exp(-time * 4f) + Sin(cycles * 5.4) * 0.14f * MathF.Exp(-time * 9f);
+        Sin(cycles) * 0.6f + Sin(cycles * 2.76) * 0.28f * MathF.Exp(-time * 4f)
+        + Sin(cycles * 5.4) * 0.14f * MathF.Exp(-time * 9f);
 
     public static float Flute(double cycles, float time) =>
         Overtones(cycles + Sin(time * 5.2) * Mathf.Clamp01(time * 2f) * 0.35, 4, n => 1f / (n * n)) * 0.8f;

@@ -18,7 +18,8 @@ internal sealed class Track(float seconds, bool loops = false)
     /// <param name="pan">From -1, left, to 1, right.</param>
     /// <param name="glide">The factor that the pitch has reached when the note is let go.</param>
     public Track Note(
-        float start, float held, float hertz, Timbre timbre, Envelope envelope, float volume = 1f, float pan = 0f, float glide = 1f)
+        float start, float held, float hertz, Timbre timbre, Envelope envelope,
+        float volume = 1f, float pan = 0f, float glide = 1f)
     {
         var gain = volume * Vector2.Min(new Vector2(1f - pan, 1f + pan), Vector2.One);
         var cycles = 0.0;

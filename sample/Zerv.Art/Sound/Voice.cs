@@ -29,7 +29,8 @@ internal sealed record Voice(float Pitch, float Syllable = 0.17f)
                 // A sentence sinks as it goes on, a question rises, and each syllable strays a little.
                 var course = (text[^1] == '?' ? 0.2f : -0.15f) * index / text.Length + 0.07f * MathF.Sin(index * 1.7f);
                 var pitch = Pitch * (1f + course);
-                track.Note(time, Syllable * 0.8f, pitch, Vowel(letter, pitch), Envelope.Held(0.025f, Syllable * 0.3f), glide: 0.96f);
+                track.Note(
+                    time, Syllable * 0.8f, pitch, Vowel(letter, pitch), Envelope.Held(0.025f, Syllable * 0.3f), glide: 0.96f);
             }
             time += LengthOf(letter);
         }
@@ -40,12 +41,17 @@ internal sealed record Voice(float Pitch, float Syllable = 0.17f)
     public static Timbre Vowel(char vowel, float pitch)
     {
         var levels = Enumerable.Range(1, (int)(HighestOvertone / pitch))
-            .Select(n => Formants[vowel].Sum(formant => formant.Level / (1f + MathF.Pow((n * pitch - formant.Hertz) / Bandwidth, 2f))))
+            .Select(n =>
+                Formants[vowel].Sum(formant => formant.Level / (1f + MathF.Pow((n * pitch - formant.Hertz) / Bandwidth, 2f))))
             .ToArray();
         var sum = levels.Sum();
         return (cycles, _) => Timbres.Overtones(cycles, levels.Length, n => levels[n - 1]) / sum;
     }
 
-    private float LengthOf(char letter) =>
-        Syllable * (Formants.ContainsKey(letter) ? 1f : letter == ' ' ? 0.2f : char.IsPunctuation(letter) && letter != '\'' ? 1.8f : 0f);
+    private float LengthOf(char letter) => Syllable * letter switch
+    {
+        ' ' => 0.2f,
+        '.' or ',' or '!' or '?' or ':' or ';' => 1.8f,
+        _ => Formants.ContainsKey(letter) ? 1f : 0f,
+    };
 }

@@ -1,6 +1,8 @@
 namespace Zerv.Art.Story;
 
-/// <summary>The story's stage, in two layers that drift apart with tilt: a valley at dusk, and the terrace that looks over it.</summary>
+/// <summary>
+/// The story's stage, in two layers that drift apart with tilt: a valley at dusk, and the terrace that looks over it.
+/// </summary>
 internal sealed class WatchtowerBackground : IArtwork
 {
     private const int Width = 1600, Height = 900;
@@ -15,7 +17,8 @@ internal sealed class WatchtowerBackground : IArtwork
     {
         var glow = Palette.Ember.Mix(Palette.Gold, 0.6f);
         canvas.DrawPaint(Paints.Linear(
-            default, new SKPoint(0f, 540f), Palette.Night, Palette.Dusk, Palette.Slate, Palette.Rose.Mix(Palette.Slate, 0.35f), glow));
+            default, new SKPoint(0f, 540f),
+            Palette.Night, Palette.Dusk, Palette.Slate, Palette.Rose.Mix(Palette.Slate, 0.35f), glow));
         Landscape.Stars(canvas, new SKRect(0f, 0f, Width, 330f), 140);
         var moon = new SKPoint(1010f, 205f);
         canvas.DrawCircle(moon, 150f, Paints.Radial(moon, 150f, Palette.Parchment.WithAlpha(80), Palette.Parchment.WithAlpha(0)));
@@ -38,7 +41,8 @@ internal sealed class WatchtowerBackground : IArtwork
         canvas.Translate(x, foot);
         var lamp = new SKPoint(0f, -205f);
         canvas.DrawCircle(lamp, 110f, Paints.Radial(lamp, 110f, Palette.Gold.WithAlpha(150), Palette.Gold.WithAlpha(0)));
-        const string Walls = "M-75 60 V-50 L-52 -80 L-30 -58 L-21 -175 H-31 V-188 H-19 V-224 H-30 L0 -268 L30 -224 H19 V-188 H31 V-175"
+        const string Walls =
+            "M-75 60 V-50 L-52 -80 L-30 -58 L-21 -175 H-31 V-188 H-19 V-224 H-30 L0 -268 L30 -224 H19 V-188 H31 V-175"
             + " H21 L28 -35 H60 V60 Z";
         canvas.DrawPath(SKPath.ParseSvgPathData(Walls), Paints.Fill(Palette.Dusk));
         foreach (var window in new[] { SKRect.Create(-11f, -219f, 22f, 27f), SKRect.Create(-4f, -130f, 8f, 16f) })
@@ -57,7 +61,8 @@ internal sealed class WatchtowerBackground : IArtwork
         }
         canvas.DrawRect(0f, 622f, Width, 24f, stone);
         canvas.DrawRect(0f, 620f, Width, 3f, Paints.Fill(Palette.Gold.Mix(Palette.Slate, 0.6f)));
-        canvas.DrawRect(0f, 745f, Width, Height, Paints.Linear(new SKPoint(0f, 745f), new SKPoint(0f, Height), stone.Color, Palette.Night));
+        canvas.DrawRect(
+            0f, 745f, Width, Height, Paints.Linear(new SKPoint(0f, 745f), new SKPoint(0f, Height), stone.Color, Palette.Night));
 
         foreach (var x in new[] { 215f, Width - 215f })
         {

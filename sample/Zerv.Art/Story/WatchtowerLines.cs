@@ -30,7 +30,8 @@ internal sealed class WatchtowerLines : IArtwork
             .Note(0f, 1.2f, 55f, Timbres.Sine, new Envelope(0.03f, 0.6f, 0.7f), 0.8f, glide: 0.7f)
             .Save(studio, Sounds + "rumble.ogg");
 
-        var events = Lines.ToDictionary(line => EventOf(line.Name), line => new { bus = "bus:/voice", sound = $"{Sounds}{line.Name}.ogg" });
+        var events = Lines.ToDictionary(
+            line => EventOf(line.Name), line => new { bus = "bus:/voice", sound = $"{Sounds}{line.Name}.ogg" });
         events["event:/sfx/story/rumble"] = new { bus = "bus:/sfx", sound = Sounds + "rumble.ogg" };
         studio.Json("Assets/Audio/Banks/story.bytes", new { events });
         studio.Json(

@@ -51,7 +51,9 @@ internal sealed class ParameterSettings
     public string[] Labels { get; set; } = [];
 }
 
-/// <summary>Curves from a parameter's value to factors. The event's own parameter of that name goes before a global one.</summary>
+/// <summary>
+/// Curves from a parameter's value to factors. The event's own parameter of that name goes before a global one.
+/// </summary>
 internal sealed class Automation
 {
     public string Parameter { get; set; } = "";

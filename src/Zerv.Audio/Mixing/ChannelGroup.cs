@@ -14,7 +14,9 @@ public enum ChainPosition
     Tail,
 }
 
-/// <summary>A node of the mixing graph: it sums what feeds it, and passes that through its chain of units to its parent.</summary>
+/// <summary>
+/// A node of the mixing graph: it sums what feeds it, and passes that through its chain of units to its parent.
+/// </summary>
 public sealed class ChannelGroup
 {
     private readonly List<ChannelGroup> _children = [];

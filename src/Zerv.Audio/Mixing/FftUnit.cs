@@ -24,7 +24,9 @@ public sealed class FftUnit : DspUnit
     private long _framesHeard;
     private Analysis? _analysis;
 
-    /// <summary>A power of two from <see cref="SmallestWindow"/> to <see cref="LargestWindow"/>; other sizes are ignored.</summary>
+    /// <summary>
+    /// A power of two from <see cref="SmallestWindow"/> to <see cref="LargestWindow"/>; other sizes are ignored.
+    /// </summary>
     public int WindowSize
     {
         get;
@@ -33,7 +35,9 @@ public sealed class FftUnit : DspUnit
 
     public FftWindow WindowType { get; set; } = FftWindow.Hamming;
 
-    /// <summary>The spectrum of the latest window. It has no channels before any sound has passed, and after the release.</summary>
+    /// <summary>
+    /// The spectrum of the latest window. It has no channels before any sound has passed, and after the release.
+    /// </summary>
     public Spectrum ReadSpectrum()
     {
         if (_analysis is null || _analysis.Type != WindowType || _analysis.Values.Length != WindowSize)

@@ -91,7 +91,8 @@ internal sealed class Playback
     {
         foreach (var automation in Settings.Automation)
         {
-            var parameter = Parameters.GetValueOrDefault(automation.Parameter) ?? _mixer.Banks.FindParameter(automation.Parameter);
+            var parameter =
+                Parameters.GetValueOrDefault(automation.Parameter) ?? _mixer.Banks.FindParameter(automation.Parameter);
             if (parameter is not null)
             {
                 volume *= automation.Volume?.Evaluate(parameter.Value) ?? 1f;

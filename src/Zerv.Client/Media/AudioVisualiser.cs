@@ -95,7 +95,9 @@ public sealed partial class AudioVisualiser : Behaviour
         }
     }
 
-    /// <summary>Cross-fades the icons over <paramref name="tween"/> seconds. In a pause the bars fall in half that time.</summary>
+    /// <summary>
+    /// Cross-fades the icons over <paramref name="tween"/> seconds. In a pause the bars fall in half that time.
+    /// </summary>
     public void Pause(bool pause, float tween)
     {
         this.pause = pause;

@@ -3,7 +3,9 @@ using Zerv.Audio.Mixing;
 
 namespace Zerv.Client.Media;
 
-/// <summary>A silent event that is kept playing on a bus, because the way to a bus's channel group leads through an event.</summary>
+/// <summary>
+/// A silent event that is kept playing on a bus, because the way to a bus's channel group leads through an event.
+/// </summary>
 /// <param name="attach">Is given the bus's group, once after each <see cref="Restart"/>; null when the event is missing.</param>
 internal sealed class SilentEvent(string path, Action<ChannelGroup?> attach)
 {

@@ -110,7 +110,9 @@ public sealed class SoundManager : Behaviour
         SetUp();
     }
 
-    /// <summary>The instance is already released: it stays usable until it stops. It is invalid when the event is unknown.</summary>
+    /// <summary>
+    /// The instance is already released: it stays usable until it stops. It is invalid when the event is unknown.
+    /// </summary>
     public EventInstance PlaySound(string? eventPath, string? bankName, GameObject? obj)
     {
         LoadBank(bankName, true);
@@ -259,7 +261,8 @@ public sealed class SoundManager : Behaviour
         m_VoiceEmpty.Update();
         if (spectrumUpdate is not null && Samples is not null && IsPlaying(tempEvent))
         {
-            Average(Units.MusicAnalyser?.ReadSpectrum() ?? default, Samples.AsSpan(0, Math.Clamp(spectrumSampleSize, 0, Samples.Length)));
+            var bins = Math.Clamp(spectrumSampleSize, 0, Samples.Length);
+            Average(Units.MusicAnalyser?.ReadSpectrum() ?? default, Samples.AsSpan(0, bins));
             spectrumUpdate(Samples);
         }
     }

@@ -18,7 +18,9 @@ public sealed class SoundPlayHelper : Behaviour
         set => PerWorld<Settings>.Value.Folder = value;
     }
 
-    /// <summary>Plays a cue list from its beginning, in place of the one that the object has. A missing list is ignored.</summary>
+    /// <summary>
+    /// Plays a cue list from its beginning, in place of the one that the object has. A missing list is ignored.
+    /// </summary>
     /// <param name="assetName">May be the name of a clone.</param>
     public static void PlaySound(GameObject? go, string assetName)
     {

@@ -26,7 +26,8 @@ internal sealed class SoundUnits
         (MusicFader, VoiceFader, MasterFader) = (new FaderUnit(), new FaderUnit(), new FaderUnit());
         AudioSystem.MasterGroup.AddUnit(ChainPosition.Head, MasterFader);
 
-        static FftUnit Like(FftUnit? old) => old is null ? new() : new() { WindowSize = old.WindowSize, WindowType = old.WindowType };
+        static FftUnit Like(FftUnit? old) =>
+            old is null ? new() : new() { WindowSize = old.WindowSize, WindowType = old.WindowType };
     }
 
     public void AttachMusic(ChannelGroup? group)

@@ -65,7 +65,8 @@ public sealed class VideoManager : Behaviour
 
     protected override void OnDestroy() => StopAllVideos();
 
-    private VideoPlayLayer? LayerAt(int index) => videoPlayPlayers.ElementAtOrDefault(index) is var layer && layer != null ? layer : null;
+    private VideoPlayLayer? LayerAt(int index) =>
+        videoPlayPlayers.ElementAtOrDefault(index) is var layer && layer != null ? layer : null;
 }
 
 public static class VideoManagerExtension

@@ -22,11 +22,12 @@ public sealed class VideoPlayLayer : Behaviour
     /// <summary>
     /// Plays a video above those that the slot has, and cross-fades to it. Null, with nothing changed, when it cannot be loaded.
     /// </summary>
-    /// <param name="filterColor">Unless all zeros, the loader's filter colour; the video is then added to what lies behind.</param>
+    /// <param name="filterColor">Unless all zeros, the loader's filter colour; it also makes the blending additive.</param>
     /// <param name="loader">Shows the video, and is disposed with it. By default a new one that fills the slot.</param>
     /// <param name="ignoreSameVideo">Gives null instead, when that video is playing in the slot.</param>
     /// <param name="effectPath">A template that replaces the slot's effect.</param>
-    public VideoPlay? PlayVideo(string? path, Color filterColor, GLoader? loader, bool loop, bool ignoreSameVideo, string? effectPath)
+    public VideoPlay? PlayVideo(
+        string? path, Color filterColor, GLoader? loader, bool loop, bool ignoreSameVideo, string? effectPath)
     {
         VideoPlays.RemoveAll(static video => video == null);
         if ((ignoreSameVideo && VideoPlays.Exists(video => video.IsPlaying() && video.CurVideoPath == path))

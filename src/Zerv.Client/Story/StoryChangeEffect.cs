@@ -33,11 +33,10 @@ internal sealed class StoryChangeEffect
         }
         UITween.Kill(mask, complete: true);
         (mask.Color, mask.Visible) = (startColor, true);
-        UITween.To(startColor, endColor, interval).SetTarget(mask).OnUpdate(tween => mask.Color = tween.Value.Color).OnComplete(() =>
-        {
-            mask.Visible = endColor.A != 0f;
-            callback?.Invoke();
-        });
+        UITween.To(startColor, endColor, interval)
+            .SetTarget(mask)
+            .OnUpdate(tween => mask.Color = tween.Value.Color)
+            .OnComplete(() => Finish(mask, staysVisible: endColor.A != 0f, callback));
     }
 
     /// <summary>Slides between two offsets from the middle. Without its effect it slides unseen, and still calls back.</summary>
@@ -56,11 +55,16 @@ internal sealed class StoryChangeEffect
         mask.Center();
         var centre = mask.X;
         (mask.X, mask.Visible) = (centre + startX, true);
-        UITween.To(centre + startX, centre + endX, interval).SetTarget(mask).OnUpdate(tween => mask.X = tween.Value.X).OnComplete(() =>
-        {
-            mask.Visible = false;
-            callback?.Invoke();
-        });
+        UITween.To(centre + startX, centre + endX, interval)
+            .SetTarget(mask)
+            .OnUpdate(tween => mask.X = tween.Value.X)
+            .OnComplete(() => Finish(mask, staysVisible: false, callback));
+    }
+
+    private static void Finish(Graph mask, bool staysVisible, Action? callback)
+    {
+        mask.Visible = staysVisible;
+        callback?.Invoke();
     }
 
     /// <summary>Null when the root has a child of that name which is no graph.</summary>

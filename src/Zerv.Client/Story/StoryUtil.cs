@@ -29,7 +29,8 @@ public static class StoryUtil
 
     private static GameObject? Root => Current._storyCameraParent != null ? Current._storyCameraParent : null;
 
-    private static Camera? ActiveCamera => Current._storyCamera is var camera && camera != null && camera.GameObject.ActiveSelf ? camera : null;
+    private static Camera? ActiveCamera =>
+        Current._storyCamera is var camera && camera != null && camera.GameObject.ActiveSelf ? camera : null;
 
     private static StoryChangeEffect Effects => Current.storyChangeEffect;
 
@@ -49,7 +50,8 @@ public static class StoryUtil
             var camera = state._storyCamera = new GameObject("StoryCamera").AddComponent<Camera>();
             camera.Transform.Parent = state._storyCameraParent.Transform;
             camera.CopyFrom(StageCamera.Main);
-            (camera.Transform.LocalPosition, camera.Depth, camera.CullingMask) = (Vector3.Zero, 0f, LayerMask.GetMask(StoryLayer));
+            (camera.Transform.LocalPosition, camera.Depth, camera.CullingMask) =
+                (Vector3.Zero, 0f, LayerMask.GetMask(StoryLayer));
             state._oriFOV = camera.FieldOfView;
         }
         state._storyCamera.GameObject.SetActiveSafe(true);

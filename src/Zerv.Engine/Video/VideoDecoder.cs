@@ -81,7 +81,10 @@ internal sealed class VideoDecoder : IDisposable
             string[] input = ["-v", "error", "-protocol_whitelist", "file", "-f", "mp4", "-i", "file:" + Path.GetFullPath(file)];
             RunChild(
                 _settings.Prober,
-                [.. input, "-select_streams", "v:0", "-show_entries", "stream=width,height,avg_frame_rate,duration", "-of", "json"],
+                [
+                    .. input, "-select_streams", "v:0",
+                    "-show_entries", "stream=width,height,avg_frame_rate,duration", "-of", "json",
+                ],
                 report => Format = ParseFormat(report));
 
             var filters = string.Create(
@@ -114,7 +117,9 @@ internal sealed class VideoDecoder : IDisposable
         }
     }
 
-    /// <summary>Should the client be killed instead of stopping it, the child ends at its next write to the broken pipe.</summary>
+    /// <summary>
+    /// Should the client be killed instead of stopping it, the child ends at its next write to the broken pipe.
+    /// </summary>
     private void RunChild(string program, string[] arguments, Action<Stream> read)
     {
         var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };

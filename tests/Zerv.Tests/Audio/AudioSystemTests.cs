@@ -22,7 +22,9 @@ public sealed class AudioSystemTests : IDisposable
             "event:/placed": { "sound": "tone.wav", "spatial": true },
             "event:/driven": {
               "sound": "tone.wav", "loop": true, "parameters": { "Speed": { "max": 10 } },
-              "automation": [{ "parameter": "Speed", "pitch": [[0, 1], [10, 2]] }, { "parameter": "Time", "volume": [[0, 1], [2, 0]] }]
+              "automation": [
+                { "parameter": "Speed", "pitch": [[0, 1], [10, 2]] }, { "parameter": "Time", "volume": [[0, 1], [2, 0]] }
+              ]
             }
           },
           "snapshots": { "snapshot:/duck": { "fadeOut": 0.1, "buses": { "bus:/a": { "volume": 0.2, "pitch": 1.5 } } } }
@@ -195,7 +197,8 @@ public sealed class AudioSystemTests : IDisposable
     [Fact]
     public void ASourceLoopsItsClipUntilItsObjectIsDeactivated()
     {
-        _host.Files.Add("click.ogg", File.ReadAllBytes(Path.Combine(ContentFolder.Framework, "Assets/Audio/Sounds/ui_click_gold.ogg")));
+        _host.Files.Add(
+            "click.ogg", File.ReadAllBytes(Path.Combine(ContentFolder.Framework, "Assets/Audio/Sounds/ui_click_gold.ogg")));
         var source = EngineObject.Instantiate(_host.Import<GameObject>("source.prefab", """
             { "components": [{ "type": "AudioSource", "clip": "tone.wav", "loop": true, "volume": 0.5 }] }
             """)!).GetComponent<AudioSource>()!;

@@ -14,7 +14,8 @@ public static class TestSounds
         const int MonoFloats = 0x0001_0003, FourBytesAFrame = 0x0020_0004;
         return
         [
-            .. "RIFF"u8, .. Numbers(data.Length + 36), .. "WAVEfmt "u8, .. Numbers(16, MonoFloats, rate, rate * 4, FourBytesAFrame),
+            .. "RIFF"u8, .. Numbers(data.Length + 36), .. "WAVEfmt "u8,
+            .. Numbers(16, MonoFloats, rate, rate * 4, FourBytesAFrame),
             .. "data"u8, .. Numbers(data.Length), .. data,
         ];
 

@@ -13,5 +13,7 @@ internal sealed class LipSyncRuntimeRecognizer : LipSyncRecognizer
 
     /// <summary>The vowel in the analyser's first channel; null when there is none.</summary>
     public string? RecognizeByAudioSource(FftUnit? fftAnalyser, int rate) =>
-        fftAnalyser?.ReadSpectrum() is { ChannelCount: > 0 } spectrum ? Recognize(playingAudioSpectrum = spectrum.Channels[0], rate) : null;
+        fftAnalyser?.ReadSpectrum() is { ChannelCount: > 0 } spectrum
+            ? Recognize(playingAudioSpectrum = spectrum.Channels[0], rate)
+            : null;
 }

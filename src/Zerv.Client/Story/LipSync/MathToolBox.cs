@@ -95,7 +95,8 @@ internal static class MathToolBox
     public static float[] DiscreteCosineTransform(float[] data) =>
     [
         .. Enumerable.Range(0, data.Length)
-            .Select(k => (float)Math.Abs(data.Select((value, j) => value * Math.Cos(Math.PI / data.Length * k * (j + 0.5))).Sum())),
+            .Select(
+                k => (float)Math.Abs(data.Select((value, j) => value * Math.Cos(Math.PI / data.Length * k * (j + 0.5))).Sum())),
     ];
 
     /// <summary>A value halfway between two goes to the larger.</summary>

@@ -95,10 +95,12 @@ public sealed class AudioVisualiserTests : IDisposable
         _ring.SetProgress(0.25f);
 
         var head = _ring.headHandle!;
-        var (corners, material) = (head.GetComponent<MeshFilter>()!.Mesh!.Vertices.ToArray(), head.GetComponent<Renderer>()!.SharedMaterial!);
+        var (corners, material) =
+            (head.GetComponent<MeshFilter>()!.Mesh!.Vertices.ToArray(), head.GetComponent<Renderer>()!.SharedMaterial!);
         Near.Equal(new Vector3(11f, 20f, 3f), head.Transform.Position);
         Near.Equal(new Vector4(0.8f, 0.6f, 1f, 0.4f), new Vector4(corners[1].Uv, corners[3].Uv.X, corners[3].Uv.Y));
-        Near.Equal(new Vector3(0.2f, 0.9f, 0.5f), new(material.GetFloat("_Scale"), material.GetFloat("_X"), material.GetFloat("_Y")));
+        Near.Equal(
+            new Vector3(0.2f, 0.9f, 0.5f), new(material.GetFloat("_Scale"), material.GetFloat("_X"), material.GetFloat("_Y")));
         Assert.Equal(0.25f, _ring.progress!.GetComponent<Renderer>()!.SharedMaterial!.GetFloat("_FillAmount"));
         Assert.Equal(new Vector2(0.3f, 0.7f), _ring.Transform.Find("a")!.GetComponent<MeshFilter>()!.Mesh!.Vertices[0].Uv);
         Assert.Equal(Vector2.Zero, Mesh.Quad.Vertices[0].Uv);

@@ -91,7 +91,8 @@ public sealed class SoundManagerTests : IDisposable
         Sound.ClearTempBanks();
         Assert.False(temporary.IsValid);
 
-        var (login, music) = (Sound.PlaySfxSound("event:/login", "bank:/sfx/sfx_login"), Sound.PlayMusicSound("event:/music", "test"));
+        var (login, music) =
+            (Sound.PlaySfxSound("event:/login", "bank:/sfx/sfx_login"), Sound.PlayMusicSound("event:/music", "test"));
         Sound.Reset();
 
         Assert.Equal((true, false), (login.IsValid, music.IsValid));
@@ -109,7 +110,8 @@ public sealed class SoundManagerTests : IDisposable
         [
             (() => Sound.SetSfxSpeed(3), 0.65f), (() => Sound.SetSfxSpeed(2), 0.8f), (() => Sound.SetSfxSpeed(1), 1f),
             (() => Sound.PlaySnapShot(Fastest), 0.5f), (() => Sound.PlaySnapShot(Fastest), 0.5f),
-            (() => Sound.StopSnapShot(Fastest), 1f), (() => Sound.StopSnapShot(Fastest), 1f), (() => Sound.PlaySnapShot(Fastest), 0.5f),
+            (() => Sound.StopSnapShot(Fastest), 1f), (() => Sound.StopSnapShot(Fastest), 1f),
+            (() => Sound.PlaySnapShot(Fastest), 0.5f),
         ];
         foreach (var (action, level) in steps)
         {

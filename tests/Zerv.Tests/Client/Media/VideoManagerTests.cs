@@ -1,4 +1,5 @@
 using Zerv.Bundles;
+using Zerv.Client.App.Scripting;
 using Zerv.Client.Media;
 using Zerv.Client.Services.Resources;
 using Zerv.Client.UI;
@@ -35,7 +36,8 @@ public sealed class VideoManagerTests : IDisposable
 
     private List<VideoPlay> Playing => _videos.videoPlayPlayers[0].VideoPlays;
 
-    private static Color Middle => Gpu.CaptureScreen() is var screen ? screen.GetPixel(screen.Width / 2, screen.Height / 2) : default;
+    private static Color Middle =>
+        Gpu.CaptureScreen() is var screen ? screen.GetPixel(screen.Width / 2, screen.Height / 2) : default;
 
     public void Dispose()
     {
@@ -91,7 +93,8 @@ public sealed class VideoManagerTests : IDisposable
     public void VideosOfOneNameKeepTheirFilesAndAMissingOrDamagedOneChangesNothingElse()
     {
         _content.Write("Assets/damaged/clip.mp4", "no video");
-        var (red, damaged, blue) = (_videos.PlayVideo(Red, 0)!, _videos.PlayVideo("Assets/damaged/clip.mp4", 1)!, _videos.PlayVideo(Blue, 2)!);
+        var (red, damaged, blue) =
+            (_videos.PlayVideo(Red, 0)!, _videos.PlayVideo("Assets/damaged/clip.mp4", 1)!, _videos.PlayVideo(Blue, 2)!);
         Assert.Equal(3, Directory.GetFiles(_videos.GetTempVideoFolder()).Length);
         Assert.Null(_videos.PlayVideo("Assets/none.mp4", 0));
         Assert.Null(_videos.PlayVideo(Red, 3));
@@ -119,5 +122,23 @@ public sealed class VideoManagerTests : IDisposable
         Host.Step();
 
         Assert.Equal((false, Red, lent - 1), (video.IsPlaying(), video.lastVideoPath, RenderTexture.TemporariesInUse));
+    }
+
+    [Fact]
+    public void AScriptReachesBothFormsOfPlayingAndOfStopping()
+    {
+        LuaManager.InitLuaEnv();
+        LuaManager.DoString($"""
+            videos = CS.VideoManager.Singleton
+            assert(videos:PlayVideo("{Red}", CS.BottomLayerEnum.BOTTOM, false).isLooping == false)
+            assert(videos:PlayVideo("{Red}", 1, CS.Color(0, 0, 0, 0), nil, false).isLooping == false)
+            assert(videos:PlayVideo("{Red}", 2).isLooping)
+            videos:StopVideoOnBottomLoader(1)
+            """);
+        Assert.Equal([1, 0, 1], _videos.videoPlayPlayers.Select(layer => layer.VideoPlays.Count));
+
+        LuaManager.DoString("videos:OnDestroy()");
+
+        Assert.All(_videos.videoPlayPlayers, layer => Assert.Empty(layer.VideoPlays));
     }
 }

@@ -21,7 +21,8 @@ public sealed class DialogTimelineTests : IDisposable
         (string Name, int Track)[] cases =
         [
             ("idle_body", 0), ("body_eye", 1), ("change_coat", 1), ("face_head", 2), ("talk_eye", -1), ("mouth_A1", -1),
-            ("blink_eye", 4), ("shine_head", 5), ("extra_body", 6), ("blink", 7), ("shine", 8), ("extra", 9), ("Face", 0), ("", 0),
+            ("blink_eye", 4), ("shine_head", 5), ("extra_body", 6), ("blink", 7), ("shine", 8), ("extra", 9),
+            ("Face", 0), ("", 0),
         ];
         Assert.All(cases, entry => Assert.Equal(entry.Track, DialogTimeline.GetTrackIndexByName(entry.Name)));
     }

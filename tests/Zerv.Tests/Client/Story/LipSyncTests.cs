@@ -17,7 +17,8 @@ public sealed class LipSyncTests : IDisposable
     private readonly GameObject _wren = ResourceManager.Instantiate("Assets/Art/Characters/npcspine_wren.prefab")!;
 
     private string? Mouth =>
-        _wren.GetComponent<SkeletonAnimation>()!.Tracks!.GetCurrent(10)?.Animation is { Duration: > 0f } mouth ? mouth.Name : null;
+        _wren.GetComponent<SkeletonAnimation>()!.Tracks!.GetCurrent(10)?.Animation is { Duration: > 0f } mouth
+            ? mouth.Name : null;
 
     public void Dispose() => _client.Dispose();
 
@@ -83,7 +84,8 @@ public sealed class LipSyncTests : IDisposable
         float[] data = [1f, 2f, 3f], smoothed = [9f, 9f, 9f, 9f];
         Assert.Equal(
             [0f, 0f, 1f, 3f, 2f, 3f],
-            Enum.GetValues<EPaddleType>().SelectMany(pad => new[] { GetValueFromArray(data, -2, pad), GetValueFromArray(data, 5, pad) }));
+            Enum.GetValues<EPaddleType>().SelectMany(
+                pad => new[] { GetValueFromArray(data, -2, pad), GetValueFromArray(data, 5, pad) }));
         Convolute(data, [1f, 0f, 10f], EPaddleType.Zero, smoothed);
         Assert.Equal([2f, 13f, 20f, 9f], smoothed);
         Near.Equal(new Vector4(0.0819f, 0.1351f, 0.1823f, 0.2015f), new Vector4(GenerateGaussianFilter(7, 5f)));
@@ -96,7 +98,9 @@ public sealed class LipSyncTests : IDisposable
     {
         _client.Write("Assets/vowel.wav", TestSounds.Wave(4f, time => time >= 3 ? 0 : Enumerable.Range(1, 25).Sum(n =>
             Math.Sin(Math.Tau * n * Pitch * time + n * n) * (Resonance(n, formant) * 0.3 + Resonance(n, 2400) * 0.1))));
-        _client.Write("Assets/Audio/Banks/vowel.bytes", $$"""{ "events": { "event:/vowel": { "bus": "{{bus}}", "sound": "Assets/vowel.wav" } } }""");
+        _client.Write(
+            "Assets/Audio/Banks/vowel.bytes",
+            $$"""{ "events": { "event:/vowel": { "bus": "{{bus}}", "sound": "Assets/vowel.wav" } } }""");
         var voice = SoundManager.Singleton!.PlayVoiceSound("event:/vowel", "vowel");
         StoryUtil.PlayVoiceMouth(_wren, voice, onlyState);
         return voice;

@@ -40,7 +40,8 @@ end
 local function actor(page, stage, role, name)
     local object = show(stage:GetChild(role), ("Assets/Art/Characters/npcspine_%s.prefab"):format(role), CHARACTER_SCALE)
     local function timeline(kind, number)
-        return Timelines.SetTimeline(object, ("%s%s/%s/%s_%d.playable"):format(Timelines.defaultFolderPath, kind, role, role, number))
+        local file = ("%s/%s/%s_%d.playable"):format(kind, role, role, number)
+        return Timelines.SetTimeline(object, Timelines.defaultFolderPath .. file)
     end
     local blink = timeline("BlinkTemplate", 0)
     blink.wrapMode = CS.DirectorWrapMode.Loop
