@@ -69,7 +69,7 @@ internal static class RowPackage
 {
     private const string Description = """
         { "images": { "atlas": { "cell": 32, "names": ["frame", "coin"], "slice": 8 } },
-          "components": { "Row": { "type": "button", "size": [120, 48], "children": [
+          "components": { "Row": { "type": "button", "size": [132, 48], "children": [
             { "src": "frame", "stretch": true }, { "src": "coin", "at": 8 }, { "name": "title", "text": "", "at": [44, 8] }
           ] } } }
         """;

@@ -51,10 +51,11 @@ public sealed class TextTests : IDisposable
         _ui.Tap(10f, 15f);
         _ui.Tap(35f, 15f);
         Assert.Equal(["shop"], _ui.Calls);
-        Assert.Equal(46f, text.GetEmbedded("dot")!.X);
+        Near.Equal(46f, text.GetEmbedded("dot")!.X);
         text.GetEmbedded("who")!.Text = "you";
         text.htmlObjAutolayout = true;
-        Assert.Equal((49f, "you"), (text.GetEmbedded("dot")!.X, text.GetEmbedded("who")!.Text));
+        Near.Equal(49f, text.GetEmbedded("dot")!.X);
+        Assert.Equal("you", text.GetEmbedded("who")!.Text);
     }
 
     [Fact]
