@@ -45,7 +45,7 @@ internal sealed class GalleryPictures : IArtwork
         });
     }
 
-    private static void DrawIcon(SKCanvas canvas, SKColor color, string body, string marks)
+    internal static void DrawIcon(SKCanvas canvas, SKColor color, string body, string marks)
     {
         using var outline = SKPath.ParseSvgPathData(body);
         var ink = color.Mix(Palette.Night, 0.7f);

@@ -4,5 +4,6 @@ GameObject = CS.GameObject
 LuaUtil = CS.LuaUtil
 ResourceManager = CS.ResourceManager
 Time = CS.Time
+UI = CS.UIManager.Singleton
 Vector2 = CS.Vector2
 Vector3 = CS.Vector3

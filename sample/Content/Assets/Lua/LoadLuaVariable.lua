@@ -1,5 +1,6 @@
 -- The tour's own globals, and those that the framework calls by name.
 Tour = require "Tour"
+NewLuaWindow = require("Windows").New
 
 MessageMgr = {}
 

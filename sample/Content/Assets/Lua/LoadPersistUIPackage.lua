@@ -1,3 +1,3 @@
 -- The UI packages that stay loaded for the whole run.
-CS.UIPackageManager.AddPackage("Assets/Widgets/Common")
+UI:LoadPackage("Common")
 CS.UIConfig.PopupMenu = "ui://Common/Menu"

@@ -2,15 +2,15 @@
 local Page = {}
 Page.__index = Page
 
-function Page.New(name, title)
-    local page = { name = name, title = title, isOpen = true }
-    page.handlers = { update = {}, fixedUpdate = {}, lateUpdate = {}, close = {} }
+function Page.New(name, title, window, view)
+    local page = { name = name, title = title, window = window, view = view, isOpen = true }
+    page.handlers = { update = {}, fixedUpdate = {}, lateUpdate = {}, ["return"] = {}, close = {} }
     page.root = GameObject("Page " .. name)
-    page.view = CS.GRoot.Current:AddChild(CS.UIPackage.CreateObject("Common", "Page"))
-    page.view:MakeFullScreen()
-    page.view.title = title
-    page.view:GetChild("back").visible = name ~= "home"
-    page.view:GetChild("back").onClick:Add(function() Tour.Back() end)
+    view.text = title
+    local back = LuaUtil.FindUIChild(view, "back")
+    if back then
+        back.onClick:Add(function() Tour.Back(window.name) end)
+    end
     return setmetatable(page, Page)
 end
 
@@ -56,14 +56,16 @@ end
 
 -- Fills the page, behind its title, with a component of a package of its own.
 function Page:Show(package, component)
-    CS.UIPackageManager.AddPackage("Assets/Widgets/" .. package)
+    UI:LoadPackage(package)
     local content = self.view:AddChildAt(CS.UIPackage.CreateObject(package, component), 1)
     content:MakeFullScreen()
-    self:On("close", function() CS.UIPackage.RemovePackage(package) end)
+    content:Center(true)
+    self:On("close", function() UI:RemovePackage(package) end)
     return content
 end
 
--- The events are "update", "fixedUpdate" and "lateUpdate", each with the time it covers, and "close".
+-- The events are "update", "fixedUpdate" and "lateUpdate", each with the time it covers; "return", when a window that hid
+-- the page has closed; and "close".
 function Page:On(event, handler)
     table.insert(self.handlers[event], handler)
 end

@@ -1,22 +1,56 @@
--- Shows one page at a time. A page is a module under pages/ with a title and an Open(page) function.
+-- Shows one page at a time, each in a window of its own, with the home menu hidden below.
+-- A page is a module under pages/ with a title and an Open(page) function; with view = { package, component } it brings its own view.
 local Page = require "Page"
+local Windows = require "Windows"
 
 local Tour = {}
 local current
 
-function Tour.Open(name)
-    if current then
-        current:Close()
-    end
-    local module = require("pages/" .. name)
-    current = Page.New(name, module.title)
-    module.Open(current)
-    print("page " .. name)
+local function windowOf(name)
+    return name:gsub("^%l", string.upper) .. "Window"
 end
 
-function Tour.Back()
-    if current.name ~= "home" then
-        Tour.Open("home")
+local function hooks(name, module, package, component)
+    local page
+    return {
+        OnInit = function(window)
+            window:SetView(package, component, function(view)
+                page = Page.New(name, module.title, window, view)
+                current = page
+                module.Open(page)
+                print("page " .. name)
+            end)
+        end,
+        OnShown = function()
+            if page then
+                current = page
+                page:Raise("return")
+                print("page " .. name)
+            end
+        end,
+        OnClose = function()
+            if page then
+                page:Close()
+            end
+        end,
+    }
+end
+
+function Tour.Open(name)
+    local module = require("pages/" .. name)
+    local package, component = table.unpack(module.view or { "Common", "Page" })
+    Windows.Define(windowOf(name), package, "hide", function() return hooks(name, module, package, component) end)
+    UI:JumpToWindow(windowOf(name), CS.UILayer.MainUI)
+end
+
+-- Closes a window, by default that of the current page. Below the last one lies home, even if the tour began elsewhere.
+function Tour.Back(window)
+    window = window or current.window.name
+    if window ~= windowOf("home") then
+        UI:CloseWindow(window)
+        if UI.windowList.Count == 0 then
+            Tour.Open("home")
+        end
     end
 end
 

@@ -96,6 +96,7 @@ public static partial class LuaCallCsList
         typeof(FileManager),
         typeof(LuaSocketManager),
         typeof(SDKManager),
+        typeof(WebViewHelper),
 
         // Client: windows
         typeof(UIManager),
