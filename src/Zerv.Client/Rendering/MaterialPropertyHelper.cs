@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Zerv.Client.App.Helpers;
 using Zerv.Client.Services.Resources;
 using Zerv.Engine.Assets;
 using Zerv.Engine.Graphics;
@@ -142,6 +143,16 @@ public sealed class MaterialPropertyHelper : Behaviour
         foreach (var renderer in LivingRenderers())
         {
             renderer.SetPropertyBlock(null);
+        }
+    }
+
+    /// <summary>Darkens an object or lifts that. Only darkening adds the component, and a missing object is ignored.</summary>
+    internal static void Darken(GameObject? go, bool dark, Color darkColor)
+    {
+        if (go != null)
+        {
+            (dark ? go.GetOrAddComponent<MaterialPropertyHelper>() : go.GetComponent<MaterialPropertyHelper>())
+                ?.SetDark(dark, darkColor);
         }
     }
 

@@ -1,5 +1,6 @@
 using Zerv.Client.App.Helpers;
 using Zerv.Client.App.Screens;
+using Zerv.Client.BattleEffects.Skills;
 using Zerv.Client.Characters;
 using Zerv.Client.Rendering;
 using Zerv.Client.Services.Resources;
@@ -33,9 +34,11 @@ internal static class InstanceLife
             GameObjectExtension.RemoveComponentImmediate<CardSpineHelper>,
             GameObjectExtension.RemoveComponentImmediate<CardSpineBlackShadow>,
             GameObjectExtension.RemoveComponentImmediate<ColorTwinkle>,
+            GameObjectExtension.RemoveComponentImmediate<BulletEffectHelper>,
             SkeletonAnimationUtil.RemoveColor,
             instance => instance.GetComponent<CardSpineTouchEvent>()?.Release(),
             GameObjectExtension.RemoveComponentImmediate<MaterialPropertyHelper>,
+            SkillEffectsHelper.ResetBeforePushToPull,
             SortingOrders.ResetChildrenOrderInLayer,
         ],
         Discard = [SkeletonAnimationUtil.ClearCustomMaterialOverride],

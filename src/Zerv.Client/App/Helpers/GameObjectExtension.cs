@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Zerv.Client.BattleEffects.Show;
 using Zerv.Client.Services.Resources;
 using Zerv.Engine.Animation;
 using Zerv.Engine.Animation.Timelines;
@@ -90,6 +91,17 @@ public static class GameObjectExtension
         {
             return;
         }
+        if (ignore && changeShader)
+        {
+            go.GetOrAddComponent<UnscaledTimeObject>();
+        }
+        else if (!ignore && go.TryGetComponent<UnscaledTimeObject>(out var shaders))
+        {
+            // At once: a pooled effect may be handed out and put on real time again within this frame.
+            shaders.ResetShader();
+            EngineObject.DestroyImmediate(shaders);
+        }
+
         var mode = ignore ? UpdateMode.UnscaledTime : UpdateMode.GameTime;
         using var loan = ListPool<Behaviour>.Rent(out var behaviours);
         go.CollectComponents(behaviours, includeInactive: true);

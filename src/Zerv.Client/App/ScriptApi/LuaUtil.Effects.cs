@@ -1,5 +1,7 @@
 using Zerv.Client.App.Helpers;
 using Zerv.Client.App.Screens;
+using Zerv.Client.BattleEffects.Gacha;
+using Zerv.Client.BattleEffects.Skills;
 using Zerv.Engine.Particles;
 
 namespace Zerv.Client.App.ScriptApi;
@@ -42,11 +44,23 @@ public sealed partial class LuaUtil
     /// <summary>Mirrors an effect or turns it back; doing either twice changes nothing more.</summary>
     public static void OverturnEffect(GameObject? gameObject, bool flip = true)
     {
-        if (gameObject != null)
+        if (Living(gameObject)?.GetComponent<SkillEffectsHelper>() is { } helper)
+        {
+            helper.Flip(flip);
+        }
+        else if (gameObject != null)
         {
             gameObject.Transform.SetScaleX(MathF.Abs(gameObject.Transform.LocalScale.X) * (flip ? -1f : 1f));
         }
     }
+
+    /// <summary>Shows one of the groups, from 1 to 10, of an effect that has them.</summary>
+    public static void SetLotteryEffectGroup(GameObject go, int index) =>
+        Need(go).GetComponent<LotteryEffectVisibleControl>()?.effectGroupUsed = index;
+
+    /// <summary>Applies one of the colour sets, from 0, of an effect that has them.</summary>
+    public static void SetLotteryColorGroup(GameObject go, int index) =>
+        Need(go).GetComponent<LotteryEffectColorControl>()?.SetColorListIndex(index);
 
     private static void ForEachSystem(GameObject gameObject, Action<ParticleSystem> action) =>
         Array.ForEach(Need(gameObject).GetComponentsInChildren<ParticleSystem>(), action);

@@ -21,7 +21,7 @@ public sealed partial class LuaUtil
         PropertiesOf(go)?.ChangeColorValue(colorName, color, interval);
 
     public static void SetDarkColor(GameObject? go, bool isDark, float r, float g, float b, float a) =>
-        (isDark ? PropertiesOf(go) : Living(go)?.GetComponent<MaterialPropertyHelper>())?.SetDark(isDark, new Color(r, g, b, a));
+        MaterialPropertyHelper.Darken(go, isDark, new Color(r, g, b, a));
 
     /// <summary>Each step of <paramref name="hdr"/> doubles the colour, alpha included.</summary>
     public static void SetHDRColor(GameObject? go, string colorName, float r, float g, float b, float a, float hdr) =>

@@ -11,6 +11,9 @@ using Zerv.Client.App.Screens;
 using Zerv.Client.App.ScriptApi;
 using Zerv.Client.BattleEffects;
 using Zerv.Client.BattleEffects.Contacts;
+using Zerv.Client.BattleEffects.Gacha;
+using Zerv.Client.BattleEffects.Show;
+using Zerv.Client.BattleEffects.Skills;
 using Zerv.Client.Characters;
 using Zerv.Client.Input;
 using Zerv.Client.Input.Gestures;
@@ -146,6 +149,11 @@ public static partial class LuaCallCsList
         typeof(Shakable),
         typeof(CollisionUtils),
         typeof(CollisionListener),
+        typeof(SkillEffectsHelper),
+        typeof(BulletEffectHelper),
+        typeof(GachaTest),
+        typeof(BattleShow),
+        typeof(BattleResourceManager),
 
         // Engine: maths
         typeof(Vector2),
