@@ -16,6 +16,8 @@ internal sealed class StoryChangeEffect
     public const string SCREEN_MASK_MOVE_NAME = "BlackMaskMove";
     public const string MASK_MOVE_PATH = "Assets/Art/Effects/Prefab/UI_prefab/Story/FX_story_blackfix_move.prefab";
 
+    private const int LongestChain = 8;
+
     private GameObject? moveMaskObject;
 
     public static void ChangeAlpha(float interval, GObject? obj, float startAlpha, float endAlpha, Action? callback)
@@ -31,7 +33,7 @@ internal sealed class StoryChangeEffect
         {
             return;
         }
-        UITween.Kill(mask, complete: true);
+        FinishRuns(mask);
         (mask.Color, mask.Visible) = (startColor, true);
         UITween.To(startColor, endColor, interval)
             .SetTarget(mask)
@@ -51,7 +53,7 @@ internal sealed class StoryChangeEffect
             mask.ShowEffect(effect);
             effect.Transform.LocalPosition = Vector3.Zero;
         }
-        UITween.Kill(mask, complete: true);
+        FinishRuns(mask);
         mask.Center();
         var centre = mask.X;
         (mask.X, mask.Visible) = (centre + startX, true);
@@ -59,6 +61,15 @@ internal sealed class StoryChangeEffect
             .SetTarget(mask)
             .OnUpdate(tween => mask.X = tween.Value.X)
             .OnComplete(() => Finish(mask, staysVisible: false, callback));
+    }
+
+    /// <summary>A run's callback may start the next, which is finished in its turn. An endless chain is cut off.</summary>
+    private static void FinishRuns(Graph mask)
+    {
+        for (var run = 0; UITween.IsTweening(mask); run++)
+        {
+            UITween.Kill(mask, complete: run < LongestChain);
+        }
     }
 
     private static void Finish(Graph mask, bool staysVisible, Action? callback)

@@ -78,6 +78,21 @@ public sealed class StoryUtilTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFadeThatAFinishedFadeStartsDoesNotRunBesideTheNewOne(bool endless)
+    {
+        void Blink() => StoryUtil.ScreenChangeBlack(1f, () => StoryUtil.ScreenCancelBlack(1f, endless ? Blink : Cleared));
+        void Cleared() => _calls.Add("clear");
+        Blink();
+        StoryUtil.ScreenChangeBlack(0.2f);
+        Assert.Equal(endless ? [] : ["clear"], _calls);
+
+        Host.Step(45);
+        Assert.Equal((1f, true), (Mask("BlackMask").Color.A, Mask("BlackMask").Visible));
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void TheMaskSlidesAndCallsBackWithOrWithoutItsEffect(bool effectLoads)
