@@ -79,8 +79,15 @@ public class GButton : Label
             }
             var (title, icon) = (Title, Icon);
             field = value;
-            Title = title;
-            Icon = icon;
+            // Without a second title or icon the children are left alone, since a script may have set them directly.
+            if (SelectedTitle is not null)
+            {
+                Title = title;
+            }
+            if (SelectedIcon is not null)
+            {
+                Icon = icon;
+            }
             ShowState();
             if (value)
             {

@@ -72,6 +72,9 @@ public class GoWrapper : DisplayObject
             UIConfig.Host.ResetAlpha(target);
             HandBack(target);
         }
+
+        // An object that was destroyed while it was wrapped leaves its cloned materials behind.
+        RestoreRenderers();
     }
 
     private protected override void Draw(Batcher batcher, in DrawState state)

@@ -21,14 +21,19 @@ public sealed class LongPressGesture(GObject host) : WidgetGesture(host)
         }
         else if (finger == _finger && (finger.IsOver || (finger.HasMoved && !_hasBegun)))
         {
-            _wait?.Kill();
             var hadBegun = _hasBegun;
-            (_finger, _hasBegun) = (null, false);
+            Forget();
             if (hadBegun)
             {
                 Raise(EventNames.End, null, finger);
             }
         }
+    }
+
+    private protected override void Forget()
+    {
+        _wait?.Kill();
+        (_finger, _hasBegun) = (null, false);
     }
 
     private void Await(float seconds) => _wait = UITween.DelayedCall(seconds, Act).SetIgnoreTimeScale().SetTarget(Host, "press");
@@ -41,8 +46,11 @@ public sealed class LongPressGesture(GObject host) : WidgetGesture(host)
             _finger!.CancelClick();
             Raise(EventNames.Begin, null, _finger);
         }
-        Raise(EventNames.Action, null, _finger);
-        if (Interval > 0f && Enabled)
+        if (_hasBegun)
+        {
+            Raise(EventNames.Action, null, _finger);
+        }
+        if (_hasBegun && Interval > 0f)
         {
             Await(Interval);
         }

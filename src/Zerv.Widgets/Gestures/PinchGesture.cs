@@ -36,6 +36,8 @@ public sealed class PinchGesture(GObject host) : WidgetGesture(host)
         }
     }
 
+    private protected override void Forget() => (_first, _second) = (null, null);
+
     private void Join(InputEvent finger)
     {
         if (finger.IsOver || _second is not null || (_first ??= finger) == finger)

@@ -18,6 +18,8 @@ public sealed class SwipeGesture(GObject host) : WidgetGesture(host)
 
     public EventListener OnMove => On(EventNames.DragMove);
 
+    private protected override void Forget() => _finger = null;
+
     private protected override void Follow(InputEvent finger)
     {
         if (_finger is null && finger is { IsOver: false, HasMoved: true } && finger.Claim(this))

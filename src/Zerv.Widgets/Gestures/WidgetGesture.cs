@@ -13,7 +13,19 @@ public abstract class WidgetGesture : EventTarget, IDisposable
 
     public GObject Host { get; }
 
-    public bool Enabled { get; set; } = true;
+    /// <summary>Switching it off drops a gesture that is under way, without an end.</summary>
+    public bool Enabled
+    {
+        get;
+        set
+        {
+            field = value;
+            if (!value)
+            {
+                Forget();
+            }
+        }
+    } = true;
 
     public EventListener OnBegin => On(EventNames.Begin);
 
@@ -24,12 +36,16 @@ public abstract class WidgetGesture : EventTarget, IDisposable
     /// <summary>Disposing the widget does it too.</summary>
     public void Dispose()
     {
+        Enabled = false;
         _router.Changed -= Watch;
         RemoveEventListeners();
     }
 
     /// <summary>Called when a finger of the host has landed, moved or lifted.</summary>
     private protected abstract void Follow(InputEvent finger);
+
+    /// <summary>Lets go of the fingers that it follows, whose lifting it will not hear of.</summary>
+    private protected abstract void Forget();
 
     private void Watch(InputEvent finger)
     {

@@ -110,9 +110,23 @@ public sealed class UIPackage
 
     public static GObject? CreateObjectFromUrl(string url)
     {
-        GObject? made = null;
-        foreach (var _ in Create(url, widget => made = widget))
+        // A loader, a list or a rich text can name the very component that it lies in.
+        if (!Current.InTheMaking.Add(url))
         {
+            Log.Error($"Cannot create {url}: it contains itself");
+            return null;
+        }
+
+        GObject? made = null;
+        try
+        {
+            foreach (var _ in Create(url, widget => made = widget))
+            {
+            }
+        }
+        finally
+        {
+            Current.InTheMaking.Remove(url);
         }
         return made;
     }
@@ -213,6 +227,7 @@ public sealed class UIPackage
     private sealed class State
     {
         public readonly List<UIPackage> Packages = [];
+        public readonly HashSet<string> InTheMaking = [];
         public Action<Texture, string>? TextureReleased;
         public Action<EngineObject>? SoundReleased;
     }

@@ -59,6 +59,10 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(("On", 100d), (second.TitleField!.Text, ((GProgressBar)second.GetChild("TabBtnBgBar")!).Value));
         first.selected = true;
         Assert.Equal("Off", second.TitleField.Text);
+
+        first.TitleField!.Text = "Renamed";
+        second.selected = true;
+        Assert.Equal("Renamed", first.TitleField.Text);
     }
 
     [Fact]
@@ -182,6 +186,24 @@ public sealed class ControlTests : IDisposable
         _ui.Drag(new Vector2(200f, 100f), new Vector2(400f, 100f));
         Assert.Equal(["hold", "swipe"], heard);
         Near.Equal(3f, pinch.Scale);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGestureSwitchedOffUnderTheFingerWorksAgain(bool swipes)
+    {
+        var pad = _ui.Show<Graph>("\"fill\": \"red\"");
+        WidgetGesture gesture = swipes ? new SwipeGesture(pad) : new LongPressGesture(pad) { Interval = 0.1f };
+        var (begins, actions) = (0, 0);
+        gesture.OnBegin.Add(() => (begins, gesture.Enabled) = (begins + 1, false));
+        gesture.OnAction.Add(() => actions++);
+        for (var i = 0; i < 2; i++)
+        {
+            gesture.Enabled = true;
+            _ui.Drag(new Vector2(100f), new Vector2(swipes ? 300f : 100f), restFrames: 30);
+        }
+        Assert.Equal((2, 0), (begins, actions));
     }
 
     [Fact]

@@ -29,6 +29,14 @@ public sealed class PackageTests : IDisposable
     }
 
     [Fact]
+    public void ALoaderDoesNotShowTheComponentThatItLiesIn()
+    {
+        _ui.Add("Shop", """{ "components": { "View": { "children": [{ "url": "ui://Shop/View" }] } } }""");
+        Assert.NotNull(UIPackage.CreateObject("Shop", "View"));
+        Assert.Contains("ui://Shop/View: it contains itself", Assert.Single(_ui.Host.TakeErrors()));
+    }
+
+    [Fact]
     public void WhatIsMissingOrBrokenIsReported()
     {
         Assert.Null(_ui.Add("Torn", "{ \"components\": "));
@@ -36,7 +44,7 @@ public sealed class PackageTests : IDisposable
         Assert.Null(UIPackage.CreateObject("Shop", "Till"));
         Assert.Collection(
             _ui.Host.TakeErrors(), error => Assert.Contains("Torn_fui.json", error),
-                error => Assert.Contains("Shop/Till", error));
+            error => Assert.Contains("Shop/Till", error));
         Assert.Throws<ArgumentException>(() => UIPackage.RemovePackage("Torn"));
     }
 
