@@ -47,7 +47,7 @@ public static partial class SkeletonAnimationUtil
         var entry = tracks.SetAnimation(track, animation, is_loop);
         if (mixDuration is not null)
         {
-            entry.MixDuration = float.TryParse(mixDuration, CultureInfo.InvariantCulture, out var seconds)
+            entry.MixDuration = float.TryParse(mixDuration, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
                 && float.IsFinite(seconds)
                 ? seconds
                 : throw new ArgumentException($"\"{mixDuration}\" is not a decimal number.", nameof(mixDuration));

@@ -105,8 +105,11 @@ public sealed class AnimationTracks(SkeletonData data)
             EventReached?.Invoke(entry, reached);
             return;
         }
+
+        // Taken first: one that the entry's own listener adds waits for the next completion.
+        var listeners = Completed;
         entry.RaiseCompleted();
-        Completed?.Invoke(entry);
+        listeners?.Invoke(entry);
     }
 
     private SkeletonClip Find(string name) =>

@@ -37,6 +37,15 @@ public sealed class CharacterControlTests : IDisposable
     }
 
     [Fact]
+    public void AnAnimationQueuedByACallbackReportsTheNextCompletion()
+    {
+        var hero = _content.Spawn();
+        SetAnimation(hero, 0, "raise", false, _ => AddAnimation(hero, 0, "reach", false, 0, Note("chained")));
+        _content.Host.StepSeconds(4f);
+        Assert.Equal(["chained:reach"], _heard);
+    }
+
+    [Fact]
     public void WhatPlaysOnTrackZeroIsStartedAgainOnlyWithACallback()
     {
         var hero = _content.Spawn();
@@ -53,7 +62,7 @@ public sealed class CharacterControlTests : IDisposable
             (entry.MixDuration, GetSkeletonAnimation(hero)!.timeScale, GetAnimationTime(_content.Spawn(), "raise")));
 
         StopAnimation(hero, "raise");
-        Assert.Throws<ArgumentException>(() => SetAnimation(hero, 1, "back", true, mixDuration: "soon"));
+        Assert.Throws<ArgumentException>(() => SetAnimation(hero, 1, "back", true, mixDuration: "0,5"));
         Assert.Throws<ArgumentException>(() => AddAnimation(hero, 0, "missing", true, 0));
         Assert.Throws<ArgumentException>(() => SetMix(hero, "back", "missing", 1f));
         Assert.Equal([null, "back", null], Playing(hero));
