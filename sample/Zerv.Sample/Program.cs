@@ -9,7 +9,7 @@ RunOptions.Describe(command, (options, _) =>
     try
     {
         var packed = SamplePack.Refresh();
-        using var web = new WebServer(packed.Server);
+        using var web = new WebServer(packed.Server, options.Page is null ? WebServer.LikeADistantServer : null);
         using var gameServer = new GameServer();
         return Runner.Run(options, new Game(packed.Install, new SampleConfig(web.Address, gameServer.Port)));
     }

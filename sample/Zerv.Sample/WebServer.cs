@@ -11,6 +11,8 @@ namespace Zerv.Sample;
 /// <summary>The resource server and the client service, on a free loopback port.</summary>
 internal sealed class WebServer : IDisposable
 {
+    private static readonly TimeSpan Latency = TimeSpan.FromMilliseconds(300);
+
     private readonly PhysicalFileProvider _files;
     private readonly WebApplication _app;
 
@@ -36,6 +38,13 @@ internal sealed class WebServer : IDisposable
 
     /// <summary>Without a slash at the end.</summary>
     public string Address { get; }
+
+    /// <summary>Answers late. On loopback a download would be over before its progress could be seen.</summary>
+    public static async Task LikeADistantServer(HttpContext context, RequestDelegate next)
+    {
+        await Task.Delay(Latency, context.RequestAborted).ConfigureAwait(false);
+        await next(context).ConfigureAwait(false);
+    }
 
     public void Dispose()
     {

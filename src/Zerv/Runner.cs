@@ -47,7 +47,7 @@ public static class Runner
             SceneManager.LoadScene(Startup.SceneName);
             RunFrames(world, device, pacer, options.Frames);
 
-            if (Startup.Failure is { } reason)
+            if (StartFailure.Reason is { } reason)
             {
                 Console.Error.WriteLine(reason);
                 return Failure;
@@ -82,6 +82,6 @@ public static class Runner
                 device.WaitWhileMinimized(DeviceEvents.Current);
             }
         }
-        while (!world.QuitRequested && !(frames <= 0 && LuaManager.HasBooted) && (frames is null || Startup.Failure is null));
+        while (!world.QuitRequested && !(frames <= 0 && LuaManager.HasBooted) && (frames is null || StartFailure.Reason is null));
     }
 }

@@ -97,9 +97,5 @@ internal sealed class MapProps : IArtwork
         canvas.DrawPath(outline, Stroke(Palette.Earth, 5f));
     }
 
-    private static SKPath Hexagon(float share)
-    {
-        var corners = Enumerable.Range(0, 6).Select(i => MathF.SinCos(i * MathF.PI / 3f));
-        return SKPath.ParseSvgPathData($"M{string.Join(" L", corners.Select(c => $"{50f + c.Sin * 57.7f * share:F2} {58f + c.Cos * 57.7f * share:F2}"))} Z");
-    }
+    private static SKPath Hexagon(float share) => Figures.Hexagon(new SKPoint(50f, 58f), 57.7f * share);
 }

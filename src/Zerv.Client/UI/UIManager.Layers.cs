@@ -1,3 +1,4 @@
+using Zerv.Client.UI.BuiltIn;
 using Zerv.Widgets;
 using Zerv.Widgets.Controls;
 using Zerv.Widgets.Display;
@@ -30,7 +31,7 @@ public sealed partial class UIManager
         WidgetFactory.SetLoaderExtension(static () => new ExtendLoader());
         (UIConfig.DefaultFont, UIConfig.BringWindowToFrontOnClick) = (DefaultFont, false);
         LoadPackage(BasePackage);
-        RegisterWindowType(typeof(BaseWindowLuaBridge), notReopen: false);
+        CSWindowRegister.Register();
         if (CreateComponent(BasePackage, LayerTreeComponent) is not { } tree)
         {
             return;

@@ -1,3 +1,5 @@
+using Zerv.Client.App.Runtime;
+
 namespace Zerv.Client.App.Boot;
 
 /// <summary>Leads on to one of the fixed scenes, by itself or when asked to.</summary>

@@ -2,6 +2,7 @@ using Zerv.Client.App.Scripting;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Platform;
 using Zerv.Client.Services.Resources;
+using Zerv.Client.Services.Update;
 using Zerv.Client.UI;
 using Zerv.Client.WorldMap.Fog;
 using Zerv.Engine.Tweening;
@@ -23,6 +24,7 @@ internal static class SoftRestart
             return;
         }
 
+        CheckUpdateManager.Dispose();
         LuaManager.Clear();
         UIManager.Singleton.CloseAllWindow();
         UIManager.Singleton.ClearAll();

@@ -34,13 +34,6 @@ public sealed class Startup : Behaviour
     /// <summary>Raised once the content is open and the Lua state exists.</summary>
     public event Action? completed;
 
-    /// <summary>Why the client cannot get beyond this scene, as one sentence; null while nothing has gone wrong.</summary>
-    public static string? Failure
-    {
-        get => PerWorld<Outcome>.Value.Failure;
-        private set => PerWorld<Outcome>.Value.Failure = value;
-    }
-
     protected override void OnCreate()
     {
         CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
@@ -72,7 +65,7 @@ public sealed class Startup : Behaviour
         yield return initialisation;
         if (!string.IsNullOrEmpty(initialisation.Error))
         {
-            Log.Error(Failure = $"The installed content cannot be opened: {initialisation.Error}");
+            StartFailure.Report($"The installed content cannot be opened: {initialisation.Error}");
             yield break;
         }
 
@@ -91,12 +84,7 @@ public sealed class Startup : Behaviour
         }
         else
         {
-            startWithScene.Load()?.Completed += load => Failure = load.Error;
+            startWithScene.Load();
         }
-    }
-
-    private sealed class Outcome
-    {
-        public string? Failure { get; set; }
     }
 }

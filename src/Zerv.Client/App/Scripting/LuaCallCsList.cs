@@ -22,6 +22,7 @@ using Zerv.Client.Rendering;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Platform;
 using Zerv.Client.Services.Resources;
+using Zerv.Client.Services.Update;
 using Zerv.Client.Story;
 using Zerv.Client.UI;
 using Zerv.Client.UI.Effects;
@@ -100,6 +101,8 @@ public static partial class LuaCallCsList
         typeof(LuaSocketManager),
         typeof(SDKManager),
         typeof(WebViewHelper),
+        typeof(CheckUpdateManager),
+        typeof(CheckUpdateInGameManager),
 
         // Client: windows
         typeof(UIManager),

@@ -41,6 +41,13 @@ public sealed class SDKManager : Behaviour
         set => USE_SDK = value;
     }
 
+    /// <summary>The update scene answers this.</summary>
+    internal static Func<bool>? IsInStoreReview
+    {
+        get => PerWorld<State>.Value.IsInStoreReview;
+        set => PerWorld<State>.Value.IsInStoreReview = value;
+    }
+
     /// <summary>Binds the SDK, once. On a host that offers none, the bridge stays unbound and out of use.</summary>
     public void Init()
     {
@@ -107,8 +114,13 @@ public sealed class SDKManager : Behaviour
         callSdkApi("BugReportOnline", serverId, roleName, clientVersion, id, level);
 
     /// <summary>Asks the player for a store rating, except while the store itself is reviewing the build.</summary>
-    public void AppReviewSDK(string? serverId, string? roleName, string? clientVersion, int id, int level) =>
-        callSdkApi("AppReview", serverId, roleName, clientVersion, id, level);
+    public void AppReviewSDK(string? serverId, string? roleName, string? clientVersion, int id, int level)
+    {
+        if (IsInStoreReview?.Invoke() != true)
+        {
+            callSdkApi("AppReview", serverId, roleName, clientVersion, id, level);
+        }
+    }
 
     public void SendEventTrackSDK(string? token, string? eventName) => callSdkApi("SendEventTrack", token, eventName);
 
@@ -182,5 +194,7 @@ public sealed class SDKManager : Behaviour
     private sealed class State
     {
         public bool InUse { get; set; }
+
+        public Func<bool>? IsInStoreReview { get; set; }
     }
 }
