@@ -1,3 +1,4 @@
+using Zerv.Client.Rendering;
 using Zerv.Engine.Graphics;
 
 namespace Zerv.Client.BattleEffects.Show;
@@ -28,10 +29,10 @@ public sealed class PassthoughEffect : Behaviour, IImagePass
         mat.SetFloat(Factor, shrinkFactor);
         mat.SetVector(Center, distortCenter.AsVector4());
         mat.SetFloat(ScaleFactor, shrinkScaleFactor);
-        var work = RenderTexture.GetTemporary(source.Width, source.Height);
+        var work = RTManager.GetRenderTexture(source.Width, source.Height);
         Gpu.Blit(source, work, mat, pass: 0);
         Gpu.Blit(work, destination);
-        RenderTexture.ReleaseTemporary(work);
+        RTManager.ReleaseTemporary(work);
     }
 
     protected override void OnUpdate()

@@ -17,7 +17,7 @@ public sealed class BattlePageTests : IDisposable
             _client.WriteScript(
                 module, File.ReadAllText(Path.Combine(Sample.SamplePack.ContentFolder, $"Assets/Lua/{module}.lua")));
         }
-        _client.Boot().Host.Step();
+        _client.Boot().Host.StepSeconds(1f);
     }
 
     public void Dispose() => _client.Dispose();
@@ -29,20 +29,21 @@ public sealed class BattlePageTests : IDisposable
     [InlineData("gacha", "CS.GachaTest.AutoClick(CS.GameObject.Find('Draw')) or CS.GameObject.Find('Face')")]
     public void LeavingAPageAtItsBusiestLeavesNothingBehind(string page, string moment)
     {
+        var (assets, tweens) = (AssetLoader.LoadedPaths.ToArray(), Tweens.RunningCount);
         _client.Lua($"Tour.Open('{page}')");
         _client.StepUntil(moment);
         _client.Lua("Tour.Back()");
         _client.Host.StepSeconds(1f);
         Assert.DoesNotContain(SceneManager.ActiveScene.Roots, root => root.Name.EndsWith("(Clone)", StringComparison.Ordinal));
-        Assert.DoesNotContain(AssetLoader.LoadedPaths, path => path.StartsWith("Assets/Art/", StringComparison.Ordinal));
-        Assert.Equal((1f, 0, 0), (Time.TimeScale, RenderTexture.TemporariesInUse, Tweens.RunningCount));
+        Assert.All(AssetLoader.LoadedPaths.Except(assets), path => Assert.Contains("ZervShader/fx/", path));
+        Assert.Equal((1f, 0, tweens), (Time.TimeScale, RenderTexture.TemporariesInUse, Tweens.RunningCount));
     }
 
     [Fact]
     public void DarkeningHidesAUnitsScenePanel()
     {
         _client.Lua("Tour.Open('battle')");
-        _client.Host.Step();
+        _client.StepUntil("CS.BattleResourceManager.Instance");
         var roots = BattleResourceManager.Instance!;
         var panel = new GameObject().AddComponent<ScenePanel>();
         panel.Url = "ui://Common/Button";

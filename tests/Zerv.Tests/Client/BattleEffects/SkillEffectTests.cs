@@ -191,6 +191,21 @@ public sealed class SkillEffectTests : IDisposable
         Assert.True(bullet.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void FlyingAndFollowingAllocateNothing()
+    {
+        var (caster, target) = (Unit(0f, 0f, 0f), Unit(900f, 0f, 5f));
+        const string Settings = """ "scaleAndRotationObject": ["@part"], "underfootList": ["@part"] """;
+        SkillEffectsHelper.BindObject(Spawn(Settings), caster, target, "hit", "hit");
+        SkillEffectsHelper.BindObject(Spawn(Settings), null, target, "", "tail");
+        SkillEffectsHelper.BindObject(Spawn(Settings), caster, "hit");
+        BulletEffectHelper.SetBulletHelper(Spawn(Settings), caster, target, 10f, "hit", 40f);
+        Host.Step(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static Transform Part(GameObject effect) => effect.Transform.Find("part")!;
 
     private static GameObject Unit(float x, float y, float z)
