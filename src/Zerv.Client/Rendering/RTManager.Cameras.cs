@@ -57,6 +57,21 @@ public sealed partial class RTManager
     /// <summary>A camera without a target would draw over the screen.</summary>
     private static void Stop(Camera camera) => (camera.Enabled, camera.TargetTexture) = (false, null);
 
+    /// <summary>
+    /// Keeps cameras that have no record here out of a texture that goes back to the pool. Each gets a destroyed target, and
+    /// so draws nothing until its owner gives it another.
+    /// </summary>
+    private static void TurnCamerasAwayFrom(RenderTexture? rt)
+    {
+        foreach (var camera in Camera.All)
+        {
+            if (rt is not null && ReferenceEquals(camera.TargetTexture, rt))
+            {
+                DestroyImmediate(camera.TargetTexture = new RenderTexture(1, 1));
+            }
+        }
+    }
+
     private static void DestroyIdleCameras()
     {
         foreach (var camera in cameraPool.Where(camera => camera != null))
@@ -72,7 +87,8 @@ public sealed partial class RTManager
         var holder = new GameObject("camera");
         holder.KeepAcrossLoads();
         var camera = holder.AddComponent<Camera>();
-        (camera.CullingMask, camera.NearClipPlane, camera.FarClipPlane) = (1 << layerInt, model.NearClipPlane, model.FarClipPlane);
+        camera.CullingMask = 1 << layerInt;
+        (camera.NearClipPlane, camera.FarClipPlane) = (model.NearClipPlane, model.FarClipPlane);
 
         var scaler = new GameObject(ScalerName) { Layer = layerInt }.Transform;
         scaler.SetParent(holder.Transform, keepWorldPlacement: false);

@@ -42,6 +42,7 @@ public sealed partial class RTManager : Behaviour
                 Singleton.rtInfos[i].ForgetTexture();
             }
         }
+        TurnCamerasAwayFrom(rt);
         RenderTexture.ReleaseTemporary(rt);
     }
 
@@ -68,7 +69,8 @@ public sealed partial class RTManager : Behaviour
     /// <param name="aspectScaleFactor">Pixels to one UI unit; 0 for those of the screen.</param>
     /// <param name="fovScale">How many times the screen's height the camera sees.</param>
     public void ShowModelToLoader(
-        GLoader loader, GameObject obj, float xViewRatio = 1f, float yViewRatio = 1f, float aspectScaleFactor = 0f, float fovScale = 1f) =>
+        GLoader loader, GameObject obj, float xViewRatio = 1f, float yViewRatio = 1f,
+        float aspectScaleFactor = 0f, float fovScale = 1f) =>
         ShowModelToLoaderWithParam(
             loader, obj, (int)(loader.Width * xViewRatio * fovScale), (int)(loader.Height * yViewRatio * fovScale),
             aspectScaleFactor, fovScale);
@@ -119,7 +121,8 @@ public sealed partial class RTManager : Behaviour
 
     /// <summary>The texture stays this manager's until <see cref="ReleaseModelWithRT"/>: keep it out of loaders.</summary>
     public RenderTexture GetModelWithRT(
-        GameObject obj, int width, int height, float aspectScaleFactor = 0f, float fovScale = 1f, float xViewRatio = 1f, float yViewRatio = 1f)
+        GameObject obj, int width, int height, float aspectScaleFactor = 0f, float fovScale = 1f,
+        float xViewRatio = 1f, float yViewRatio = 1f)
     {
         var (w, h) = ((int)(width * xViewRatio * fovScale), (int)(height * yViewRatio * fovScale));
         var info = new RTGameObjectInfo { obj = obj, camera = PlaceCamera(obj, w, h) };
@@ -162,7 +165,8 @@ public sealed partial class RTManager : Behaviour
     private static RenderTexture Film(GameObject obj, Camera camera, Vector2 view, float aspectScaleFactor, float fovScale)
     {
         var pixels = view * (aspectScaleFactor == 0f ? ContentScaler.ScaleFactor : aspectScaleFactor);
-        camera.FieldOfView = 2f * MathF.Atan(MathF.Tan(StageCamera.Main.FieldOfView * Mathf.Deg2Rad / 2f) * fovScale) * Mathf.Rad2Deg;
+        camera.FieldOfView =
+            2f * MathF.Atan(MathF.Tan(StageCamera.Main.FieldOfView * Mathf.Deg2Rad / 2f) * fovScale) * Mathf.Rad2Deg;
         obj.SetActiveSafe(true);
         ObjectLayers.ChangeLayer(obj.Transform, layerName);
         obj.Transform.SetParent(ScalerOf(camera), keepWorldPlacement: true);

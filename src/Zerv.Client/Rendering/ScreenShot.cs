@@ -37,7 +37,8 @@ public sealed class ScreenShot : Behaviour
 
     public void GetScreenShotTexCorount(Action<Texture2D>? callback) => StartRoutine(ScreenShotTex(callback));
 
-    public void GetScreenShotRenderTextureCorount(Action<RenderTexture>? callback) => StartRoutine(ScreenShotRenderTexture(callback));
+    public void GetScreenShotRenderTextureCorount(Action<RenderTexture>? callback) =>
+        StartRoutine(ScreenShotRenderTexture(callback));
 
     public IEnumerator ScreenShotTex(Action<Texture2D>? callback)
     {

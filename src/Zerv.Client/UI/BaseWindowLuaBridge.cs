@@ -28,7 +28,7 @@ public sealed class BaseWindowLuaBridge(string scptName, LuaTable? args = null) 
     /// <summary>The arguments that the window was opened with.</summary>
     public LuaTable? argTable = args;
 
-    /// <summary>Makes the view, shows the window and calls back. Without such a component the window stays without a view.</summary>
+    /// <summary>Makes the view, shows the window and calls back. Without such a component the window has no view.</summary>
     public void SetView(string package, string resName, Action<GComponent> callBack)
     {
         ArgumentNullException.ThrowIfNull(callBack);

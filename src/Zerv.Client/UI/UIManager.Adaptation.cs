@@ -40,7 +40,8 @@ public sealed partial class UIManager
         get
         {
             if (_screenAdaptRatio == NotKnown
-                && !int.TryParse(StoredSettings.GetString(ScreenAdaptRatioKey), CultureInfo.InvariantCulture, out _screenAdaptRatio))
+                && !int.TryParse(
+                    StoredSettings.GetString(ScreenAdaptRatioKey), CultureInfo.InvariantCulture, out _screenAdaptRatio))
             {
                 _screenAdaptRatio = DefaultScreenAdaptRatio;
             }
@@ -65,7 +66,8 @@ public sealed partial class UIManager
         }
     }
 
-    internal float NarrowedWidth(float width) => MathF.Ceiling(width * (1f - (1f - maxScreenScale) * ScreenAdaptRatio / FullRatio));
+    internal float NarrowedWidth(float width) =>
+        MathF.Ceiling(width * (1f - (1f - maxScreenScale) * ScreenAdaptRatio / FullRatio));
 
     private void MeasureSafeArea()
     {

@@ -34,10 +34,12 @@ public sealed partial class UIManager
         return true;
     }
 
-    public void PlayAlphaChangeAnimIn(GameObject obj, float interval, Action? callback = null) => Fade(obj, 0f, 1f, interval, callback);
+    public void PlayAlphaChangeAnimIn(GameObject obj, float interval, Action? callback = null) =>
+        Fade(obj, 0f, 1f, interval, callback);
 
     /// <summary>The object is opaque again when the callback runs, which is the moment to put it away.</summary>
-    public void PlayAlphaChangeAnimOut(GameObject obj, float interval, Action? callback = null) => Fade(obj, 1f, 0f, interval, callback);
+    public void PlayAlphaChangeAnimOut(GameObject obj, float interval, Action? callback = null) =>
+        Fade(obj, 1f, 0f, interval, callback);
 
     private static void Fade(GameObject obj, float from, float to, float interval, Action? callback)
     {

@@ -48,7 +48,8 @@ public sealed partial class UIManager
         }
         foreach (var slot in Enum.GetValues<BottomLayerEnum>())
         {
-            BottomLayer[(int)slot] ??= Fill(layerRoots[UILayer.Bottom], new GComponent { Name = slot.ToString(), Touchable = false });
+            BottomLayer[(int)slot] ??=
+                Fill(layerRoots[UILayer.Bottom], new GComponent { Name = slot.ToString(), Touchable = false });
         }
     }
 
@@ -83,7 +84,8 @@ public sealed partial class UIManager
 
     /// <summary>The direct child of that name, or else the first one found inside the children, depth first.</summary>
     public static GObject? FindChild(GComponent root, string childName) => root.GetChild(childName)
-        ?? root.Children.OfType<GComponent>().Select(child => FindChild(child, childName)).FirstOrDefault(found => found is not null);
+        ?? root.Children.OfType<GComponent>().Select(child => FindChild(child, childName))
+            .FirstOrDefault(found => found is not null);
 
     private static void FitLayerTree()
     {

@@ -42,7 +42,7 @@ public sealed partial class UIManager
         tempWindowForceHideBlow = null;
     }
 
-    /// <summary>Opens again what a window has covered, down to the first window that covers others itself; lowest first.</summary>
+    /// <summary>Opens again what a window has covered, down to the first that covers others itself; lowest first.</summary>
     public void ForceShowBelowWindow(string curWindowName)
     {
         var covered = new Stack<string>();

@@ -50,7 +50,8 @@ public sealed partial class UIManager : SingletonTemplate<UIManager>
     public void RegisterLuaWindowType(string name, string? packageName, string? belowWindowOpr = "", bool notReopen = true)
     {
         var rule = belowWindowOpr == "" ? BelowWindowRule.Hide : belowWindowOpr;
-        if (Find(name) is not { } known || (known.packageName, known.belowWindowOpr, known.notReopen) != (packageName, rule, notReopen))
+        if (Find(name) is not { } known
+            || (known.packageName, known.belowWindowOpr, known.notReopen) != (packageName, rule, notReopen))
         {
             winInfos[name] = new WindowInfo(typeof(BaseWindowLuaBridge), name)
             {
@@ -163,7 +164,8 @@ public sealed partial class UIManager : SingletonTemplate<UIManager>
         callback?.Invoke();
     }
 
-    public void CloseWindow(Type type, bool notReopen = true) => CloseWindow(type.Name, notReopen, force: false, showEffect: false);
+    public void CloseWindow(Type type, bool notReopen = true) =>
+        CloseWindow(type.Name, notReopen, force: false, showEffect: false);
 
     /// <summary>Hides an open window, which keeps its place on the stack and on its layer.</summary>
     /// <param name="blurSuccess">Whether a blurred picture covers it, so that it need not fade.</param>
@@ -193,7 +195,8 @@ public sealed partial class UIManager : SingletonTemplate<UIManager>
     }
 
     /// <summary>Reaches a hidden window too.</summary>
-    public void SendWindowMessage(string winName, int msgId, object? data = null) => GetWindow(winName)?.HandleMessage(msgId, data);
+    public void SendWindowMessage(string winName, int msgId, object? data = null) =>
+        GetWindow(winName)?.HandleMessage(msgId, data);
 
     /// <summary>Reaches the windows of the stacked layers and of <see cref="UILayer.Guide"/>.</summary>
     public void SendBroadcastMessage(int msgId, object? data = null)
@@ -251,7 +254,11 @@ public sealed partial class UIManager : SingletonTemplate<UIManager>
 
     private void CompleteClose(string name, WindowInfo info)
     {
-        RemovePackages(info.Packages);
+        // A package that never loaded must hold up neither the others nor the close.
+        foreach (var package in info.Packages)
+        {
+            Log.Guard(() => RemovePackage(package));
+        }
 
         // The name may have been opened again while the old window was still fading.
         if (GetWindow(name) is null)

@@ -100,7 +100,8 @@ public partial class Window
         }
         else
         {
-            isPlaying = CrossFade(onCovered: () => RealClose(), onEnd: Finish, otherwise: () => Fade(pane, 1f, 0f).OnComplete(Finish));
+            isPlaying = CrossFade(
+                onCovered: () => RealClose(), onEnd: Finish, otherwise: () => Fade(pane, 1f, 0f).OnComplete(Finish));
         }
         InputLock.Hold(isPlaying, afterwards: Complete);
 

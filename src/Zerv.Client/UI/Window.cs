@@ -158,7 +158,7 @@ public partial class Window : WindowBase
         Manager.InvokeWindowShowAction(windowName);
     }
 
-    /// <summary>Narrows the pane's "Main" by <see cref="UIManager.ScreenAdaptRatio"/>. Its own relations keep it in place.</summary>
+    /// <summary>Narrows the pane's "Main" by <see cref="UIManager.ScreenAdaptRatio"/>. Its relations keep it in place.</summary>
     public void AutoScreenAdapt() => Main?.SetSize(Manager.NarrowedWidth(contentPane!.Width), contentPane.Height);
 
     public virtual void HandleMessage(int msgId, object? para)

@@ -217,9 +217,10 @@ public sealed class UIPackage
         {
             return steps.MoveNext();
         }
-        catch (ContentException broken)
+        catch (Exception broken)
         {
-            problem = broken.Message;
+            // A game's own widget classes may throw too, and whoever waits for the result still has to hear.
+            problem = broken is ContentException ? broken.Message : broken.ToString();
             return false;
         }
     }

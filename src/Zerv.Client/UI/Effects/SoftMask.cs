@@ -28,7 +28,7 @@ public sealed class SoftMask : Behaviour
     /// <summary>Its alpha is stretched over the rectangle.</summary>
     public Texture? maskTex;
 
-    /// <summary>Width, height and pivot. A widget's scene object lies at its top left corner, which is the pivot (0, 1).</summary>
+    /// <summary>Width, height and pivot. A widget's scene object lies at its top left corner, the pivot (0, 1).</summary>
     public Vector4 maskRect = new(150f, 150f, 0f, 0f);
 
     public Transform cachedTransform => Transform;
@@ -93,7 +93,8 @@ public sealed class SoftMask : Behaviour
         maskedEntries.Clear();
     }
 
-    private static IReadOnlyList<GObject> ChildrenOf(DisplayObject? displayObject) => (displayObject as GComponent)?.Children ?? [];
+    private static IReadOnlyList<GObject> ChildrenOf(DisplayObject? displayObject) =>
+        (displayObject as GComponent)?.Children ?? [];
 
     private Material? Dress(DisplayObject displayObject)
     {

@@ -8,7 +8,7 @@ using Zerv.Engine.Input;
 
 namespace Zerv.Client.UI.Effects;
 
-/// <summary>Puts an effect under the first finger, with a click. It follows the finger and outlives it by three seconds.</summary>
+/// <summary>Puts an effect under the first finger, with a click. It follows that and outlives it by three seconds.</summary>
 public sealed class TouchScreenEffect : Behaviour
 {
     private const string ClickEvent = "event:/sfx/sfx_ui/ui_sys/ui_click_gold";
