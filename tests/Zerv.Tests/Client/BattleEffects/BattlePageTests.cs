@@ -1,4 +1,5 @@
 using Zerv.Bundles;
+using Zerv.Client.App.Runtime;
 using Zerv.Client.BattleEffects.Show;
 using Zerv.Engine.Graphics;
 using Zerv.Engine.Tweening;
@@ -8,7 +9,7 @@ namespace Zerv.Tests.Client.BattleEffects;
 
 public sealed class BattlePageTests : IDisposable
 {
-    private readonly ClientHost _client = new(withSample: true);
+    private readonly ClientHost _client = new(host => host.Provide(new LaunchOptions("home")), withSample: true);
 
     public BattlePageTests()
     {
