@@ -1,4 +1,5 @@
 using Zerv.Client.App.Scripting;
+using Zerv.Client.BattleEffects.Gacha;
 using Zerv.Client.Services.Net;
 using Zerv.Client.Services.Platform;
 using Zerv.Client.Services.Resources;
@@ -48,6 +49,7 @@ internal static class SoftRestart
         LuaManager.Clear();
         Tweens.Reset();
         FOWManager.Release();
+        EffectAutoDestroy.OnEffectPlayingOver = null;
         UIManager.Singleton.ClearAll();
         (UIManager.Singleton.AfterShownFunc, UIManager.Singleton.OpenLoginAction) = (null, null);
         UISetup.DisposeToolkit();

@@ -7,7 +7,7 @@ public sealed partial class LuaUtil
 {
     public static void AddCharacterController(GameObject go, float radius = 1f)
     {
-        var controller = go.Transform.GameObject.GetOrAddComponent<CharacterController>();
+        var controller = Need(go).GetOrAddComponent<CharacterController>();
         (controller.Radius, controller.SkinWidth) = (radius, radius / 10f);
     }
 
@@ -16,7 +16,7 @@ public sealed partial class LuaUtil
     /// <summary>Moves towards a local position as far as the controller can; a disabled one is simply put there.</summary>
     public static void MoveWithCharacterController(GameObject go, float x, float y, float z)
     {
-        var (transform, target) = (go.Transform, new Vector3(x, y, z));
+        var (transform, target) = (Need(go).Transform, new Vector3(x, y, z));
         var controller = go.GetOrAddComponent<CharacterController>();
         if (!controller.Enabled)
         {
@@ -27,5 +27,6 @@ public sealed partial class LuaUtil
         controller.Move(target - transform.LocalPosition);
     }
 
-    public static void SetCharacterControllerActive(GameObject go, bool active) => go.GetComponent<CharacterController>()?.Enabled = active;
+    public static void SetCharacterControllerActive(GameObject go, bool active) =>
+        Need(go).GetComponent<CharacterController>()?.Enabled = active;
 }

@@ -174,6 +174,7 @@ public static partial class LuaCallCsList
         typeof(Bounds),
         typeof(Keyframe),
         typeof(Curve),
+        typeof(RandomNumbers),
 
         // Engine: scenes and time
         typeof(EngineObject),

@@ -109,6 +109,36 @@ public sealed class BootTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("leave() CS.LuaUtil.RestartGame()")]
+    [InlineData("CS.LuaUtil.RestartGame() leave()")]
+    public void Nothing_that_outlives_a_restart_calls_the_old_scripts(string lastWords)
+    {
+        _client.Boot().Lua($$"""
+            local function stale() error('an old script ran') end
+            local function leave()
+                CS.EffectAutoDestroy.OnEffectPlayingOver = stale
+                CS.UIManager.Singleton.AfterShownFunc, CS.UIManager.Singleton.OpenLoginAction = stale, stale
+                CS.SDKManager.Instance.SDKLuaCallback = stale
+                CS.Tweens.DelayedCall(5, stale)
+                CS.UITween.DelayedCall(5, stale)
+                CS.Timers.Add(5, 0, stale)
+                CS.StoryUtil.ScreenChangeBlack(5, stale)
+            end
+            CS.CoroutineManager.Singleton:DelayedCall(5, stale)
+            {{lastWords}}
+            """);
+        _client.WriteScript("Main", "CS.GameObject('spent'):AddComponent(CS.EffectAutoDestroy) fresh = true");
+        _client.StepUntil("fresh");
+        Host.Step(200);
+
+        Assert.Empty(Host.TakeErrors());
+        Assert.Null(_client.Lua("""
+            return CS.UIManager.Singleton.AfterShownFunc or CS.UIManager.Singleton.OpenLoginAction
+                or CS.SDKManager.Instance.SDKLuaCallback
+            """));
+    }
+
     [Fact]
     public void Events_reach_the_scripts_then_the_handlers_then_those_that_run_once()
     {
