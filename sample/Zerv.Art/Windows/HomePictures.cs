@@ -28,8 +28,10 @@ internal sealed class HomePictures : IArtwork
         (Palette.Gold, "M48 7 L85 27 V69 L48 89 L11 69 V27 Z",
             "M13 29 L48 47 L83 29 M48 47 V86 M46 27 H50 M23 48 V50 M36 66 V68 M60 67 V69 M67 57 V59 M74 47 V49"),
         (Palette.Teal, "M33 20 L82 9 V66 A14 12 0 1 1 73 55 V30 L42 37 V74 A14 12 0 1 1 33 63 Z", ""),
-        (Palette.Gold, "M42 16 Q47 48 76 53 Q47 58 42 90 Q37 58 8 53 Q37 48 42 16 Z M74 7 Q76 21 90 23 Q76 25 74 39 Q72 25 58 23 Q72 21 74 7 Z", ""),
-        (Palette.Mist, "M24 14 H72 A15 15 0 0 1 72 44 H24 A15 15 0 0 1 24 14 Z M24 52 H72 A15 15 0 0 1 72 82 H24 A15 15 0 0 1 24 52 Z",
+        (Palette.Gold, "M42 16 Q47 48 76 53 Q47 58 42 90 Q37 58 8 53 Q37 48 42 16 Z "
+            + "M74 7 Q76 21 90 23 Q76 25 74 39 Q72 25 58 23 Q72 21 74 7 Z", ""),
+        (Palette.Mist,
+            "M24 14 H72 A15 15 0 0 1 72 44 H24 A15 15 0 0 1 24 14 Z M24 52 H72 A15 15 0 0 1 72 82 H24 A15 15 0 0 1 24 52 Z",
             "M70 22 A7 7 0 1 0 70.1 22 M26 60 A7 7 0 1 0 26.1 60"),
         (Palette.Ember, "M28 12 H88 V64 H70 V84 H8 V32 H28 Z", "M28 32 H70 V64 M11 45 H68 M31 22 H85"),
     ];
@@ -61,9 +63,11 @@ internal sealed class HomePictures : IArtwork
     {
         canvas.DrawPaint(Paints.Linear(
             new(0, 60), new(0, 700),
-            Palette.Night, Palette.Dusk, Palette.Slate, Palette.Rose.Mix(Palette.Slate, 0.35f), Palette.Ember.Mix(Palette.Gold, 0.6f)));
+            Palette.Night, Palette.Dusk, Palette.Slate, Palette.Rose.Mix(Palette.Slate, 0.35f),
+            Palette.Ember.Mix(Palette.Gold, 0.6f)));
         Landscape.Stars(canvas, new SKRect(0, 0, Width, 420), 190);
-        canvas.DrawCircle(560, 590, 420, Paints.Radial(new(560, 590), 420, Palette.Gold.WithAlpha(170), Palette.Gold.WithAlpha(0)));
+        canvas.DrawCircle(560, 590, 420,
+            Paints.Radial(new(560, 590), 420, Palette.Gold.WithAlpha(170), Palette.Gold.WithAlpha(0)));
         canvas.DrawCircle(560, 590, 120, Paints.Fill(Palette.Parchment.Mix(Palette.Gold, 0.35f)).Blurred(2));
         foreach (var (x, y, length) in new[] { (250, 440, 220), (880, 400, 260), (1400, 470, 240), (700, 500, 150) })
         {
@@ -81,7 +85,8 @@ internal sealed class HomePictures : IArtwork
         foreach (var (x, top, half) in new[] { (730, 500, 15), (768, 465, 13), (806, 410, 20), (846, 478, 12), (880, 510, 15) })
         {
             canvas.DrawRect(x - half, top, half * 2, 600 - top, stone);
-            canvas.DrawPath(SKPath.ParseSvgPathData($"M{x - half - 6} {top + 1} L{x} {top - half * 3} L{x + half + 6} {top + 1} Z"), stone);
+            var roof = $"M{x - half - 6} {top + 1} L{x} {top - half * 3} L{x + half + 6} {top + 1} Z";
+            canvas.DrawPath(SKPath.ParseSvgPathData(roof), stone);
             canvas.DrawRoundRect(x - 3, top + 14, 6, 13, 3, 3, Paints.Fill(Palette.Gold));
         }
         canvas.DrawLine(806, 352, 806, 326, Paints.Stroke(stone.Color, 2));

@@ -66,7 +66,7 @@ public sealed class LoopbackFileServer : IDisposable
         using var connection = client;
         var stream = client.GetStream();
         var reader = new StreamReader(stream);
-        var path = (await reader.ReadLineAsync())!.Split(' ')[1];
+        var path = (await reader.ReadLineAsync())!.Split(' ', '?')[1];
         var from = 0L;
         while (await reader.ReadLineAsync() is { Length: > 0 } header)
         {

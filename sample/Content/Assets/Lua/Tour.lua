@@ -1,5 +1,6 @@
 -- Shows one page at a time, each in a window of its own, with the home menu hidden below.
--- A page is a module under pages/ with a title and an Open(page) function; with view = { package, component } it brings its own view.
+-- A page is a module under pages/ with a title and an Open(page) function.
+-- With view = { package, component } it brings a view of its own in place of the common one.
 local Page = require "Page"
 local Windows = require "Windows"
 

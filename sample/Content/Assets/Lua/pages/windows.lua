@@ -7,7 +7,9 @@ local ENTRIES = { "map", "battle", "story", "card", "gacha", "music", "effects",
 local ROLL_SPEED = 45
 
 local function adaptation(slider)
-    local function say() slider:GetChild("caption").text = ("Narrow all windows for a cut-out: %d%%"):format(UI.ScreenAdaptRatio) end
+    local function say()
+        slider:GetChild("caption").text = ("Narrow all windows for a cut-out: %d%%"):format(UI.ScreenAdaptRatio)
+    end
     slider.value = UI.ScreenAdaptRatio
     slider.onChanged:Add(function()
         UI.ScreenAdaptRatio = math.floor(slider.value + 0.5)

@@ -22,7 +22,7 @@ local SHEETS = {
     },
     blur = {
         window = "PopupWindow", rule = "hide", view = "Popup",
-        about = "This view has a \"PopupBg\", so it was given a blurred picture of the screen. The windows below hid behind that.",
+        about = "This view has a \"PopupBg\", so it got a blurred picture of the screen. The windows below hid behind it.",
     },
 }
 
