@@ -16,7 +16,8 @@ public delegate void Collision3DDelegate(GameObject go, Collision other);
 /// Passes its object's contacts on to the scripts' handlers, in the order they were added; one added twice is called twice. They
 /// stay registered when the object is pooled.
 /// </summary>
-public sealed class CollisionListener : Behaviour, IContactListener<Collider2D, Collision2D>, IContactListener<Collider, Collision>
+public sealed class CollisionListener
+    : Behaviour, IContactListener<Collider2D, Collision2D>, IContactListener<Collider, Collision>
 {
     private readonly Dictionary<TriggerPhase, Trigger2DDelegate> trigger2DDelegateDict = [];
     private readonly Dictionary<CollisionPhase, Collision2DDelegate> collision2DDelegateDict = [];

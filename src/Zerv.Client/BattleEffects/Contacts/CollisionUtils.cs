@@ -3,7 +3,9 @@ using static Zerv.Client.BattleEffects.Contacts.CollisionListener;
 
 namespace Zerv.Client.BattleEffects.Contacts;
 
-/// <summary>Registers contact handlers on any object, giving it a <see cref="CollisionListener"/>. A missing object is ignored.</summary>
+/// <summary>
+/// Registers contact handlers on any object, giving it a <see cref="CollisionListener"/>. A missing object is ignored.
+/// </summary>
 public sealed class CollisionUtils
 {
     public static void AddTriggerEnter2DListener(GameObject? go, Trigger2DDelegate? handle) =>

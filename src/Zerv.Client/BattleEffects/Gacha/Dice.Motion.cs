@@ -83,6 +83,15 @@ public sealed partial class Dice
         onEndSwipe?.Invoke();
     }
 
+    /// <summary>Ends a swipe whose release will never be reported.</summary>
+    internal void LetGo()
+    {
+        if (dragging)
+        {
+            OnEndSwipeScreen(lastFinger);
+        }
+    }
+
     protected override void OnUpdate()
     {
         var rotating = enableSlerp || MathF.Abs(angularSpeed) > float.Epsilon;

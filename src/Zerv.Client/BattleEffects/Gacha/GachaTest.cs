@@ -107,6 +107,10 @@ public sealed class GachaTest : Behaviour
             _input.OnBeginSwipeScreen -= dice.OnBeginSwipeScreen;
             _input.OnEndSwipeScreen -= dice.OnEndSwipeScreen;
         }
+        if (dice != null)
+        {
+            dice.LetGo();
+        }
     }
 
     private static GachaTest? Find(GameObject? obj) =>

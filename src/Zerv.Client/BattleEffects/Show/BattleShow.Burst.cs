@@ -3,6 +3,7 @@ using Zerv.Client.Services.Resources;
 using Zerv.Engine.Animation.Timelines;
 using Zerv.Engine.Graphics;
 using Zerv.Engine.Tweening;
+using Zerv.Skeletal.Components;
 
 namespace Zerv.Client.BattleEffects.Show;
 
@@ -53,7 +54,8 @@ public sealed partial class BattleShow
         {
             foreach (var renderer in burst.cachedRenderers)
             {
-                if (renderer != null && renderer.SharedMaterial != null)
+                // A skeleton puts its own materials back with every mesh, so each frame would make a copy that is never drawn.
+                if (renderer != null && renderer.SharedMaterial != null && renderer.GetComponent<SkeletonRenderer>() == null)
                 {
                     RealTimeShaders.FeedClock(renderer);
                 }

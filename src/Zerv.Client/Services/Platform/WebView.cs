@@ -24,13 +24,14 @@ internal sealed class WebView : Behaviour
 
     public void Show(Uri address)
     {
-        _cover = new GComponent { Name = nameof(WebView), SortingOrder = FrontOrder };
+        // Fingers must land on the opaque cover itself: one that lands on a shape still reaches the scene behind.
+        _cover = new GComponent { Name = nameof(WebView), SortingOrder = FrontOrder, Opaque = true };
         GRoot.Current.AddChild(_cover).MakeFullScreen();
         var (width, top) = (_cover.Width, _cover.Height - BarHeight);
         const RelationType AlongBottom = RelationType.Bottom | RelationType.Width;
 
-        Add(new Graph { Color = Shade }, new Rect(Vector2.Zero, _cover.Size), RelationType.Size);
-        Add(new Graph { Color = BarColor }, new Rect(0f, top, width, BarHeight), AlongBottom);
+        Add(new Graph { Color = Shade, Touchable = false }, new Rect(Vector2.Zero, _cover.Size), RelationType.Size);
+        Add(new Graph { Color = BarColor, Touchable = false }, new Rect(0f, top, width, BarHeight), AlongBottom);
 
         // A name and password in the address are not for the screen.
         var shown = address.GetComponents(UriComponents.AbsoluteUri & ~UriComponents.UserInfo, UriFormat.UriEscaped);

@@ -135,6 +135,19 @@ public sealed class GachaTests : IDisposable
     }
 
     [Fact]
+    public void ADrawThatEndsUnderASwipeLeavesTheNextOneItsTaps()
+    {
+        Host.Step();
+        _dice.OnBeginSwipeScreen(default);
+        var draw = _dice.Transform.Parent!.GameObject;
+        draw.SetActive(false);
+        draw.SetActive(true);
+        Host.Step();
+        Host.Tap(_dice.rayCastCamera!.WorldToScreenPoint(_dice.GetTriangleCenter(0)).XY());
+        Assert.Single(Effects);
+    }
+
+    [Fact]
     public void ATurnBringsTheLastSelectedFaceToTheCameraAndIsReportedOnce()
     {
         Host.Step();

@@ -1,3 +1,4 @@
+using Zerv.Client.Input;
 using Zerv.Engine.Device;
 using Zerv.Widgets;
 
@@ -16,6 +17,12 @@ public sealed class WebViewTests
             """);
         Assert.Equal(["/news", "/help"], client.Host.Device.OpenedUrls.Select(address => address.AbsolutePath));
         Assert.Equal(["Only http and https addresses can be opened."], client.Host.TakeErrors());
+
+        var sceneTouches = 0;
+        InputGesture.sharedInst.OnTouchScreen += _ => sceneTouches++;
+        client.Host.Tap(new Vector2(200f, 300f));
+        client.Host.Tap(new Vector2(5f, 20f));
+        Assert.Equal(0, sceneTouches);
 
         client.Host.Tap(new Vector2(Screen.Width - 20f, 20f));
         var toolbar = Assert.Single(GRoot.Current.Children.OfType<GComponent>(), child => child.Name == "WebView");
