@@ -63,9 +63,6 @@ internal static unsafe class LuaApi
     public static extern long lua_rawlen(nint state, int index);
 
     [DllImport(Library), SuppressGCTransition]
-    public static extern int lua_rawequal(nint state, int first, int second);
-
-    [DllImport(Library), SuppressGCTransition]
     public static extern void lua_pushnil(nint state);
 
     [DllImport(Library), SuppressGCTransition]
@@ -123,9 +120,6 @@ internal static unsafe class LuaApi
 
     [DllImport(Library)]
     public static extern void* lua_newuserdatauv(nint state, nuint size, int userValues);
-
-    [DllImport(Library)]
-    public static extern void lua_setiuservalue(nint state, int index, int number);
 
     [DllImport(Library)]
     public static extern void lua_rawset(nint state, int index);

@@ -221,11 +221,11 @@ public sealed class AudioSystemTests : IDisposable
         var block = Render(0.1f);
         analyser.ReadSpectrum();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        AudioSystem.Render(block);
-        analyser.ReadSpectrum();
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            AudioSystem.Render(block);
+            analyser.ReadSpectrum();
+        }));
     }
 
     [Fact]

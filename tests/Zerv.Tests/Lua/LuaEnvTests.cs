@@ -173,10 +173,11 @@ public sealed class LuaEnvTests : IDisposable
         update(0);
         Assert.Equal(new Vector3(1, 2, 3), where());
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        update(0.5f);
-        where();
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            update(0.5f);
+            where();
+        }));
     }
 
     private LuaException Fails(string script) => Assert.Throws<LuaException>(() => _env.DoString(script));

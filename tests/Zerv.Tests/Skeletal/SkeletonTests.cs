@@ -140,9 +140,7 @@ public sealed class SkeletonTests : IDisposable
         Tracks.EventReached += (_, _) => { };
         Tracks.SetAnimation(0, "raise", loop: true);
         Play();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Play();
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Of(Play));
 
         void Play()
         {

@@ -201,9 +201,7 @@ public sealed class SkillEffectTests : IDisposable
         SkillEffectsHelper.BindObject(Spawn(Settings), caster, "hit");
         BulletEffectHelper.SetBulletHelper(Spawn(Settings), caster, target, 10f, "hit", 40f);
         Host.Step(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() => Host.Step(100)));
     }
 
     private static Transform Part(GameObject effect) => effect.Transform.Find("part")!;

@@ -208,9 +208,7 @@ public sealed class DrawingTests : IDisposable
             (source, destination) => Gpu.Blit(source, destination, Material.DefaultSprite);
         _pixels.Host.Step(3);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _pixels.Host.Step(10);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() => _pixels.Host.Step(10)));
     }
 
     private static MeshRenderer AddMesh(Mesh mesh, params Material[] materials)

@@ -78,9 +78,7 @@ public sealed class ParticleTests
         Spawn(host, """ "rate": 10000, "maxParticles": 10000, "bursts": [{}], "simulationSpace": "world" """);
         host.StepSeconds(2f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepSeconds(2f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() => host.StepSeconds(2f)));
     }
 
     private static ParticleSystem Spawn(TestHost host, string settings) => EngineObject

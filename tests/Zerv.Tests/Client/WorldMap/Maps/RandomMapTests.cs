@@ -112,17 +112,17 @@ public sealed class RandomMapTests : IDisposable
         var finder = new MapPathFinding(map.mapMesh);
         long SearchAll()
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 1; i < map.numNodes; i++)
+            return Allocations.Of(() =>
             {
-                var (from, to) = (map.mapGrids[i - 1].center, map.mapGrids[i].center);
-                map.pathFinder.Search(from, to, out _);
-                finder.Search(from, to, out _);
-                finder.Fuzzysearch(from, to, out _);
-                finder.CountSteps(from, to, out _);
-            }
-
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+                for (var i = 1; i < map.numNodes; i++)
+                {
+                    var (from, to) = (map.mapGrids[i - 1].center, map.mapGrids[i].center);
+                    map.pathFinder.Search(from, to, out _);
+                    finder.Search(from, to, out _);
+                    finder.Fuzzysearch(from, to, out _);
+                    finder.CountSteps(from, to, out _);
+                }
+            });
         }
 
         SearchAll();
