@@ -18,7 +18,8 @@ internal static class Palette
 
     public static SKColor Mix(this SKColor from, SKColor to, float share)
     {
-        return new SKColor(Between(from.Red, to.Red), Between(from.Green, to.Green), Between(from.Blue, to.Blue), Between(from.Alpha, to.Alpha));
+        return new SKColor(
+            Between(from.Red, to.Red), Between(from.Green, to.Green), Between(from.Blue, to.Blue), Between(from.Alpha, to.Alpha));
 
         byte Between(byte a, byte b) => (byte)Mathf.RoundToInt(Mathf.Lerp(a, b, share));
     }

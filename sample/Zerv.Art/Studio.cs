@@ -28,7 +28,9 @@ internal sealed class Studio(string folder)
     public void Picture(string path, int width, int height, Action<SKCanvas> draw)
     {
         using var bitmap = Render(width, height, draw);
-        using var file = path.EndsWith(".jpg") ? bitmap.Encode(SKEncodedImageFormat.Jpeg, 85) : bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        using var file = path.EndsWith(".jpg")
+            ? bitmap.Encode(SKEncodedImageFormat.Jpeg, 85)
+            : bitmap.Encode(SKEncodedImageFormat.Png, 100);
         Bytes(path, file.ToArray());
     }
 
@@ -41,7 +43,8 @@ internal sealed class Studio(string folder)
     /// <summary>Draws an MP4; <paramref name="draw"/> is given each frame's time in seconds.</summary>
     public void Video(string path, int width, int height, float seconds, Action<SKCanvas, float> draw) => Encode(
         path,
-        $"-f rawvideo -pix_fmt rgba -s {width}x{height} -r {VideoFrameRate} -i - -c:v libx264 -crf 26 -pix_fmt yuv420p -threads 1",
+        $"-f rawvideo -pix_fmt rgba -s {width}x{height} -r {VideoFrameRate} -i - "
+            + "-c:v libx264 -crf 26 -pix_fmt yuv420p -threads 1",
         input =>
         {
             for (var frame = 0; frame < seconds * VideoFrameRate; frame++)

@@ -6,7 +6,9 @@ using Zerv.Client.Services.Net;
 
 namespace Zerv.Sample;
 
-/// <summary>A game server that only says hello, on a free loopback port. Its messages are in Content/Assets/Proto/tour.proto.</summary>
+/// <summary>
+/// A game server that only says hello, on a free loopback port. Its messages are in Content/Assets/Proto/tour.proto.
+/// </summary>
 internal sealed class GameServer : IDisposable
 {
     private const int HelloId = 1;
@@ -76,7 +78,8 @@ internal sealed class GameServer : IDisposable
         using var connection = client;
         var stream = connection.GetStream();
         var head = new byte[ClientSocket.PackageHead.Length];
-        while (await stream.ReadAtLeastAsync(head, head.Length, throwOnEndOfStream: false, stop).ConfigureAwait(false) == head.Length
+        while (await stream.ReadAtLeastAsync(head, head.Length, throwOnEndOfStream: false, stop).ConfigureAwait(false)
+                == head.Length
             && BinaryPrimitives.ReadInt32BigEndian(head) is >= 0 and <= LongestBody and var size)
         {
             var body = new byte[size];

@@ -14,7 +14,9 @@ public sealed record Game(string? InstallFolder, IAssetFiles Config)
 
     private static string FrameworkContent => Path.Combine(AppContext.BaseDirectory, "Content");
 
-    /// <summary>Packs the framework's own content and a game's on top of it, and puts the game's configuration into the install.</summary>
+    /// <summary>
+    /// Packs the framework's own content and a game's on top of it, and puts the game's configuration into the install.
+    /// </summary>
     public static PackResult Pack(string[] contentFolders, string outputFolder, string? keyFile = null)
     {
         var packed = Packer.Pack([FrameworkContent, .. contentFolders], outputFolder, keyFile);

@@ -46,7 +46,8 @@ public class DecorationBenchmarks : WorldBenchmark
         for (var i = 0; i < count; i++)
         {
             var position = new Vector3(i % side, i / side, 0f);
-            manager.AddMapResInfo((ulong)i + 1, new Bounds(position, new Vector3(0.8f)), Template, position, Vector3.One, default);
+            manager.AddMapResInfo(
+                (ulong)i + 1, new Bounds(position, new Vector3(0.8f)), Template, position, Vector3.One, default);
         }
         manager.UpdateView(View);
         return manager;

@@ -3,12 +3,15 @@ using Zerv.Client.WorldMap.Fog;
 
 namespace Zerv.Benchmarks.WorldMap;
 
-/// <summary>Target: a 512 x 512 pass with 16 sources costs at most twice a copy of its two buffers, and allocates nothing.</summary>
+/// <summary>
+/// Target: a 512 x 512 pass with 16 sources costs at most twice a copy of its two buffers, and allocates nothing.
+/// </summary>
 public class FogBenchmarks : WorldBenchmark
 {
     private const int Side = 512;
 
-    private readonly Color[][] _buffers = [.. Enumerable.Range(0, 4).Select(_ => Enumerable.Repeat(Color.Gray, Side * Side).ToArray())];
+    private readonly Color[][] _buffers =
+        [.. Enumerable.Range(0, 4).Select(_ => Enumerable.Repeat(Color.Gray, Side * Side).ToArray())];
     private FOWSystem _fog = null!;
 
     [Benchmark(Baseline = true)]

@@ -20,11 +20,16 @@ internal sealed class OpeningEmblems : IArtwork
             DrawRing(canvas, 186f, 12, Palette.Teal);
             canvas.DrawPath(Hexagon(160f), Stroke(Palette.Teal, 2.5f));
         });
-        studio.Picture($"{Pictures}/spark.png", 32, 32, canvas => canvas.DrawPaint(Radial(new SKPoint(16, 16), 16, SKColors.White, SKColors.White.WithAlpha(0))));
+        studio.Picture($"{Pictures}/spark.png", 32, 32, canvas =>
+            canvas.DrawPaint(Radial(new SKPoint(16, 16), 16, SKColors.White, SKColors.White.WithAlpha(0))));
 
-        new Track(4.5f).Notes(0f, 0.22f, "A3 E4 A4 C5 E5", Timbres.Harp, Envelope.Struck(1.2f)).Echo(0.33f, 0.35f).Save(studio, $"{Sounds}/opening.ogg");
+        new Track(4.5f).Notes(0f, 0.22f, "A3 E4 A4 C5 E5", Timbres.Harp, Envelope.Struck(1.2f))
+            .Echo(0.33f, 0.35f)
+            .Save(studio, $"{Sounds}/opening.ogg");
         new Track(3f).Notes(0f, 0.3f, "E4 - A3 - -", Timbres.Pad, Envelope.Held(0.4f, 1f)).Save(studio, $"{Sounds}/hush.ogg");
-        new Track(5f).Notes(0f, 0.16f, "C4 G4 C5 E5 G5 C6", Timbres.Bell, Envelope.Struck(1.4f)).Echo(0.4f, 0.4f).Save(studio, $"{Sounds}/enter.ogg");
+        new Track(5f).Notes(0f, 0.16f, "C4 G4 C5 E5 G5 C6", Timbres.Bell, Envelope.Struck(1.4f))
+            .Echo(0.4f, 0.4f)
+            .Save(studio, $"{Sounds}/enter.ogg");
         new Voice(220).Say("Zerv").Save(studio, $"{Sounds}/title_en.ogg");
         new Voice(250).Say("Ze fu").Save(studio, $"{Sounds}/title_cn.ogg");
     }
@@ -39,7 +44,9 @@ internal sealed class OpeningEmblems : IArtwork
         canvas.DrawPath(SKPath.ParseSvgPathData("M-50 -56 H50 L-50 56 H50"), Stroke(Palette.Gold, 20f));
 
         // The letters are strokes, so that the logo does not depend on an installed font.
-        const string Letters = "M262 -56 H186 V56 H262 M186 0 H248 M330 56 V-56 H372 A31 31 0 0 1 372 6 H332 M372 6 L412 56 M470 -56 L520 56 L570 -56";
+        const string Letters =
+            "M262 -56 H186 V56 H262 M186 0 H248 M330 56 V-56 H372 A31 31 0 0 1 372 6 H332 M372 6 L412 56 "
+            + "M470 -56 L520 56 L570 -56";
         canvas.Translate(20f, 0f);
         canvas.DrawPath(SKPath.ParseSvgPathData(Letters), Stroke(Palette.Parchment, 18f));
     }

@@ -32,14 +32,17 @@ internal sealed class OpeningVideos : IArtwork
 
     private static void Draw(SKCanvas canvas, float phase, (float Land, float Dawn) stage)
     {
-        var horizon = Palette.Slate.Mix(Palette.Night, 0.6f - stage.Land * 0.6f).Mix(Palette.Ember.Mix(Palette.Night, 0.3f), stage.Dawn);
+        var horizon = Palette.Slate.Mix(Palette.Night, 0.6f - stage.Land * 0.6f)
+            .Mix(Palette.Ember.Mix(Palette.Night, 0.3f), stage.Dawn);
         var middle = Palette.Dusk.Mix(Palette.Rose.Mix(Palette.Dusk, 0.68f), stage.Dawn);
-        canvas.DrawPaint(Linear(new SKPoint(0, 0), new SKPoint(0, Height * 0.8f), Palette.Night.Mix(Palette.Dusk, stage.Dawn), middle, horizon));
+        canvas.DrawPaint(Linear(
+            new SKPoint(0, 0), new SKPoint(0, Height * 0.8f), Palette.Night.Mix(Palette.Dusk, stage.Dawn), middle, horizon));
 
         var random = new Random(11);
         for (var i = 0; i < 150; i++)
         {
-            var (x, y, size) = (random.NextSingle() * Width, random.NextSingle() * Height, 0.5f + MathF.Pow(random.NextSingle(), 4f) * 1.2f);
+            var (x, y, size) =
+                (random.NextSingle() * Width, random.NextSingle() * Height, 0.5f + MathF.Pow(random.NextSingle(), 4f) * 1.2f);
             var light = (0.6f + 0.4f * MathF.Sin(phase + i * 2.4f)) * (1f - stage.Dawn * MathF.Min(y / Height * 2.2f, 1f));
             canvas.DrawCircle(x, y, size, Fill(Palette.Parchment.WithAlpha((byte)(light * 220f))));
         }
@@ -49,7 +52,8 @@ internal sealed class OpeningVideos : IArtwork
         }
 
         var sun = new SKPoint(Width * 0.68f, Height * (0.84f - stage.Dawn * 0.28f));
-        canvas.DrawCircle(sun, 240f, Radial(sun, 240f, Palette.Gold.WithAlpha((byte)(stage.Dawn * (74f + 5f * MathF.Sin(phase)))), Palette.Ember.WithAlpha(0)));
+        canvas.DrawCircle(sun, 240f, Radial(
+            sun, 240f, Palette.Gold.WithAlpha((byte)(stage.Dawn * (74f + 5f * MathF.Sin(phase)))), Palette.Ember.WithAlpha(0)));
         canvas.DrawCircle(sun, 26f, Fill(Palette.Gold));
         for (var ridge = 0; ridge < 4; ridge++)
         {
@@ -62,6 +66,7 @@ internal sealed class OpeningVideos : IArtwork
     private static float RidgeHeight(int ridge, float x)
     {
         var peaks = 1f - MathF.Abs(MathF.Sin(x * (0.009f - ridge * 0.0015f) + ridge * 2.1f + 0.4f));
-        return Height * (0.64f + ridge * 0.07f) - peaks * (58f - ridge * 13f) + MathF.Sin(x * 0.031f + ridge) * 5f + MathF.Sin(x * 0.083f) * 1.5f;
+        return Height * (0.64f + ridge * 0.07f) - peaks * (58f - ridge * 13f) + MathF.Sin(x * 0.031f + ridge) * 5f
+            + MathF.Sin(x * 0.083f) * 1.5f;
     }
 }

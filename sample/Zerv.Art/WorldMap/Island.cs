@@ -28,7 +28,8 @@ internal static class Island
 
     public static bool IsMountain(Vector2 at) => Height(at) > 0.68f;
 
-    public static bool IsForest(Vector2 at) => Height(at) > 0.14f && at.Length() > 2.5f && Noise(at * 0.38f + new Vector2(40f)) > 0.63f;
+    public static bool IsForest(Vector2 at) =>
+        Height(at) > 0.14f && at.Length() > 2.5f && Noise(at * 0.38f + new Vector2(40f)) > 0.63f;
 
     /// <summary>Smooth, from 0 to 1, with about one hill in a unit.</summary>
     public static float Noise(Vector2 at)

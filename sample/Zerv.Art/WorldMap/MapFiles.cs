@@ -21,7 +21,9 @@ internal sealed class MapFiles : IArtwork
         var random = new Random(3);
         var builder = new HexMapBuilder(CellSize, new Vector3(-90f, 0f, 0f));
         var (decorations, cells, fields) = (new List<MapSceneRes>(), new List<TileData>(), new List<TileData>());
-        foreach (var cell in from y in Enumerable.Range(-13, 27) from x in Enumerable.Range(-18, 37) select new Vector3Int(x, y, 0))
+        foreach (var cell in from y in Enumerable.Range(-13, 27)
+                             from x in Enumerable.Range(-18, 37)
+                             select new Vector3Int(x, y, 0))
         {
             var at = builder.CenterOf(cell.X, cell.Y).XY();
             var (isDry, isFarm) = (Island.IsDry(at), Farms.Any(farm => Vector2.Distance(farm, at) < 1.45f));
@@ -36,7 +38,8 @@ internal sealed class MapFiles : IArtwork
             }
             else if (isOpen)
             {
-                (isFarm ? fields : cells).Add(new TileData { assetpath = $"{MapProps.Folder}/{(isFarm ? "field" : "cell")}.asset", position = cell });
+                (isFarm ? fields : cells).Add(
+                    new TileData { assetpath = $"{MapProps.Folder}/{(isFarm ? "field" : "cell")}.asset", position = cell });
             }
         }
 
@@ -47,7 +50,9 @@ internal sealed class MapFiles : IArtwork
             position = Standing(builder.CenterOf(cell.X, cell.Y).XY()),
         });
         studio.Bytes("Assets/Art/Map/island.bytes", builder.Serialize(mapId: 1));
-        studio.Bytes("Assets/Art/Map/decorations.bytes", ReadWriteStreamExtension.Serialize(new MapSceneReslist { reslist = [.. decorations] }));
+        studio.Bytes(
+            "Assets/Art/Map/decorations.bytes",
+            ReadWriteStreamExtension.Serialize(new MapSceneReslist { reslist = [.. decorations] }));
         studio.Bytes("Assets/Art/Map/tiles.bytes", ReadWriteStreamExtension.Serialize(new TilemapGroupData
         {
             id = 1,

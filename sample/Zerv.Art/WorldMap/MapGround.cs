@@ -44,15 +44,25 @@ internal sealed class MapGround : IArtwork
         }));
 
         var lake = new Rect(Island.LakeCenter - new Vector2(3.5f, 1.75f), new Vector2(7f, 3.5f));
-        Paint(studio, "Assets/Art/Map/lake.png", lake, at => SKColors.White.WithAlpha((byte)(255f * Mathf.InverseLerp(1.01f, 0.97f, Island.FromLake(at)))));
+        Paint(studio, "Assets/Art/Map/lake.png", lake, at =>
+            SKColors.White.WithAlpha((byte)(255f * Mathf.InverseLerp(1.01f, 0.97f, Island.FromLake(at)))));
     }
 
     private static SlicingData MakeSlice(Studio studio, RectInt area)
     {
-        var (template, picture) = (MapUtils.GetBlockName(area, prefab: true), Path.ChangeExtension(MapUtils.GetBlockName(area, prefab: false), "jpg"));
-        Paint(studio, picture, new Rect(new Vector2(area.xMin, area.yMin) / PixelsPerUnit, new Vector2(area.width, area.height) / PixelsPerUnit), GroundAt);
+        var template = MapUtils.GetBlockName(area, prefab: true);
+        var picture = Path.ChangeExtension(MapUtils.GetBlockName(area, prefab: false), "jpg");
+        Paint(
+            studio,
+            picture,
+            new Rect(new Vector2(area.xMin, area.yMin) / PixelsPerUnit, new Vector2(area.width, area.height) / PixelsPerUnit),
+            GroundAt);
         var sprite = new { texture = picture, pixelsPerUnit = PixelsPerUnit };
-        studio.Json(template, new { layer = "Map", components = new[] { new { type = "SpriteRenderer", sprite, sharedMaterial = "Builtin/Unlit.mat" } } });
+        studio.Json(template, new
+        {
+            layer = "Map",
+            components = new[] { new { type = "SpriteRenderer", sprite, sharedMaterial = "Builtin/Unlit.mat" } },
+        });
         return new SlicingData { position = area, assetpath = template };
     }
 
@@ -60,8 +70,10 @@ internal sealed class MapGround : IArtwork
     {
         var (width, height) = ((int)(area.Width * PixelsPerUnit), (int)(area.Height * PixelsPerUnit));
         using var bitmap = new SKBitmap(width, height);
-        bitmap.Pixels = [.. Enumerable.Range(0, width * height).Select(i => colorAt(area.Min + new Vector2(i % width + 0.5f, height - i / width - 0.5f) / PixelsPerUnit))];
-        studio.Picture(path, width, height, canvas => canvas.DrawImage(SKImage.FromBitmap(bitmap), 0, 0, SKSamplingOptions.Default));
+        bitmap.Pixels = [.. Enumerable.Range(0, width * height)
+            .Select(i => colorAt(area.Min + new Vector2(i % width + 0.5f, height - i / width - 0.5f) / PixelsPerUnit))];
+        studio.Picture(path, width, height, canvas =>
+            canvas.DrawImage(SKImage.FromBitmap(bitmap), 0, 0, SKSamplingOptions.Default));
     }
 
     private static SKColor GroundAt(Vector2 at)
@@ -72,13 +84,16 @@ internal sealed class MapGround : IArtwork
             (below, band) => below.Mix(band.Color, Mathf.InverseLerp(band.Height - 0.003f, band.Height + 0.003f, height)));
         if (height > 0.06f)
         {
-            var meadow = Mathf.InverseLerp(0.58f, 0.6f, Island.Noise(at * new Vector2(0.9f, 1.6f)) * 0.8f + Island.Noise(at * 4f) * 0.2f);
+            var meadow = Mathf.InverseLerp(
+                0.58f, 0.6f, Island.Noise(at * new Vector2(0.9f, 1.6f)) * 0.8f + Island.Noise(at * 4f) * 0.2f);
             color = color.Mix(Palette.Night, meadow * 0.07f);
         }
 
         var fromLake = Island.FromLake(at);
         var pebbles = Mathf.InverseLerp(0.66f, 0.7f, Island.Noise(at * new Vector2(5f, 8f)));
         return color.Mix(Sand, Mathf.InverseLerp(1.12f, 1.1f, fromLake))
-            .Mix(Shallows.Mix(Palette.Slate, Mathf.InverseLerp(0.95f, 0.2f, fromLake) * 0.6f + pebbles * 0.2f), Mathf.InverseLerp(1f, 0.9f, fromLake));
+            .Mix(
+                Shallows.Mix(Palette.Slate, Mathf.InverseLerp(0.95f, 0.2f, fromLake) * 0.6f + pebbles * 0.2f),
+                Mathf.InverseLerp(1f, 0.9f, fromLake));
     }
 }

@@ -17,10 +17,12 @@ internal sealed class MapProps : IArtwork
         Prop(studio, "peak", 180, 170, DrawPeak);
         Prop(studio, "house", 110, 110, DrawHouse);
 
-        studio.Picture($"{Folder}/cell.png", 100, 116, canvas => canvas.DrawPath(Hexagon(0.97f), Stroke(Palette.Night.WithAlpha(26), 2f)));
+        studio.Picture($"{Folder}/cell.png", 100, 116, canvas =>
+            canvas.DrawPath(Hexagon(0.97f), Stroke(Palette.Night.WithAlpha(26), 2f)));
         studio.Picture($"{Folder}/wheat.png", 100, 116, canvas => DrawField(canvas, Palette.Gold));
         studio.Picture($"{Folder}/cabbage.png", 100, 116, canvas => DrawField(canvas, Palette.Moss.Mix(Palette.Teal, 0.3f)));
-        studio.Picture($"{Folder}/dash.png", 48, 32, canvas => Shape(canvas, "M10 5 H24 L38 16 L24 27 H10 L22 16 Z", Palette.Parchment, 2f));
+        studio.Picture($"{Folder}/dash.png", 48, 32, canvas =>
+            Shape(canvas, "M10 5 H24 L38 16 L24 27 H10 L22 16 Z", Palette.Parchment, 2f));
         studio.Picture($"{Folder}/footprint.png", 12, 20, canvas =>
         {
             canvas.DrawOval(6, 7, 4, 6, Fill(Ink));
@@ -53,8 +55,15 @@ internal sealed class MapProps : IArtwork
     private static void DrawOak(SKCanvas canvas, SKColor leaves)
     {
         Shape(canvas, "M42 70 L40 108 Q48 112 56 108 L54 70 Z", Palette.Earth);
-        Shape(canvas, "M24 78 C2 76 0 46 18 40 C14 16 40 2 54 12 C74 6 86 26 80 40 C98 50 92 78 72 78 C62 88 34 88 24 78 Z", leaves);
-        Shape(canvas, "M14 66 C30 74 66 76 84 62 C82 72 78 76 71 76 C61 86 35 86 25 76 C20 75 16 72 14 66 Z", leaves.Mix(Palette.Night, 0.25f), 0f);
+        Shape(
+            canvas,
+            "M24 78 C2 76 0 46 18 40 C14 16 40 2 54 12 C74 6 86 26 80 40 C98 50 92 78 72 78 C62 88 34 88 24 78 Z",
+            leaves);
+        Shape(
+            canvas,
+            "M14 66 C30 74 66 76 84 62 C82 72 78 76 71 76 C61 86 35 86 25 76 C20 75 16 72 14 66 Z",
+            leaves.Mix(Palette.Night, 0.25f),
+            0f);
         Shape(canvas, "M26 40 C24 24 40 14 50 19 C42 24 36 30 34 42 Z", leaves.Mix(Palette.Parchment, 0.35f), 0f);
     }
 
@@ -65,14 +74,25 @@ internal sealed class MapProps : IArtwork
         foreach (var (top, bottom, half) in new[] { (48, 102, 35), (26, 74, 28), (4, 46, 20) })
         {
             Shape(canvas, $"M40 {top} L{40 + half} {bottom} Q40 {bottom + 10} {40 - half} {bottom} Z", needles);
-            Shape(canvas, $"M40 {top + 4} L{43 - half} {bottom - 1} L{36 - half / 4} {bottom + 2} Z", needles.Mix(Palette.Parchment, 0.18f), 0f);
+            Shape(
+                canvas,
+                $"M40 {top + 4} L{43 - half} {bottom - 1} L{36 - half / 4} {bottom + 2} Z",
+                needles.Mix(Palette.Parchment, 0.18f),
+                0f);
         }
     }
 
     private static void DrawPeak(SKCanvas canvas)
     {
-        Shape(canvas, "M6 154 L44 78 L56 86 L92 8 L128 80 L138 72 L174 154 Q90 170 6 154 Z", Palette.Mist.Mix(Palette.Earth, 0.25f));
-        Shape(canvas, "M92 12 L127 83 L138 76 L171 153 Q140 159 104 160 L86 112 L100 76 Z", Palette.Slate.Mix(Palette.Mist, 0.35f), 0f);
+        Shape(
+            canvas,
+            "M6 154 L44 78 L56 86 L92 8 L128 80 L138 72 L174 154 Q90 170 6 154 Z",
+            Palette.Mist.Mix(Palette.Earth, 0.25f));
+        Shape(
+            canvas,
+            "M92 12 L127 83 L138 76 L171 153 Q140 159 104 160 L86 112 L100 76 Z",
+            Palette.Slate.Mix(Palette.Mist, 0.35f),
+            0f);
         Shape(canvas, "M92 8 L116 56 L104 50 L96 66 L84 52 L68 60 Z", Palette.Parchment);
     }
 

@@ -4,7 +4,9 @@ using Zerv.Engine.Physics.Solid;
 
 namespace Zerv.Client.Input;
 
-/// <summary>Triggers the <see cref="ClickEvent"/> of an object that is tapped through one camera. Any movement cancels the tap.</summary>
+/// <summary>
+/// Triggers the <see cref="ClickEvent"/> of an object that is tapped through one camera. Any movement cancels the tap.
+/// </summary>
 public sealed class ClickRayCastHitControl : Behaviour
 {
     private GameObject? obj;

@@ -15,7 +15,9 @@ public delegate void SwipeScreenDelegate(Vector2 fingerPosition, Vector2 directi
 /// <param name="delta">A hundredth of the pixels by which the fingers have spread.</param>
 public delegate void ZoomDelegate(float delta);
 
-/// <summary>Turns the touches on the scene into events. A touch that begins on a widget which takes touches raises none.</summary>
+/// <summary>
+/// Turns the touches on the scene into events. A touch that begins on a widget which takes touches raises none.
+/// </summary>
 public sealed class InputGesture : Behaviour
 {
     private const float ZoomPerPixel = 0.01f;
@@ -70,7 +72,9 @@ public sealed class InputGesture : Behaviour
         Move = 2,
     }
 
-    /// <summary>Found in the scene or made on first use. It goes with the scene, and so do its settings and subscribers.</summary>
+    /// <summary>
+    /// Found in the scene or made on first use. It goes with the scene, and so do its settings and subscribers.
+    /// </summary>
     public static InputGesture sharedInst => inst != null
         ? inst
         : inst = GameObject.FindComponent<InputGesture>() ?? new GameObject(nameof(InputGesture)).AddComponent<InputGesture>();
@@ -175,7 +179,8 @@ public sealed class InputGesture : Behaviour
             }
             (lastTouch0, lastTouch1) = (first, second);
         }
-        var spread = Vector2.Distance(first.Position, second.Position) - Vector2.Distance(lastTouch0.Position, lastTouch1.Position);
+        var spread = Vector2.Distance(first.Position, second.Position)
+            - Vector2.Distance(lastTouch0.Position, lastTouch1.Position);
         (lastTouch0, lastTouch1) = (first, second);
         if (spread != 0f)
         {

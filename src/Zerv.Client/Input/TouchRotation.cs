@@ -5,7 +5,9 @@ using Zerv.Engine.Tweening;
 
 namespace Zerv.Client.Input;
 
-/// <summary>Turns its object about the vertical axis as a finger drags, and snaps to a step when it lifts. Angles are degrees.</summary>
+/// <summary>
+/// Turns its object about the vertical axis as a finger drags, and snaps to a step when it lifts. Angles are degrees.
+/// </summary>
 public sealed class TouchRotation : Behaviour
 {
     private const float SnapSeconds = 0.2f;

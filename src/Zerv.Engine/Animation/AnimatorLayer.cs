@@ -40,7 +40,8 @@ internal sealed class AnimatorLayer(Layer layer)
         {
             if (playback.State.Clip != null)
             {
-                results.Add(new(playback.State.Clip, weight, playback.State.Speed < 0f ? 1f - playback.Progress : playback.Progress));
+                results.Add(
+                    new(playback.State.Clip, weight, playback.State.Speed < 0f ? 1f - playback.Progress : playback.Progress));
             }
         }
     }

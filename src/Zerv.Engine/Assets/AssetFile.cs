@@ -3,10 +3,13 @@ using System.Text.Json;
 
 namespace Zerv.Engine.Assets;
 
-/// <summary>A file while it is being imported. What the importer loads through it stays loaded for as long as the asset does.</summary>
+/// <summary>
+/// A file while it is being imported. What the importer loads through it stays loaded for as long as the asset does.
+/// </summary>
 public sealed class AssetFile
 {
-    private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions Lenient =
+        new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly AssetStore? _store;
     private ContentNode? _json;

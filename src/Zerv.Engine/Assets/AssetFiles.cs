@@ -18,7 +18,9 @@ public sealed class FolderFiles(string folder) : IAssetFiles
     public string? Locate(string path) =>
         IsPlainPath(path) && Path.Combine(folder, path) is var file && File.Exists(file) ? file : null;
 
-    /// <summary>Whether a path is relative and made of ordinary names only, so that it stays below the folder it is joined to.</summary>
+    /// <summary>
+    /// Whether a path is relative and made of ordinary names only, so that it stays below the folder it is joined to.
+    /// </summary>
     public static bool IsPlainPath(string path) =>
         path.AsSpan().IndexOfAny('\\', ':', '\0') < 0 && !path.Split('/').Any(name => name is "" or "." or "..");
 }

@@ -17,10 +17,12 @@ internal static class AssetFormats
 {
     private static readonly Dictionary<string, Func<AssetFile, EngineObject>> Importers = (
         from type in TypeCatalog.Types
-        from method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+        from method in type.GetMethods(
+            BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
         where method.IsDefined(typeof(AssetFormatAttribute))
         from extension in method.GetCustomAttribute<AssetFormatAttribute>()!.Extensions
-        select (extension, method.CreateDelegate<Func<AssetFile, EngineObject>>())).ToDictionary(StringComparer.OrdinalIgnoreCase);
+        select (extension, method.CreateDelegate<Func<AssetFile, EngineObject>>()))
+        .ToDictionary(StringComparer.OrdinalIgnoreCase);
 
     public static IEnumerable<string> Extensions => Importers.Keys;
 

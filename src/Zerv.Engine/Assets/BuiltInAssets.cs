@@ -20,7 +20,8 @@ public static class BuiltInAssets
 
     private sealed class State : IDisposable
     {
-        public AssetStore Store { get; } = new(new LayeredFiles(World.Current.Host.BuiltInFiles, new EmbeddedFiles(typeof(State).Assembly)));
+        public AssetStore Store { get; } =
+            new(new LayeredFiles(World.Current.Host.BuiltInFiles, new EmbeddedFiles(typeof(State).Assembly)));
 
         public void Dispose() => Store.Dispose();
     }

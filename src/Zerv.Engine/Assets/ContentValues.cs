@@ -26,7 +26,8 @@ internal static class ContentValues
             { IsPrimitive: true } => ReadPrimitive(node, type),
             { IsEnum: true } => ReadEnum(node, type),
             { IsArray: true } => ReadArray(node, type.GetElementType()!),
-            _ when type.IsGenericOf(typeof(List<>)) => Activator.CreateInstance(type, ReadArray(node, type.GenericTypeArguments[0])),
+            _ when type.IsGenericOf(typeof(List<>)) =>
+                Activator.CreateInstance(type, ReadArray(node, type.GenericTypeArguments[0])),
             _ when type.IsGenericOf(typeof(IReadOnlyList<>)) => ReadArray(node, type.GenericTypeArguments[0]),
             _ when type.IsGenericOf(typeof(Dictionary<,>)) => ReadDictionary(node, type),
             _ when type.IsAssignableTo(typeof(EngineObject)) && node.IsText => ReadReference(node, type),
@@ -39,7 +40,8 @@ internal static class ContentValues
         var members = SavedMember.Of(target.GetType());
         foreach (var (name, value) in node.Members)
         {
-            if (readElsewhere.Contains(name) || (name == TypeField && value.IsText && value.As<string>() == target.GetType().Name))
+            if (readElsewhere.Contains(name)
+                || (name == TypeField && value.IsText && value.As<string>() == target.GetType().Name))
             {
                 continue;
             }
@@ -60,7 +62,8 @@ internal static class ContentValues
 
     /// <summary>The type that the node's "type" member names.</summary>
     public static Type ReadType(ContentNode node, Type kind) =>
-        TypeCatalog.Find(node[TypeField].As<string>(), kind) ?? throw node[TypeField].Error($"no {kind.Name} is named {node[TypeField].Json}");
+        TypeCatalog.Find(node[TypeField].As<string>(), kind)
+            ?? throw node[TypeField].Error($"no {kind.Name} is named {node[TypeField].Json}");
 
     public static int ReadLayerName(ContentNode node) =>
         Layers.NameToLayer(node.As<string>()) is >= 0 and var layer ? layer : throw node.Error($"there is no layer {node.Json}");
@@ -74,7 +77,9 @@ internal static class ContentValues
         }
         catch (JsonException)
         {
-            var wanted = type == typeof(bool) ? "true or false" : type == typeof(float) || type == typeof(double) ? "a number" : $"a whole number ({type.Name})";
+            var wanted = type == typeof(bool) ? "true or false"
+                : type == typeof(float) || type == typeof(double) ? "a number"
+                : $"a whole number ({type.Name})";
             throw node.Error($"expected {wanted}");
         }
     }
@@ -83,9 +88,10 @@ internal static class ContentValues
         ? Enum.ToObject(type, node.As<long>())
         : ParseEnum(node.As<string>(), type, node);
 
-    private static object ParseEnum(string text, Type type, ContentNode node) => Enum.TryParse(type, text, ignoreCase: true, out var value)
-        ? value
-        : throw node.Error($"expected one of {string.Join(", ", Enum.GetNames(type))}");
+    private static object ParseEnum(string text, Type type, ContentNode node) =>
+        Enum.TryParse(type, text, ignoreCase: true, out var value)
+            ? value
+            : throw node.Error($"expected one of {string.Join(", ", Enum.GetNames(type))}");
 
     private static Array ReadArray(ContentNode node, Type element)
     {
@@ -139,9 +145,11 @@ internal static class ContentValues
             type = ReadType(node, type);
         }
         var isAsset = type.IsAssignableTo(typeof(EngineObject));
-        if (type.IsAbstract || (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) is null) || type.IsAssignableTo(typeof(Component)))
+        if (type.IsAbstract || (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) is null)
+            || type.IsAssignableTo(typeof(Component)))
         {
-            throw node.Error(isAsset ? "expected the path of an asset, or @ and the name of an object" : $"content cannot hold a {type.Name}");
+            throw node.Error(
+                isAsset ? "expected the path of an asset, or @ and the name of an object" : $"content cannot hold a {type.Name}");
         }
 
         var record = Activator.CreateInstance(type)!;

@@ -9,9 +9,11 @@ internal static class MathValues
         [typeof(Vector3)] = node => new Vector3(Numbers(node, 3, 3)),
         [typeof(Vector4)] = node => new Vector4(Numbers(node, 4, 4)),
         [typeof(Vector2Int)] = node => node.As<int[]>() is [var x, var y] ? new Vector2Int(x, y) : throw Count(node, 2, 2),
-        [typeof(Vector3Int)] = node => node.As<int[]>() is [var x, var y, var z] ? new Vector3Int(x, y, z) : throw Count(node, 3, 3),
+        [typeof(Vector3Int)] = node =>
+            node.As<int[]>() is [var x, var y, var z] ? new Vector3Int(x, y, z) : throw Count(node, 3, 3),
         [typeof(Quaternion)] = node => Quaternion.Euler(node.As<Vector3>()),
-        [typeof(Rect)] = node => node.As<float[]>() is [var x, var y, var w, var h] ? new Rect(x, y, w, h) : throw Count(node, 4, 4),
+        [typeof(Rect)] = node =>
+            node.As<float[]>() is [var x, var y, var w, var h] ? new Rect(x, y, w, h) : throw Count(node, 4, 4),
         [typeof(Bounds)] = node => new Bounds(node["center"].As<Vector3>(), node["size"].As<Vector3>()),
         [typeof(Color)] = node => ReadColor(node),
         [typeof(Color32)] = node => (Color32)ReadColor(node),
@@ -24,7 +26,9 @@ internal static class MathValues
     public static object? Read(ContentNode node, Type type) => Readers.GetValueOrDefault(type)?.Invoke(node);
 
     private static float[] Numbers(ContentNode node, int least, int most) =>
-        node.As<float[]>() is var numbers && numbers.Length >= least && numbers.Length <= most ? numbers : throw Count(node, least, most);
+        node.As<float[]>() is var numbers && numbers.Length >= least && numbers.Length <= most
+            ? numbers
+            : throw Count(node, least, most);
 
     private static ContentException Count(ContentNode node, int least, int most) =>
         node.Error(least == most ? $"expected {least} numbers" : $"expected {least} to {most} numbers");
@@ -43,9 +47,13 @@ internal static class MathValues
         node.IsNumber ? node.As<int>() : node.Items.Aggregate(0, (mask, name) => mask | 1 << ContentValues.ReadLayerName(name));
 
     private static GradientKey ReadGradientKey(ContentNode node) =>
-        node.Items is [var time, var color] ? new GradientKey(time.As<float>(), ReadColor(color)) : throw node.Error("expected [time, colour]");
+        node.Items is [var time, var color]
+            ? new GradientKey(time.As<float>(), ReadColor(color))
+            : throw node.Error("expected [time, colour]");
 
-    /// <summary>A number, or keys: [time, value] runs straight to its neighbours, [time, value, slope] and [time, value, in, out] bend.</summary>
+    /// <summary>
+    /// A number, or keys: [time, value] runs straight to its neighbours, [time, value, slope] and [time, value, in, out] bend.
+    /// </summary>
     private static Curve ReadCurve(ContentNode node)
     {
         if (node.IsNumber)

@@ -28,7 +28,8 @@ public interface ISerializationCallbacks
 /// <summary>One field or property that content can set.</summary>
 internal sealed record SavedMember(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set)
 {
-    private const BindingFlags Own = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private const BindingFlags Own =
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private static readonly ConcurrentDictionary<Type, SavedMember[]> Known = new();
 

@@ -2,7 +2,9 @@ using System.Reflection;
 
 namespace Zerv.Engine.Assets;
 
-/// <summary>Finds the types that content names, and the importers, in every assembly of the program that is named "Zerv…".</summary>
+/// <summary>
+/// Finds the types that content names, and the importers, in every assembly of the program that is named "Zerv…".
+/// </summary>
 public static class TypeCatalog
 {
     private static readonly Lazy<Assembly[]> All = new(FindAssemblies);
@@ -15,13 +17,16 @@ public static class TypeCatalog
     /// <summary>The type of that simple name which is, or derives from, <paramref name="kind"/>.</summary>
     public static Type? Find(string name, Type kind) => ByName.Value[name].FirstOrDefault(kind.IsAssignableFrom);
 
-    internal static bool IsGenericOf(this Type type, Type definition) => type.IsGenericType && type.GetGenericTypeDefinition() == definition;
+    internal static bool IsGenericOf(this Type type, Type definition) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() == definition;
 
     private static Assembly[] FindAssemblies()
     {
         var found = new List<Assembly> { typeof(TypeCatalog).Assembly };
         // The compiler drops references that no code uses, so the program's folder is the only complete list.
-        var names = Directory.EnumerateFiles(AppContext.BaseDirectory, "Zerv.*.dll").Select(Path.GetFileNameWithoutExtension).Order();
+        var names = Directory.EnumerateFiles(AppContext.BaseDirectory, "Zerv.*.dll")
+            .Select(Path.GetFileNameWithoutExtension)
+            .Order();
         found.AddRange(names.Select(name => Assembly.Load(name!)).Except(found).ToList());
         return [.. found];
     }

@@ -38,7 +38,9 @@ public static class Application
 
     public static void Vibrate() => Host.Device.Vibrate();
 
-    /// <summary>Opens an http or https address in the system's browser. Anything else, or a failure, logs an error and gives false.</summary>
+    /// <summary>
+    /// Opens an http or https address in the system's browser. Anything else, or a failure, logs an error and gives false.
+    /// </summary>
     public static bool OpenUrl(string? address)
     {
         if (!TryParseWebAddress(address, out var uri))

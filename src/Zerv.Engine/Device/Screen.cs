@@ -39,7 +39,8 @@ public static class Screen
     private static IDevice Device => World.Current.Host.Device;
 
     /// <summary>Changes the size of the picture, which is scaled to fill the display.</summary>
-    public static void SetResolution(int width, int height) => Device.Resolution = new Vector2Int(Math.Max(width, 1), Math.Max(height, 1));
+    public static void SetResolution(int width, int height) =>
+        Device.Resolution = new Vector2Int(Math.Max(width, 1), Math.Max(height, 1));
 
     private sealed class State
     {

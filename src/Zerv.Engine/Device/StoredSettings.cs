@@ -14,9 +14,11 @@ public static class StoredSettings
 
     public static int GetInt(string key, int defaultValue = 0) => Current.Values.Ints.GetValueOrDefault(key, defaultValue);
 
-    public static float GetFloat(string key, float defaultValue = 0f) => Current.Values.Floats.GetValueOrDefault(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        Current.Values.Floats.GetValueOrDefault(key, defaultValue);
 
-    public static string GetString(string key, string defaultValue = "") => Current.Values.Texts.GetValueOrDefault(key) ?? defaultValue;
+    public static string GetString(string key, string defaultValue = "") =>
+        Current.Values.Texts.GetValueOrDefault(key) ?? defaultValue;
 
     public static void SetInt(string key, int value) => Without(key).Ints[key] = value;
 
@@ -25,7 +27,8 @@ public static class StoredSettings
     public static void SetString(string key, string value) => Without(key).Texts[key] = value ?? "";
 
     public static bool HasKey(string key) =>
-        Current.Values is var (ints, floats, texts) && (ints.ContainsKey(key) || floats.ContainsKey(key) || texts.ContainsKey(key));
+        Current.Values is var (ints, floats, texts)
+            && (ints.ContainsKey(key) || floats.ContainsKey(key) || texts.ContainsKey(key));
 
     public static void DeleteKey(string key) => Without(key);
 
@@ -44,7 +47,8 @@ public static class StoredSettings
         return values;
     }
 
-    private sealed record Values(Dictionary<string, int> Ints, Dictionary<string, float> Floats, Dictionary<string, string> Texts);
+    private sealed record Values(
+        Dictionary<string, int> Ints, Dictionary<string, float> Floats, Dictionary<string, string> Texts);
 
     private sealed class State : IDisposable
     {
@@ -85,7 +89,9 @@ public static class StoredSettings
         {
             try
             {
-                return File.Exists(_path) ? JsonSerializer.Deserialize<Values>(File.ReadAllBytes(_path), Format) ?? throw new JsonException() : null;
+                return File.Exists(_path)
+                    ? JsonSerializer.Deserialize<Values>(File.ReadAllBytes(_path), Format) ?? throw new JsonException()
+                    : null;
             }
             catch (JsonException)
             {

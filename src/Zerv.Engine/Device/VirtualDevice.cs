@@ -1,6 +1,8 @@
 namespace Zerv.Engine.Device;
 
-/// <summary>A device that exists only in memory. Whoever drives it writes its input to <see cref="DeviceEvents.Current"/>.</summary>
+/// <summary>
+/// A device that exists only in memory. Whoever drives it writes its input to <see cref="DeviceEvents.Current"/>.
+/// </summary>
 public sealed class VirtualDevice : IDevice
 {
     private Rect? _safeArea;

@@ -38,5 +38,6 @@ internal sealed class KeyTracker
     public void Type(string text) => AddStroke(KeyCode.None, text);
 
     private void AddStroke(KeyCode key, string? text) =>
-        Strokes.Add(new Keystroke(key, text, Held.Contains(KeyCode.Shift), Held.Contains(KeyCode.Control) || Held.Contains(KeyCode.Command)));
+        Strokes.Add(new Keystroke(
+            key, text, Held.Contains(KeyCode.Shift), Held.Contains(KeyCode.Control) || Held.Contains(KeyCode.Command)));
 }

@@ -16,7 +16,9 @@ internal sealed class TouchTracker
         }
     }
 
-    /// <summary>False when the report would hide the phase that its finger already has, and must wait for the next frame.</summary>
+    /// <summary>
+    /// False when the report would hide the phase that its finger already has, and must wait for the next frame.
+    /// </summary>
     public bool TryApply(Touch report)
     {
         var index = IndexOf(report.FingerId);

@@ -37,7 +37,8 @@ public record struct Bounds
     public void Expand(float amount) => Extents += new Vector3(amount * 0.5f);
 
     /// <summary>The faces belong to the box.</summary>
-    public readonly bool Contains(Vector3 point) => Vector3.LessThanOrEqualAll(Min, point) && Vector3.LessThanOrEqualAll(point, Max);
+    public readonly bool Contains(Vector3 point) =>
+        Vector3.LessThanOrEqualAll(Min, point) && Vector3.LessThanOrEqualAll(point, Max);
 
     /// <summary>Boxes that touch intersect.</summary>
     public readonly bool Intersects(Bounds other) =>

@@ -1,6 +1,8 @@
 namespace Zerv.Engine.Maths;
 
-/// <summary>One point of a <see cref="Curve"/> with the slopes on either side. An infinite slope holds the earlier value.</summary>
+/// <summary>
+/// One point of a <see cref="Curve"/> with the slopes on either side. An infinite slope holds the earlier value.
+/// </summary>
 public record struct Keyframe(float Time, float Value, float InSlope = 0f, float OutSlope = 0f);
 
 /// <summary>A value over time: cubic between its keys, level before the first and after the last, 0 without keys.</summary>

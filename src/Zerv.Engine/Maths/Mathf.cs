@@ -11,7 +11,9 @@ public static class Mathf
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(0.000001f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
-    /// <summary>Unlike <see cref="Math.Clamp(float, float, float)"/> this accepts crossed limits; the lower is tested first.</summary>
+    /// <summary>
+    /// Unlike <see cref="Math.Clamp(float, float, float)"/> this accepts crossed limits; the lower is tested first.
+    /// </summary>
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
     /// <inheritdoc cref="Clamp(float, float, float)"/>

@@ -8,8 +8,8 @@ public enum ContactPhase
 }
 
 /// <summary>
-/// For a component that wants to hear, after each fixed step, of the contacts of its object's colliders, or of those that belong to
-/// its object's body. A trigger is only met by a collider when one of the two moves with a body.
+/// For a component that wants to hear, after each fixed step, of the contacts of its object's colliders, or of those that belong
+/// to its object's body. A trigger is only met by a collider when one of the two moves with a body.
 /// </summary>
 public interface IContactListener<in TCollider, in TCollision>
 {
@@ -18,14 +18,18 @@ public interface IContactListener<in TCollider, in TCollision>
     void OnTrigger(ContactPhase phase, TCollider other);
 }
 
-/// <summary>Where two colliders touch. The normal points to the first, and the velocity is the second's as the first sees it.</summary>
-internal readonly record struct Touching(bool IsTrigger, Vector3 Point = default, Vector3 Normal = default, Vector3 Velocity = default)
+/// <summary>
+/// Where two colliders touch. The normal points to the first, and the velocity is the second's as the first sees it.
+/// </summary>
+internal readonly record struct Touching(
+    bool IsTrigger, Vector3 Point = default, Vector3 Normal = default, Vector3 Velocity = default)
 {
     public Touching Reversed => new(IsTrigger, Point, -Normal, -Velocity);
 }
 
 /// <summary>Compares the pairs that touch in one step with those of the step before, and tells the listeners.</summary>
-internal sealed class ContactBook<TCollider, TCollision>(Func<TCollider, PhysicsPart?> bodyOf, Func<TCollider, Touching, TCollision> describe)
+internal sealed class ContactBook<TCollider, TCollision>(
+    Func<TCollider, PhysicsPart?> bodyOf, Func<TCollider, Touching, TCollision> describe)
     where TCollider : PhysicsPart
 {
     private Dictionary<(TCollider A, TCollider B, bool IsTrigger), Touching> _now = [];

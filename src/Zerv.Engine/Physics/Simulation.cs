@@ -1,6 +1,8 @@
 namespace Zerv.Engine.Physics;
 
-/// <summary>What the 2D and the 3D simulation share. Neither exists, or costs anything, until a part or a query needs it.</summary>
+/// <summary>
+/// What the 2D and the 3D simulation share. Neither exists, or costs anything, until a part or a query needs it.
+/// </summary>
 internal abstract class Simulation
 {
     /// <summary>Stacks and joints go soft when a step is longer than this.</summary>

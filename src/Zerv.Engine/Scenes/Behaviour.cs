@@ -71,7 +71,9 @@ public abstract class Behaviour : Component
         }
     }
 
-    /// <summary>Once, when its object is first active, whether or not the component is enabled. Its saved fields are set.</summary>
+    /// <summary>
+    /// Once, when its object is first active, whether or not the component is enabled. Its saved fields are set.
+    /// </summary>
     protected virtual void OnCreate()
     {
     }

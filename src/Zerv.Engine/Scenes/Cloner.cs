@@ -3,7 +3,9 @@ using Zerv.Engine.Assets;
 
 namespace Zerv.Engine.Scenes;
 
-/// <summary>Copies one object tree, with the saved members of its components. The copy is a template until it enters a scene.</summary>
+/// <summary>
+/// Copies one object tree, with the saved members of its components. The copy is a template until it enters a scene.
+/// </summary>
 internal sealed class Cloner
 {
     private readonly Dictionary<object, object> _counterparts = new(ReferenceEqualityComparer.Instance);
@@ -71,8 +73,11 @@ internal sealed class Cloner
             Curve curve => new Curve([.. curve.Keys]),
             Array { Rank: 1 } array => CopyItems(array, (Array)array.Clone()),
             IList list when type.IsGenericOf(typeof(List<>)) => CopyItems(list, (IList)Activator.CreateInstance(type, list)!),
-            IDictionary map when type.IsGenericOf(typeof(Dictionary<,>)) => CopyEntries(map, (IDictionary)Activator.CreateInstance(type)!),
-            ValueType => SavedMember.HoldsReferences(type) ? CopyMembers(value, System.Runtime.CompilerServices.RuntimeHelpers.GetObjectValue(value)) : value,
+            IDictionary map when type.IsGenericOf(typeof(Dictionary<,>)) =>
+                CopyEntries(map, (IDictionary)Activator.CreateInstance(type)!),
+            ValueType => SavedMember.HoldsReferences(type)
+                ? CopyMembers(value, System.Runtime.CompilerServices.RuntimeHelpers.GetObjectValue(value))
+                : value,
             _ when SavedMember.IsRecord(type) => CopyMembers(value, _counterparts[value] = Activator.CreateInstance(type)!),
             _ => value,
         };

@@ -44,7 +44,9 @@ public sealed class GameObject : EngineObject
     public int Layer
     {
         get;
-        set => field = value is >= 0 and < Layers.Count ? value : throw new ArgumentOutOfRangeException(nameof(value), $"There is no layer {value}.");
+        set => field = value is >= 0 and < Layers.Count
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), $"There is no layer {value}.");
     }
 
     public bool ActiveSelf { get; private set; } = true;
@@ -118,7 +120,8 @@ public sealed class GameObject : EngineObject
         return _components.Find(type.IsInstanceOfType);
     }
 
-    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => (component = GetComponent<T>()) is not null;
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class =>
+        (component = GetComponent<T>()) is not null;
 
     public T[] GetComponents<T>() where T : class => [.. _components.OfType<T>()];
 
@@ -197,7 +200,9 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    /// <summary>Settles the flags of the whole tree before any callback runs, so that each callback sees the final state.</summary>
+    /// <summary>
+    /// Settles the flags of the whole tree before any callback runs, so that each callback sees the final state.
+    /// </summary>
     internal void UpdateActivityFlags(List<Behaviour> affected)
     {
         var active = ActiveSelf && (_transform.Parent?.GameObject.ActiveInHierarchy ?? RootOf is not null);

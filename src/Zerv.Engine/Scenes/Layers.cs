@@ -7,7 +7,8 @@ public static class Layers
     public const int Default = 0;
     public const int UI = 1;
 
-    private static readonly string[] Names = ["Default", "UI", "Story", "RenderTexture", "BattleBurst", "Water", "Map", "Battle", "Hidden"];
+    private static readonly string[] Names =
+        ["Default", "UI", "Story", "RenderTexture", "BattleBurst", "Water", "Map", "Battle", "Hidden"];
 
     /// <summary>The number of a layer, or -1 for an unknown name.</summary>
     public static int NameToLayer(string? name) => Array.IndexOf(Names, name);
@@ -40,5 +41,6 @@ public static class SortingLayers
     private static readonly string[] Names = ["Background", Default, "Foreground", "UI"];
 
     /// <summary>Its place from back to front, 0 for the default layer and for an unknown name.</summary>
-    public static int Rank(string? name) => Array.IndexOf(Names, name) is >= 0 and var index ? index - Array.IndexOf(Names, Default) : 0;
+    public static int Rank(string? name) =>
+        Array.IndexOf(Names, name) is >= 0 and var index ? index - Array.IndexOf(Names, Default) : 0;
 }

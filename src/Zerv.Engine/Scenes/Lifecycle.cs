@@ -118,12 +118,14 @@ internal sealed class Lifecycle
         list.RemoveRange(kept, list.Count - kept);
     }
 
-    private static Callback[] OverriddenBy(Type type) => Overridden.GetValueOrDefault(type) ?? (Overridden[type] = FindOverrides(type));
+    private static Callback[] OverriddenBy(Type type) =>
+        Overridden.GetValueOrDefault(type) ?? (Overridden[type] = FindOverrides(type));
 
     private static Callback[] FindOverrides(Type type)
     {
         var names = type.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic)
-            .Where(method => method.DeclaringType != typeof(Behaviour) && method.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+            .Where(method =>
+                method.DeclaringType != typeof(Behaviour) && method.GetBaseDefinition().DeclaringType == typeof(Behaviour))
             .Select(method => method.Name)
             .ToHashSet();
         return [.. Callbacks.Where(callback => callback != Callback.Start && names.Contains($"On{callback}"))];

@@ -2,7 +2,9 @@ using Zerv.Engine.Assets;
 
 namespace Zerv.Engine.Scenes;
 
-/// <summary>Reads scene files and templates: first every object and component, then the fields, which may refer to any of them.</summary>
+/// <summary>
+/// Reads scene files and templates: first every object and component, then the fields, which may refer to any of them.
+/// </summary>
 internal sealed class ObjectReader
 {
     private readonly List<(Component Component, ContentNode Fields)> _unread = [];
@@ -39,7 +41,8 @@ internal sealed class ObjectReader
 
     private GameObject ReadObject(ContentNode node, Transform? parent, string? defaultName)
     {
-        node.AllowOnly("id", "name", "template", "tag", "layer", "active", "position", "rotation", "scale", "components", "children");
+        node.AllowOnly(
+            "id", "name", "template", "tag", "layer", "active", "position", "rotation", "scale", "components", "children");
         var basis = node.Get<GameObject?>("template", null);
         var made = basis is null ? GameObject.CreateTemplate("GameObject") : new Cloner().Clone(basis);
         var transform = made.Transform;
@@ -47,7 +50,9 @@ internal sealed class ObjectReader
 
         made.Name = node.Get("name", defaultName ?? made.Name);
         made.Tag = node.Get("tag", made.Tag);
-        made.Layer = node.Find("layer") is { } layer ? ReadLayer(layer) : basis?.Layer ?? parent?.GameObject.Layer ?? Layers.Default;
+        made.Layer = node.Find("layer") is { } layer
+            ? ReadLayer(layer)
+            : basis?.Layer ?? parent?.GameObject.Layer ?? Layers.Default;
         made.SetActive(node.Get("active", made.ActiveSelf));
         transform.LocalPosition = node.Get("position", transform.LocalPosition);
         transform.LocalRotation = node.Get("rotation", transform.LocalRotation);
@@ -82,7 +87,8 @@ internal sealed class ObjectReader
     private GameObject? Find(string reference)
     {
         var parts = reference.Split('/', 2);
-        var start = _ids.GetValueOrDefault(parts[0]) ?? (_objects.FindAll(found => found.Name == parts[0]) is [var only] ? only : null);
+        var start = _ids.GetValueOrDefault(parts[0])
+            ?? (_objects.FindAll(found => found.Name == parts[0]) is [var only] ? only : null);
         return parts.Length == 1 ? start : start?.Transform.Find(parts[1])?.GameObject;
     }
 }

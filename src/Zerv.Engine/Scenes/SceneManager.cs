@@ -31,9 +31,14 @@ public static class SceneManager
 
     /// <summary>Loads the built-in scene "Scenes/NAME" at the start of the next frame.</summary>
     public static SceneLoad LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
-        LoadAsync(BuiltInAssets.Load<SceneAsset>($"Scenes/{name}") ?? throw new ArgumentException($"There is no built-in scene {name}."), mode);
+        LoadAsync(
+            BuiltInAssets.Load<SceneAsset>($"Scenes/{name}")
+                ?? throw new ArgumentException($"There is no built-in scene {name}."),
+            mode);
 
-    /// <summary>Loads a scene at the start of the next frame, so that the caller's own scene stays until it has returned.</summary>
+    /// <summary>
+    /// Loads a scene at the start of the next frame, so that the caller's own scene stays until it has returned.
+    /// </summary>
     public static SceneLoad LoadAsync(SceneAsset asset, LoadSceneMode mode = LoadSceneMode.Single) => new(asset, mode);
 
     /// <summary>Loads a scene now. The old objects are destroyed before any new one is created.</summary>

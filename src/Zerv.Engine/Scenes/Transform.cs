@@ -7,7 +7,9 @@ public enum Space
     Self,
 }
 
-/// <summary>An object's place in the hierarchy and in space. World values are worked out when first read after a change.</summary>
+/// <summary>
+/// An object's place in the hierarchy and in space. World values are worked out when first read after a change.
+/// </summary>
 public sealed class Transform : Component
 {
     private readonly List<Transform> _children = [];
@@ -159,7 +161,8 @@ public sealed class Transform : Component
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation) => (Position, Rotation) = (position, rotation);
 
-    public void Translate(Vector3 offset, Space space = Space.Self) => Position += space == Space.Self ? Rotation * offset : offset;
+    public void Translate(Vector3 offset, Space space = Space.Self) =>
+        Position += space == Space.Self ? Rotation * offset : offset;
 
     public void Rotate(Vector3 eulerAngles, Space space = Space.Self) => Turn(Quaternion.Euler(eulerAngles), space);
 
@@ -185,7 +188,8 @@ public sealed class Transform : Component
     public Vector3 TransformDirection(Vector3 direction) => Rotation * direction;
 
     /// <summary>An axis whose scale is 0 gives 0.</summary>
-    public Vector3 InverseTransformPoint(Vector3 point) => Undo((_parent?.InverseTransformPoint(point) ?? point) - _localPosition);
+    public Vector3 InverseTransformPoint(Vector3 point) =>
+        Undo((_parent?.InverseTransformPoint(point) ?? point) - _localPosition);
 
     public Vector3 InverseTransformVector(Vector3 vector) => Undo(_parent?.InverseTransformVector(vector) ?? vector);
 
@@ -201,7 +205,8 @@ public sealed class Transform : Component
         Invalidate();
     }
 
-    private protected override void End() => throw new InvalidOperationException($"The transform of {Name} only goes with its object.");
+    private protected override void End() =>
+        throw new InvalidOperationException($"The transform of {Name} only goes with its object.");
 
     private static Vector3 Divide(Vector3 a, Vector3 b) =>
         new(b.X == 0f ? 0f : a.X / b.X, b.Y == 0f ? 0f : a.Y / b.Y, b.Z == 0f ? 0f : a.Z / b.Z);

@@ -12,7 +12,9 @@ public class RuleTile : Tile
 
     public override Sprite? SpriteAt(Tilemap map, Vector3Int cell) => Rules.Find(rule => Fits(rule, map, cell))?.Sprite ?? Sprite;
 
-    /// <summary>Whether a neighbouring cell's tile, or its lack of one, meets a demand. An unknown demand is always met.</summary>
+    /// <summary>
+    /// Whether a neighbouring cell's tile, or its lack of one, meets a demand. An unknown demand is always met.
+    /// </summary>
     public virtual bool RuleMatch(int neighbor, Tile? tile) => neighbor switch
     {
         Neighbor.This => tile == this,
@@ -56,8 +58,10 @@ public class RuleTile : Tile
 /// <summary>A rule tile with six neighbours.</summary>
 public class HexagonalRuleTile : RuleTile
 {
-    private static readonly Vector3Int[] FromEvenRow = [new(1, 0, 0), new(0, 1, 0), new(-1, 1, 0), new(-1, 0, 0), new(-1, -1, 0), new(0, -1, 0)];
-    private static readonly Vector3Int[] FromOddRow = [new(1, 0, 0), new(1, 1, 0), new(0, 1, 0), new(-1, 0, 0), new(0, -1, 0), new(1, -1, 0)];
+    private static readonly Vector3Int[] FromEvenRow =
+        [new(1, 0, 0), new(0, 1, 0), new(-1, 1, 0), new(-1, 0, 0), new(-1, -1, 0), new(0, -1, 0)];
+    private static readonly Vector3Int[] FromOddRow =
+        [new(1, 0, 0), new(1, 1, 0), new(0, 1, 0), new(-1, 0, 0), new(0, -1, 0), new(1, -1, 0)];
 
     protected override ReadOnlySpan<Vector3Int> WaysFrom(Vector3Int cell) => (cell.Y & 1) == 0 ? FromEvenRow : FromOddRow;
 }

@@ -50,7 +50,9 @@ public sealed class TilemapRenderer : Renderer
 
     private void Build(Tilemap map, Grid grid)
     {
-        foreach (var cell in map.Cells.OrderBy(cell => cell.Z).ThenByDescending(cell => grid.CellToLocal(cell).Y).ThenBy(cell => cell.X))
+        foreach (var cell in map.Cells.OrderBy(cell => cell.Z)
+            .ThenByDescending(cell => grid.CellToLocal(cell).Y)
+            .ThenBy(cell => cell.X))
         {
             if (map.GetTile(cell) is not { } tile || tile.SpriteAt(map, cell) is not { IsDestroyed: false } sprite)
             {

@@ -63,7 +63,8 @@ public sealed class Routine
         }
     }
 
-    private static double Now(Wait.ForTime wait) => wait.Unscaled ? World.Current.Clock.UnscaledElapsed : World.Current.Clock.Elapsed;
+    private static double Now(Wait.ForTime wait) =>
+        wait.Unscaled ? World.Current.Clock.UnscaledElapsed : World.Current.Clock.Elapsed;
 
     private bool IsDue() => _awaited switch
     {

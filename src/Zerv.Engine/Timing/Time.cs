@@ -1,6 +1,8 @@
 namespace Zerv.Engine.Timing;
 
-/// <summary>The time of the current frame, in seconds. Game time follows <see cref="TimeScale"/>; unscaled time does not.</summary>
+/// <summary>
+/// The time of the current frame, in seconds. Game time follows <see cref="TimeScale"/>; unscaled time does not.
+/// </summary>
 public static class Time
 {
     private const float ShortestFixedStep = 0.0001f;

@@ -1,6 +1,8 @@
 namespace Zerv.Engine.Tweening;
 
-/// <summary>Shakes its object about the place where others have put it. Shakes add up, and leave nothing behind when they end.</summary>
+/// <summary>
+/// Shakes its object about the place where others have put it. Shakes add up, and leave nothing behind when they end.
+/// </summary>
 public sealed class CameraShaker : Behaviour
 {
     private readonly List<Shake> _shakes = [];

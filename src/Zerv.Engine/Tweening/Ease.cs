@@ -1,6 +1,8 @@
 namespace Zerv.Engine.Tweening;
 
-/// <summary>How a tween moves, and from <see cref="Once"/> to <see cref="PingPong"/> how it repeats. Scripts pass these numbers.</summary>
+/// <summary>
+/// How a tween moves, and from <see cref="Once"/> to <see cref="PingPong"/> how it repeats. Scripts pass these numbers.
+/// </summary>
 public enum Ease
 {
     None = 0,

@@ -1,6 +1,8 @@
 namespace Zerv.Engine.Tweening;
 
-/// <summary>One running change, made by <see cref="Tweens"/>. Its setters return the tween, so that they can be chained.</summary>
+/// <summary>
+/// One running change, made by <see cref="Tweens"/>. Its setters return the tween, so that they can be chained.
+/// </summary>
 public sealed class Tween
 {
     private readonly float _duration;
@@ -45,7 +47,8 @@ public sealed class Tween
     internal Action<Vector4>? Write { get; set; }
 
     /// <summary>Sets the shape, or with one of the looping values the way it repeats.</summary>
-    public Tween SetEase(Ease value) => value is Ease.Once or Ease.Clamp or Ease.PingPong ? Set(ref _loop, value) : Set(ref _ease, value);
+    public Tween SetEase(Ease value) =>
+        value is Ease.Once or Ease.Clamp or Ease.PingPong ? Set(ref _loop, value) : Set(ref _ease, value);
 
     /// <summary>Moves along a curve from time 0 to 1.</summary>
     public Tween SetCurve(Curve value) => Set(ref _curve, value).SetEase(Ease.Curve);

@@ -21,15 +21,18 @@ public static class Tweens
 
     public static Tween Value(float from, float to, float time) => Value(null, from, to, time);
 
-    public static Tween Value(GameObject? owner, float from, float to, float time) => Start(owner, new Vector4(from), new Vector4(to), time);
+    public static Tween Value(GameObject? owner, float from, float to, float time) =>
+        Start(owner, new Vector4(from), new Vector4(to), time);
 
-    public static Tween Value(GameObject? owner, Vector3 from, Vector3 to, float time) => Start(owner, from.AsVector4(), to.AsVector4(), time);
+    public static Tween Value(GameObject? owner, Vector3 from, Vector3 to, float time) =>
+        Start(owner, from.AsVector4(), to.AsVector4(), time);
 
     public static Tween Value(GameObject? owner, Color from, Color to, float time) => Start(owner, from, to, time);
 
     public static Tween DelayedCall(float delay, Action? callback) => DelayedCall(null, delay, callback);
 
-    public static Tween DelayedCall(GameObject? owner, float delay, Action? callback) => Value(owner, 0f, 1f, delay).OnComplete(callback);
+    public static Tween DelayedCall(GameObject? owner, float delay, Action? callback) =>
+        Value(owner, 0f, 1f, delay).OnComplete(callback);
 
     public static Tween Move(GameObject target, Vector3 to, float time) =>
         Drive(target, time, static t => t.Position, static (t, value) => t.Position = value, _ => to);
@@ -52,7 +55,9 @@ public static class Tweens
 
     /// <summary>Turns to local Euler angles, each the short way round.</summary>
     public static Tween RotateLocal(GameObject target, Vector3 to, float time) =>
-        Drive(target, time, static t => t.LocalEulerAngles, static (t, value) => t.LocalEulerAngles = value, from => Nearest(from, to));
+        Drive(
+            target, time, static t => t.LocalEulerAngles, static (t, value) => t.LocalEulerAngles = value,
+            from => Nearest(from, to));
 
     /// <summary>Changes the object's own <see cref="IColored"/> component. Without one it only takes its time.</summary>
     public static Tween Color(GameObject target, Color to, float time) => Paint(target, to, time, static (_, value) => value);
@@ -76,7 +81,8 @@ public static class Tweens
 
     public static bool IsTweening(int id) => Find(id) is not null;
 
-    public static bool IsTweening(GameObject owner) => Running.Exists(tween => tween.IsRunning && ReferenceEquals(tween.Owner, owner));
+    public static bool IsTweening(GameObject owner) =>
+        Running.Exists(tween => tween.IsRunning && ReferenceEquals(tween.Owner, owner));
 
     /// <summary>An id that names no running tween is ignored.</summary>
     public static void Cancel(int id) => Find(id)?.Cancel();
@@ -109,7 +115,8 @@ public static class Tweens
     }
 
     private static Tween Drive(
-        GameObject target, float time, Func<Transform, Vector3> read, Action<Transform, Vector3> write, Func<Vector3, Vector3> goal)
+        GameObject target, float time, Func<Transform, Vector3> read, Action<Transform, Vector3> write,
+        Func<Vector3, Vector3> goal)
     {
         var transform = target.Transform;
         var tween = Start(target, default, default, time);

@@ -55,9 +55,12 @@ public sealed class ContentTests : IDisposable
     [InlineData("""{ "children": [{ "scale": [1, "x", 1] }] }""", "children[0].scale[1]: expected a number")]
     [InlineData("""{ "layer": "Nowhere" }""", "layer: there is no layer")]
     [InlineData("""{ "components": [{ "type": "Nothing" }] }""", "components[0].type: no Component is named")]
-    [InlineData("""{ "components": [{ "type": "Linked", "note": "Assets/note.txt", "tnit": 1 }] }""", "components[0].tnit: Linked has no such field")]
-    [InlineData("""{ "components": [{ "type": "Linked", "other": "@nobody" }] }""", "components[0].other: @nobody names no single object")]
-    [InlineData("""{ "components": [{ "type": "Linked", "note": "Assets/gone.txt" }] }""", "components[0].note: there is no TextAsset at")]
+    [InlineData("""{ "components": [{ "type": "Linked", "note": "Assets/note.txt", "tnit": 1 }] }""",
+        "components[0].tnit: Linked has no such field")]
+    [InlineData("""{ "components": [{ "type": "Linked", "other": "@nobody" }] }""",
+        "components[0].other: @nobody names no single object")]
+    [InlineData("""{ "components": [{ "type": "Linked", "note": "Assets/gone.txt" }] }""",
+        "components[0].note: there is no TextAsset at")]
     [InlineData("""{ "template": "Assets/bad.prefab" }""", "refers to itself")]
     public void A_broken_file_gives_one_error_that_names_the_place(string text, string error)
     {

@@ -62,7 +62,8 @@ public sealed class DeviceTests
 
         using (var host = new TestHost(dataFolder: folder.FullName))
         {
-            Assert.Equal((damage is null ? 7 : -1, "none"), (StoredSettings.GetInt("A", -1), StoredSettings.GetString("A", "none")));
+            Assert.Equal(
+                (damage is null ? 7 : -1, "none"), (StoredSettings.GetInt("A", -1), StoredSettings.GetString("A", "none")));
             Assert.Equal(damage is null ? 0 : 1, host.Logged(LogType.Warning).Length);
             Assert.Equal(damage is null ? "settings.json" : "settings.json.damaged", Assert.Single(folder.GetFiles()).Name);
         }

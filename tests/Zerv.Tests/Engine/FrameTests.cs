@@ -23,7 +23,9 @@ public sealed class FrameTests : IDisposable
 
         _host.Step();
 
-        Assert.Equal("create enable posted start fixed update routine tween animate late render end disable destroy", string.Join(' ', _calls));
+        Assert.Equal(
+            "create enable posted start fixed update routine tween animate late render end disable destroy",
+            string.Join(' ', _calls));
         Assert.True(probe == null);
 
         IEnumerator Routine()

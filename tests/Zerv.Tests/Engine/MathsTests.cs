@@ -4,7 +4,8 @@ namespace Zerv.Tests.Engine;
 
 public class MathsTests
 {
-    private static readonly Gen<Vector3> Angles = Gen.Select(Gen.Int[-360, 360], Gen.Int[-360, 360], Gen.Int[-360, 360], (x, y, z) => new Vector3(x, y, z));
+    private static readonly Gen<Vector3> Angles =
+        Gen.Select(Gen.Int[-360, 360], Gen.Int[-360, 360], Gen.Int[-360, 360], (x, y, z) => new Vector3(x, y, z));
 
     [Fact]
     public void Rotations_are_left_handed_and_turn_about_z_then_x_then_y()
@@ -12,7 +13,8 @@ public class MathsTests
         Near.Equal(Vector3.Right, Quaternion.Euler(0, 90, 0) * Vector3.Forward);
         Near.Equal(Vector3.Down, Quaternion.Euler(90, 0, 0) * Vector3.Forward);
         Near.Equal(Vector3.Up, Quaternion.Euler(0, 0, 90) * Vector3.Right);
-        Near.Equal(Quaternion.Euler(0, 20, 0) * Quaternion.Euler(10, 0, 0) * Quaternion.Euler(0, 0, 30), Quaternion.Euler(10, 20, 30));
+        Near.Equal(
+            Quaternion.Euler(0, 20, 0) * Quaternion.Euler(10, 0, 0) * Quaternion.Euler(0, 0, 30), Quaternion.Euler(10, 20, 30));
         Near.Equal(new Vector3(350, 0, 0), Quaternion.Euler(-10, 0, 0).ToEuler());
     }
 

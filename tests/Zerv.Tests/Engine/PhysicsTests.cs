@@ -18,12 +18,17 @@ public sealed class PhysicsTests : IDisposable
     [InlineData("Rigidbody", """ "CapsuleCollider", "direction": 0 """, """ "BoxCollider" """)]
     [InlineData("Rigidbody2D", """ "CircleCollider2D" """, """ "BoxCollider2D" """)]
     [InlineData("Rigidbody2D", """ "CapsuleCollider2D", "size": [2, 1] """, """ "EdgeCollider2D", "offset": [0, 0.5] """)]
-    [InlineData("Rigidbody2D", """ "BoxCollider2D" """, """ "PolygonCollider2D", "points": [[-1, 2], [-0.5, 0.5], [0.5, 0.5], [1, 2], [0, -1]] """)]
-    [InlineData("Rigidbody2D", """ "BoxCollider2D" """, """ "CompositeCollider2D", "outlineOnly": true }, { "type": "BoxCollider2D", "usedByComposite": true """)]
+    [InlineData("Rigidbody2D", """ "BoxCollider2D" """,
+        """ "PolygonCollider2D", "points": [[-1, 2], [-0.5, 0.5], [0.5, 0.5], [1, 2], [0, -1]] """)]
+    [InlineData("Rigidbody2D", """ "BoxCollider2D" """,
+        """ "CompositeCollider2D", "outlineOnly": true }, { "type": "BoxCollider2D", "usedByComposite": true """)]
     public void A_body_comes_to_rest_on_a_floor_and_falls_again_when_that_goes(string body, string shape, string floorShape)
     {
         var floor = Make($$"""{ "position": [0, -0.5, 0], "scale": [10, 1, 10], "components": [{ "type": {{floorShape}} }] }""");
-        var falling = Make($$"""{ "position": [0, 2, 0], "components": [{ "type": "{{body}}", "mass": 3 }], "children": [{ "components": [{ "type": {{shape}} }] }] }""");
+        var falling = Make($$"""
+            { "position": [0, 2, 0], "components": [{ "type": "{{body}}", "mass": 3 }],
+              "children": [{ "components": [{ "type": {{shape}} }] }] }
+            """);
 
         _host.StepSeconds(3);
         Near.Equal(0.5f, falling.Transform.Position.Y, 0.06f);
@@ -40,7 +45,8 @@ public sealed class PhysicsTests : IDisposable
     [InlineData(""" "HingeJoint", "anchor": [-1, 0, 0], "axis": [0, 0, 1], "useMotor": true, "motorSpeed": 9 """, 0, 1)]
     [InlineData(""" "SpringJoint", "distance": 2 """, 0, -2.25f)]
     [InlineData(""" "CharacterJoint", "anchor": [-1, 0, 0], "swingLimit": 30 """, 0.866f, -0.5f)]
-    [InlineData(""" "ConfigurableJoint", "xMotion": "Locked", "yMotion": "Limited", "linearLimit": 2, "swingMotion": "Locked" """, 1, -2)]
+    [InlineData(""" "ConfigurableJoint", "xMotion": "Locked", "yMotion": "Limited", "linearLimit": 2, "swingMotion": "Locked" """,
+        1, -2)]
     [InlineData(""" "FixedJoint2D" """, 1, 0)]
     [InlineData(""" "DistanceJoint2D", "distance": 2 """, 0, -2)]
     [InlineData(""" "SpringJoint2D", "distance": 2 """, 0, -2.25f)]
@@ -53,7 +59,10 @@ public sealed class PhysicsTests : IDisposable
     public void A_joint_holds_its_body_where_it_should(string joint, float x, float y)
     {
         var (body, shape) = joint.Contains("2D") ? ("Rigidbody2D", "BoxCollider2D") : ("Rigidbody", "BoxCollider");
-        var held = Make($$"""{ "position": [1, 0, 0], "components": [{ "type": "{{body}}", "drag": 2 }, { "type": "{{shape}}" }, { "type": {{joint}} }] }""");
+        var held = Make($$"""
+            { "position": [1, 0, 0],
+              "components": [{ "type": "{{body}}", "drag": 2 }, { "type": "{{shape}}" }, { "type": {{joint}} }] }
+            """);
         _host.StepSeconds(10);
         Near.Equal(new Vector3(x, y, 0), held.Transform.Position, 0.08f);
     }
@@ -61,8 +70,12 @@ public sealed class PhysicsTests : IDisposable
     [Fact]
     public void A_push_is_shared_by_the_mass()
     {
-        var solid = Make("""{ "components": [{ "type": "Rigidbody", "mass": 2, "useGravity": false }, { "type": "BoxCollider" }] }""").GetComponent<Rigidbody>()!;
-        var flat = Make("""{ "components": [{ "type": "Rigidbody2D", "mass": 2, "gravityScale": 0 }, { "type": "BoxCollider2D" }] }""").GetComponent<Rigidbody2D>()!;
+        var solid =
+            Make("""{ "components": [{ "type": "Rigidbody", "mass": 2, "useGravity": false }, { "type": "BoxCollider" }] }""")
+                .GetComponent<Rigidbody>()!;
+        var flat =
+            Make("""{ "components": [{ "type": "Rigidbody2D", "mass": 2, "gravityScale": 0 }, { "type": "BoxCollider2D" }] }""")
+                .GetComponent<Rigidbody2D>()!;
         solid.AddForce(new Vector3(4, 0, 0), ForceMode.Impulse);
         flat.AddForce(new Vector2(120, 0));
         _host.StepSeconds(1);
@@ -73,7 +86,8 @@ public sealed class PhysicsTests : IDisposable
     public void A_ray_finds_the_nearest_collider_on_its_layers_and_the_triangle_of_a_mesh()
     {
         var box = Make("""{ "position": [0, 0, 2], "components": [{ "type": "BoxCollider" }] }""");
-        var cube = Make("""{ "layer": "Water", "position": [0, 0, 9], "scale": [2, 2, 2], "components": [{ "type": "MeshCollider" }] }""");
+        var cube = Make(
+            """{ "layer": "Water", "position": [0, 0, 9], "scale": [2, 2, 2], "components": [{ "type": "MeshCollider" }] }""");
         cube.AddComponent<MeshFilter>().Mesh = Mesh.Cube;
         var ray = new Ray(new Vector3(0.2f, 0.1f, 0), Vector3.Forward);
 
@@ -85,7 +99,8 @@ public sealed class PhysicsTests : IDisposable
         Assert.False(Physics3D.Raycast(ray, out _, 7.9f, LayerMask.GetMask("Water")));
         Assert.True(Physics3D.Raycast(ray, out hit, 8.1f, LayerMask.GetMask("Water")));
         Near.Equal(Vector3.Back, hit.Normal);
-        Assert.All(Mesh.Cube.Indices.Slice(hit.TriangleIndex * 3, 3).ToArray(), index => Assert.Equal(0.5f, Mesh.Cube.Vertices[index].Position.X));
+        Assert.All(Mesh.Cube.Indices.Slice(hit.TriangleIndex * 3, 3).ToArray(), index =>
+            Assert.Equal(0.5f, Mesh.Cube.Vertices[index].Position.X));
         Assert.Equal([box], Physics3D.OverlapSphere(Vector3.Zero, 1.6f).Select(found => found.GameObject));
     }
 
@@ -96,7 +111,8 @@ public sealed class PhysicsTests : IDisposable
         var near = Make("""{ "position": [3, 0, 0], "components": [{ "type": "CircleCollider2D", "isTrigger": true }] }""");
 
         Assert.Equal([near, far], Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX).Select(hit => hit.Collider!.GameObject));
-        Near.Equal(5.75f, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 9, new ContactFilter2D(UseTriggers: false)).Distance, 0.01f);
+        Near.Equal(
+            5.75f, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 9, new ContactFilter2D(UseTriggers: false)).Distance, 0.01f);
         near.Transform.Position = new Vector3(3, 5, 0);
         Assert.Same(near, Physics2D.OverlapPoint(new Vector2(3.2f, 5))?.GameObject);
         Assert.Null(Physics2D.OverlapPoint(new Vector2(3, 0)));
@@ -112,5 +128,6 @@ public sealed class PhysicsTests : IDisposable
         Assert.False(character.IsGrounded);
     }
 
-    private GameObject Make(string template) => EngineObject.Instantiate(_host.Import<GameObject>($"{Guid.NewGuid()}.prefab", template)!);
+    private GameObject Make(string template) =>
+        EngineObject.Instantiate(_host.Import<GameObject>($"{Guid.NewGuid()}.prefab", template)!);
 }

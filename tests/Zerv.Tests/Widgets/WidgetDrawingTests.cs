@@ -89,7 +89,7 @@ public sealed class WidgetDrawingTests : IDisposable
         };
         list.ItemCount = 170;
         _ui.Host.Step(3);
-        Assert.Equal((0L, 2), (Allocations.Of(() => Stage.Current.Repaint()), Gpu.DrawCalls));
+        Assert.Equal((0L, 2), (Allocations.Of(Stage.Current.Repaint), Gpu.DrawCalls));
     }
 
     [Fact]

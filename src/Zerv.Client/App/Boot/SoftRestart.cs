@@ -11,7 +11,9 @@ using Zerv.Widgets.Events;
 
 namespace Zerv.Client.App.Boot;
 
-/// <summary>Tears the running game down and runs the whole start-up again, in the same process unless the SDK is in use.</summary>
+/// <summary>
+/// Tears the running game down and runs the whole start-up again, in the same process unless the SDK is in use.
+/// </summary>
 internal static class SoftRestart
 {
     /// <summary>The start-up object, which is kept across scene loads and would otherwise pile up.</summary>

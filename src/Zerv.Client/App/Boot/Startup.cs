@@ -14,7 +14,9 @@ using Zerv.Engine.Device;
 
 namespace Zerv.Client.App.Boot;
 
-/// <summary>The first thing that runs: it fixes the engine's settings, opens the content and leads on to the next scene.</summary>
+/// <summary>
+/// The first thing that runs: it fixes the engine's settings, opens the content and leads on to the next scene.
+/// </summary>
 public sealed class Startup : Behaviour
 {
     /// <summary>The built-in scene that holds this component.</summary>
@@ -56,7 +58,8 @@ public sealed class Startup : Behaviour
             _ => 0,
         };
         var body = JsonSerializer.Serialize(new { platform, deviceId = SystemInfo.DeviceId });
-        HttpManager.Singleton.PostWebRequestJson(BaseConfig.ClientServiceUrl + "/game_launch", body, null, null, PingTimeoutSeconds);
+        HttpManager.Singleton.PostWebRequestJson(
+            BaseConfig.ClientServiceUrl + "/game_launch", body, null, null, PingTimeoutSeconds);
     }
 
     private IEnumerator Run()

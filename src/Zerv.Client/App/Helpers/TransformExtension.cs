@@ -1,6 +1,8 @@
 namespace Zerv.Client.App.Helpers;
 
-/// <summary>Changes single axes of a transform and leaves the others. Angles are degrees; a missing transform is an error.</summary>
+/// <summary>
+/// Changes single axes of a transform and leaves the others. Angles are degrees; a missing transform is an error.
+/// </summary>
 public static class TransformExtension
 {
     // World position

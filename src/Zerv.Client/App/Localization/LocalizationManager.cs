@@ -24,9 +24,11 @@ public sealed class LocalizationManager : Behaviour
 
     public static LocalizationManager Singleton { get; private set; } = null!;
 
-    private SerializableDictionary<PlatformLanguage, BaseLanguageConfig> Texts => LanguagesOf(languageSupportResource, TextAssetPath);
+    private SerializableDictionary<PlatformLanguage, BaseLanguageConfig> Texts =>
+        LanguagesOf(languageSupportResource, TextAssetPath);
 
-    private SerializableDictionary<PlatformLanguage, BaseLanguageConfig> Voices => LanguagesOf(languageSupportResourceVoice, VoiceAssetPath);
+    private SerializableDictionary<PlatformLanguage, BaseLanguageConfig> Voices =>
+        LanguagesOf(languageSupportResourceVoice, VoiceAssetPath);
 
     /// <summary>Loads both lists and picks both languages. A language whose list is missing is left as it is.</summary>
     public void Start()
@@ -35,7 +37,8 @@ public sealed class LocalizationManager : Behaviour
         languageSupportResourceVoice = Pick(VoiceAssetPath, VoiceLanguageKey, ref curLanguageVoice, ref defaultLanguageVoice);
     }
 
-    public BaseLanguageConfig? GetLanguageConfig(string language) => Texts.Values.FirstOrDefault(config => config.languageFlag == language);
+    public BaseLanguageConfig? GetLanguageConfig(string language) =>
+        Texts.Values.FirstOrDefault(config => config.languageFlag == language);
 
     public BaseLanguageConfig? GetLanguageVoiceConfig(string language) =>
         Voices.Values.FirstOrDefault(config => config.languageFlag == language);
@@ -49,7 +52,8 @@ public sealed class LocalizationManager : Behaviour
     public void ChangeLanguageVoice(PlatformLanguage language) => curLanguageVoice = language;
 
     /// <summary>Null while no supported language is chosen.</summary>
-    public string? GetCurLanguageFlag(bool isUpper) => curLanguage == PlatformLanguage.Unknown ? null : FlagOf(curLanguage, Texts, isUpper);
+    public string? GetCurLanguageFlag(bool isUpper) =>
+        curLanguage == PlatformLanguage.Unknown ? null : FlagOf(curLanguage, Texts, isUpper);
 
     /// <inheritdoc cref="GetCurLanguageFlag"/>
     public string? GetCurLanguageVoiceFlag(bool isUpper) =>
@@ -59,13 +63,18 @@ public sealed class LocalizationManager : Behaviour
 
     protected override void OnStart() => Start();
 
-    private static SerializableDictionary<PlatformLanguage, BaseLanguageConfig> LanguagesOf(LanguageSupportResource? asset, string path) =>
+    private static SerializableDictionary<PlatformLanguage, BaseLanguageConfig> LanguagesOf(
+        LanguageSupportResource? asset, string path) =>
         asset?.LANGUAGE_DIC ?? throw new InvalidOperationException($"{path} is not loaded.");
 
-    private static string? FlagOf(PlatformLanguage language, IDictionary<PlatformLanguage, BaseLanguageConfig> supported, bool isUpper) =>
-        !supported.TryGetValue(language, out var config) ? null : isUpper ? config.languageFlag.ToUpperInvariant() : config.languageFlag;
+    private static string? FlagOf(
+        PlatformLanguage language, IDictionary<PlatformLanguage, BaseLanguageConfig> supported, bool isUpper) =>
+        !supported.TryGetValue(language, out var config) ? null
+            : isUpper ? config.languageFlag.ToUpperInvariant()
+            : config.languageFlag;
 
-    private static LanguageSupportResource? Pick(string path, string key, ref PlatformLanguage current, ref PlatformLanguage fallback)
+    private static LanguageSupportResource? Pick(
+        string path, string key, ref PlatformLanguage current, ref PlatformLanguage fallback)
     {
         if (ResourceManager.LoadResource(path, typeof(LanguageSupportResource)) is not LanguageSupportResource asset)
         {
@@ -73,7 +82,9 @@ public sealed class LocalizationManager : Behaviour
         }
         fallback = asset.defaultLanguage;
         var stored = StoredSettings.GetString(key);
-        current = asset.LANGUAGE_DIC.Where(entry => entry.Value.languageFlag == stored).Select(entry => entry.Key).FirstOrDefault(current);
+        current = asset.LANGUAGE_DIC.Where(entry => entry.Value.languageFlag == stored)
+            .Select(entry => entry.Key)
+            .FirstOrDefault(current);
         if (current == PlatformLanguage.Unknown)
         {
             if (stored.Length > 0)

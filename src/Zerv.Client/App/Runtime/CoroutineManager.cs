@@ -12,7 +12,9 @@ public sealed class CoroutineManager : Behaviour
     /// <summary>The manager created last. Tasks of an earlier one run on, but their ids no longer reach them.</summary>
     public static CoroutineManager Singleton { get; private set; } = null!;
 
-    /// <summary>Runs the routine's first step at once. Gives -1, and starts nothing, while the manager's object is inactive.</summary>
+    /// <summary>
+    /// Runs the routine's first step at once. Gives -1, and starts nothing, while the manager's object is inactive.
+    /// </summary>
     public long AddCoroutine(IEnumerator? routine)
     {
         if (!GameObject.ActiveSelf)

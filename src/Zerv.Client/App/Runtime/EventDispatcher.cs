@@ -56,7 +56,9 @@ public sealed class EventDispatcher : SingletonTemplate<EventDispatcher>
         }
     }
 
-    /// <summary>Tells the scripts if they listen, then the normal handlers, then the once handlers, which are removed first.</summary>
+    /// <summary>
+    /// Tells the scripts if they listen, then the normal handlers, then the once handlers, which are removed first.
+    /// </summary>
     public void DispatchEvent(int evtId, object? parameter)
     {
         if (mEventLuaHandlers.Contains(evtId) || mEventLuaOnceHandlers.Contains(evtId))

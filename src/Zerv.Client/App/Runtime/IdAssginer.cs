@@ -1,6 +1,8 @@
 namespace Zerv.Client.App.Runtime;
 
-/// <summary>Hands out 64-bit ids: the kind in the top 8 bits, and below it a counter for each kind. Any thread may draw one.</summary>
+/// <summary>
+/// Hands out 64-bit ids: the kind in the top 8 bits, and below it a counter for each kind. Any thread may draw one.
+/// </summary>
 public static class IdAssginer
 {
     private const long Default_ID_Begin = 100;

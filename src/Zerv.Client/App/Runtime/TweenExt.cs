@@ -14,7 +14,8 @@ public static class TweenExt
     private const int NoTween = 0;
 
     /// <summary>A tween that reports its first value, its last, and between them about one for every interval.</summary>
-    public static int Value(float from, float to, float time, float timeInterval, Action<float>? callOnUpdate, Action? CompCallBack)
+    public static int Value(
+        float from, float to, float time, float timeInterval, Action<float>? callOnUpdate, Action? CompCallBack)
     {
         var step = time > 0f ? MathF.Abs((to - from) * timeInterval / time) : 0f;
         float? reported = null;
@@ -39,7 +40,8 @@ public static class TweenExt
         var axis = length.X >= length.Y && length.X >= length.Z ? 0 : length.Y >= length.Z ? 1 : 2;
         return Value(from[axis], to[axis], time, timeInterval, Report, compCallBack);
 
-        void Report(float value) => callOnUpdate?.Invoke(way[axis] == 0f ? from : from + way * ((value - from[axis]) / way[axis]));
+        void Report(float value) =>
+            callOnUpdate?.Invoke(way[axis] == 0f ? from : from + way * ((value - from[axis]) / way[axis]));
     }
 
     /// <summary>Calls now, and then once in every interval for as long as the answer is true.</summary>

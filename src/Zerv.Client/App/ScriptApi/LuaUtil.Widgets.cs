@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zerv.Client.App.Helpers;
 using Zerv.Client.Rendering;
 using Zerv.Client.UI;
@@ -13,11 +14,15 @@ public sealed partial class LuaUtil
     /// <inheritdoc cref="UIManager.FindChild"/>
     public static GObject? FindUIChild(GComponent root, string childName) => UIManager.FindChild(root, childName);
 
-    /// <summary>An image tag for the text's first image, at its package item's size times the scale; null without that item.</summary>
+    /// <summary>
+    /// An image tag for the text's first image, at its package item's size times the scale; null without that item.
+    /// </summary>
     public static string? GetUrlImageScale(string url, float scale = 1f) =>
         RichTextTags.GetImageUrls(url) is [var address, ..] && UIPackage.GetItemByUrl(address) is { } item
-            ? FormattableString.Invariant(
-                $"<img src='{address}' width='{(int)MathF.Floor(item.Width * scale)}'  height='{(int)MathF.Floor(item.Height * scale)}'/>")
+            ? string.Create(
+                CultureInfo.InvariantCulture,
+                $"<img src='{address}' width='{(int)MathF.Floor(item.Width * scale)}'  "
+                + $"height='{(int)MathF.Floor(item.Height * scale)}'/>")
             : null;
 
     /// <inheritdoc cref="RTManager.ShowCameraInLoader"/>

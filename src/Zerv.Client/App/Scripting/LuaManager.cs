@@ -34,7 +34,9 @@ public static class LuaManager
 
     private static LuaEnv Env => luaEnv ?? throw new InvalidOperationException("There is no Lua state yet.");
 
-    /// <summary>Makes a new, empty state. The one it replaces keeps working until the game scene that booted it is gone.</summary>
+    /// <summary>
+    /// Makes a new, empty state. The one it replaces keeps working until the game scene that booted it is gone.
+    /// </summary>
     public static void InitLuaEnv()
     {
         var env = new LuaEnv(LuaCallCsList.Exposure) { Print = Log.Info, LogError = Log.Error };
@@ -53,7 +55,9 @@ public static class LuaManager
             InitLuaEnv();
         }
         Env.AddLoader(ReadBytesFromAssetBundle);
-        Current.User = BootHost != null ? BootHost : throw new InvalidOperationException("The scripts boot only in the game scene.");
+        Current.User = BootHost != null
+            ? BootHost
+            : throw new InvalidOperationException("The scripts boot only in the game scene.");
         Current.User.StartRoutine(Boot());
     }
 
@@ -62,7 +66,8 @@ public static class LuaManager
     /// <summary>Requires a module, and returns it. The name is never read as code.</summary>
     public static object? LoadScript(string scriptName)
     {
-        using var require = GetFunc<LuaFunction>("require") ?? throw new InvalidOperationException("The scripts have removed require.");
+        using var require = GetFunc<LuaFunction>("require")
+            ?? throw new InvalidOperationException("The scripts have removed require.");
         return require.Call(scriptName).FirstOrDefault();
     }
 
@@ -72,8 +77,11 @@ public static class LuaManager
     /// <summary>Null when the global is no table.</summary>
     public static LuaTable? GetTable(string name) => GetFunc<object>(name) as LuaTable;
 
-    /// <summary>The table that the scripts' <c>NewLuaWindow</c> returns; null without that function, and for any other result.</summary>
-    public static LuaTable? CallLuaNewWindowFunc(string scriptName) => CallGlobal("NewLuaWindow", scriptName).FirstOrDefault() as LuaTable;
+    /// <summary>
+    /// The table that the scripts' <c>NewLuaWindow</c> returns; null without that function, and for any other result.
+    /// </summary>
+    public static LuaTable? CallLuaNewWindowFunc(string scriptName) =>
+        CallGlobal("NewLuaWindow", scriptName).FirstOrDefault() as LuaTable;
 
     /// <summary>The script loader. A dot in a module's name stays a dot; a slash leads into a folder.</summary>
     public static byte[]? ReadBytesFromAssetBundle(ref string name)

@@ -4,7 +4,9 @@ using Zerv.Engine.Physics.Solid;
 
 namespace Zerv.Client.Input.Gestures;
 
-/// <summary>Names what the fingers do, for scripts that want more than <see cref="InputGesture"/> tells. It runs on real time.</summary>
+/// <summary>
+/// Names what the fingers do, for scripts that want more than <see cref="InputGesture"/> tells. It runs on real time.
+/// </summary>
 public sealed class GestureRecognizer : Behaviour
 {
     private Attempt? _attempt;

@@ -1,6 +1,8 @@
 namespace Zerv.Client.Input.Tilt;
 
-/// <summary>Binds its object to <see cref="InputGyroscope"/> from its start on. <see cref="GyroGameObject"/> explains the settings.</summary>
+/// <summary>
+/// Binds its object to <see cref="InputGyroscope"/> from its start on. <see cref="GyroGameObject"/> explains the settings.
+/// </summary>
 public sealed class BindGyroscope : Behaviour
 {
     public float maxX = 2f;
@@ -16,7 +18,8 @@ public sealed class BindGyroscope : Behaviour
     protected override void OnStart()
     {
         if (InputGyroscope.Singleton != null
-            && InputGyroscope.Singleton.AddGyroGameObject(GameObject, rangeX, rangeY, speedX, speedY, lerp, isRotation) is { } entry)
+            && InputGyroscope.Singleton.AddGyroGameObject(
+                GameObject, rangeX, rangeY, speedX, speedY, lerp, isRotation) is { } entry)
         {
             (entry.m_MaxX, entry.m_MaxY, entry.m_DelayTime) = (maxX, maxY, delayTime);
         }

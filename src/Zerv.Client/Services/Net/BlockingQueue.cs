@@ -37,7 +37,9 @@ public sealed class BlockingQueue<T>
 
     public bool empty() => size() == 0;
 
-    /// <summary>Takes up to <paramref name="len"/> items and hands on those that are not null. Does nothing while the queue is busy.</summary>
+    /// <summary>
+    /// Takes up to <paramref name="len"/> items and hands on those that are not null. Does nothing while the queue is busy.
+    /// </summary>
     public void tryRunAction(int len, HandleMsg action)
     {
         if (isLock)

@@ -102,7 +102,9 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
 
     private static void LogState(SocketState value) => Log.Info($"set socket state:{value}");
 
-    /// <summary>Changes the state only from the expected one, so that a late completion cannot undo a time-out or a close.</summary>
+    /// <summary>
+    /// Changes the state only from the expected one, so that a late completion cannot undo a time-out or a close.
+    /// </summary>
     private bool Move(SocketState from, SocketState to)
     {
         var moved = Interlocked.CompareExchange(ref _socketState, to, from) == from;

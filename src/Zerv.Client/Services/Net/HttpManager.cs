@@ -21,24 +21,29 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
         Start(LoadTexture(url, timeout, onDownloadCallback, onFailedCallback));
 
     /// <summary>The text goes out percent-encoded, yet labelled as JSON: the servers expect just that.</summary>
-    public void PostWebRequest(string? postUrl, string? paramData, Action? failCallback, Action<string>? successCallback, int timeout)
+    public void PostWebRequest(
+        string? postUrl, string? paramData, Action? failCallback, Action<string>? successCallback, int timeout)
     {
         Log.Info($"准备post请求， url:{WithoutSecrets(postUrl)}, para:{paramData?.Length ?? 0}");
         Start(PostRequest(postUrl, paramData, failCallback, successCallback, timeout));
     }
 
     /// <inheritdoc cref="PostWebRequest"/>
-    public void PostWebRequestJson(string? postUrl, string? dataJson, Action? failCallback, Action<string>? successCallback, int timeout) =>
+    public void PostWebRequestJson(
+        string? postUrl, string? dataJson, Action? failCallback, Action<string>? successCallback, int timeout) =>
         PostWebRequest(postUrl, dataJson, failCallback, successCallback, timeout);
 
     public void PostWebRequestForm(
-        string? postUrl, Dictionary<string, string>? formData, Action? failCallback, Action<string>? successCallback, int timeout) =>
+        string? postUrl, Dictionary<string, string>? formData, Action? failCallback, Action<string>? successCallback,
+        int timeout) =>
         Start(PostRequestForm(postUrl, formData, failCallback, successCallback, timeout));
 
     public void GetWebRequest(string? getUrl, Action? failCallback, Action<string>? successCallback, int timeout) =>
         Start(GetRequest(getUrl, failCallback, successCallback, timeout));
 
-    /// <summary>The task of <see cref="DownloadTexture"/>, not yet started. No address, or bytes that are no image, are a failure.</summary>
+    /// <summary>
+    /// The task of <see cref="DownloadTexture"/>, not yet started. No address, or bytes that are no image, are a failure.
+    /// </summary>
     public IEnumerator LoadTexture(string? url, int timeout, Action<Texture2D>? onDownloadCallback, Action? onFailedCallback)
     {
         if (string.IsNullOrEmpty(url))
@@ -61,14 +66,16 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
     }
 
     /// <summary>The task of <see cref="PostWebRequest"/>, not yet started.</summary>
-    public IEnumerator PostRequest(string? postUrl, string? paramData, Action? failCallback, Action<string>? successCallback, int timeout) =>
+    public IEnumerator PostRequest(
+        string? postUrl, string? paramData, Action? failCallback, Action<string>? successCallback, int timeout) =>
         RequestText(HttpMethod.Post, postUrl, Body(PercentEncode(paramData), JsonType), failCallback, successCallback, timeout);
 
     /// <summary>The task of <see cref="PostWebRequestForm"/>, not yet started.</summary>
     public IEnumerator PostRequestForm(
         string? postUrl, Dictionary<string, string>? formData, Action? failCallback, Action<string>? successCallback, int timeout)
     {
-        var fields = string.Join('&', (formData ?? []).Select(field => $"{PercentEncode(field.Key)}={PercentEncode(field.Value)}"));
+        var fields = string.Join(
+            '&', (formData ?? []).Select(field => $"{PercentEncode(field.Key)}={PercentEncode(field.Value)}"));
         var body = fields.Length > 0 ? Body(fields, FormType) : null;
         return RequestText(HttpMethod.Post, postUrl, body, failCallback, successCallback, timeout, logFailure: false);
     }
@@ -80,7 +87,8 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
     private static void Start(IEnumerator task) => CoroutineManager.Singleton.AddCoroutine(task);
 
     private static IEnumerator RequestText(
-        HttpMethod method, string? url, HttpContent? body, Action? failed, Action<string>? succeeded, int timeout, bool logFailure = true)
+        HttpMethod method, string? url, HttpContent? body, Action? failed, Action<string>? succeeded, int timeout,
+        bool logFailure = true)
     {
         using var request = new WebRequest(method, url, body, timeout);
         yield return request;

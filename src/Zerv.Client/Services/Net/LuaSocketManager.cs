@@ -32,10 +32,14 @@ public sealed class LuaSocketManager : Behaviour
     public static LuaSocketManager Singleton { get; private set; } = null!;
 
     /// <summary>Replaces all four callbacks. Messages wait in the queue for as long as there is no dispatcher.</summary>
-    public void InitLua(Action<int, byte[]>? msgDispatcher, Action? onConnectedAction, Action? onDisConnectAction, Action? onErrorAction) =>
-        (luaMsgDispatcher, onConnected, onDisConnect, onError) = (msgDispatcher, onConnectedAction, onDisConnectAction, onErrorAction);
+    public void InitLua(
+        Action<int, byte[]>? msgDispatcher, Action? onConnectedAction, Action? onDisConnectAction, Action? onErrorAction) =>
+        (luaMsgDispatcher, onConnected, onDisConnect, onError) =
+            (msgDispatcher, onConnectedAction, onDisConnectAction, onErrorAction);
 
-    /// <summary>No message of an earlier connection arrives after this. A host that cannot be looked up is reported before it returns.</summary>
+    /// <summary>
+    /// No message of an earlier connection arrives after this. A host that cannot be looked up is reported before it returns.
+    /// </summary>
     public void Connect(string host, int port, float timeout)
     {
         clientSocket?.Close();

@@ -1,6 +1,8 @@
 namespace Zerv.Client.Services.Net;
 
-/// <summary>One HTTP exchange, under way from the moment it is made. An error status counts as a failure. Disposing it aborts it.</summary>
+/// <summary>
+/// One HTTP exchange, under way from the moment it is made. An error status counts as a failure. Disposing it aborts it.
+/// </summary>
 internal sealed class WebRequest : Operation, IDisposable
 {
     private readonly CancellationTokenSource _abort = new();
@@ -25,7 +27,8 @@ internal sealed class WebRequest : Operation, IDisposable
         _abort.Dispose();
     }
 
-    private static async Task<byte[]> Exchange(HttpClient client, HttpMethod method, string? url, HttpContent? content, CancellationToken abort)
+    private static async Task<byte[]> Exchange(
+        HttpClient client, HttpMethod method, string? url, HttpContent? content, CancellationToken abort)
     {
         if (!Engine.Device.Application.TryParseWebAddress(url, out var address))
         {

@@ -17,7 +17,8 @@ public static class CrashReporter
         public Subscription() => AppDomain.CurrentDomain.UnhandledException += Write;
 
         public void Write(object sender, UnhandledExceptionEventArgs crash) => File.AppendAllText(
-            _file, string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:u} version {_version}\n{crash.ExceptionObject}\n\n"));
+            _file,
+            string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:u} version {_version}\n{crash.ExceptionObject}\n\n"));
 
         public void Dispose() => AppDomain.CurrentDomain.UnhandledException -= Write;
     }

@@ -30,7 +30,9 @@ public sealed class DesktopSdk(Action relaunch) : ISdkHost
                 relaunch();
                 break;
             case "GetCountryCode":
-                return Environment.GetEnvironmentVariable("LANG")?.Split('_', '.', '@') is [_, { Length: 2 } country, ..] ? country : "";
+                return Environment.GetEnvironmentVariable("LANG")?.Split('_', '.', '@') is [_, { Length: 2 } country, ..]
+                    ? country
+                    : "";
             case "GetGoogleAccount" or "GetFbAccount" or "GetEmailAccount" or "GetIp" or "GetIpCountryCode":
                 break;
             default:

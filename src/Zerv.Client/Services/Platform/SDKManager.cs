@@ -69,7 +69,8 @@ public sealed class SDKManager : Behaviour
 
     /// <summary>The balance and the party are not sent.</summary>
     public void SubmitRoleInfo(
-        string? roleId, string? roleLevel, string? roleName, string? serverName, string? serverId, string? roleBalance, string? rolePartyName) =>
+        string? roleId, string? roleLevel, string? roleName, string? serverName, string? serverId, string? roleBalance,
+        string? rolePartyName) =>
         callSdkApi("SubmitRoleInfo", roleId, roleLevel, roleName, serverName, serverId);
 
     public void GetItemsInfo(string? itemIds)
@@ -84,9 +85,11 @@ public sealed class SDKManager : Behaviour
     {
         Log.Error(string.Create(
             CultureInfo.InvariantCulture,
-            $"PaySDK SDKManager: {productId} {productSub} {goodsId} {amount} {suggestCurrency} {roleId} {serverId}  {roleName} {roleLevel} {serverName} {Mask} {callbackUrl}"));
+            $"PaySDK SDKManager: {productId} {productSub} {goodsId} {amount} {suggestCurrency} {roleId} {serverId}  "
+            + $"{roleName} {roleLevel} {serverName} {Mask} {callbackUrl}"));
         callSdkApi(
-            "Pay", productId, productSub, goodsId, amount, suggestCurrency, roleId, serverId, roleName, roleLevel, serverName, nonce, callbackUrl);
+            "Pay", productId, productSub, goodsId, amount, suggestCurrency, roleId, serverId, roleName, roleLevel, serverName,
+            nonce, callbackUrl);
     }
 
     /// <summary>Opens the pay service's checkout page in the system's browser.</summary>

@@ -33,7 +33,9 @@ public sealed class ReadWriteStream : MemoryStream
         }
     }
 
-    /// <summary>For formats in which nothing is optional: raises <see cref="InvalidDataException"/> if a read has passed the end.</summary>
+    /// <summary>
+    /// For formats in which nothing is optional: raises <see cref="InvalidDataException"/> if a read has passed the end.
+    /// </summary>
     public void RequireNoOverrun()
     {
         if (_overrun)

@@ -87,7 +87,9 @@ public sealed partial class MapCamera
         isSwiping = false;
         if (draggable)
         {
-            _transition = Time.UtcNow - _begineTime < FlickTime ? (finger - _beginPoint) * sensitivity / FlickDivisor : _transition;
+            _transition = Time.UtcNow - _begineTime < FlickTime
+                ? (finger - _beginPoint) * sensitivity / FlickDivisor
+                : _transition;
             (_snapshot, _inertiaElapse) = (_transition, 0f);
         }
     }
@@ -104,7 +106,9 @@ public sealed partial class MapCamera
         }
     }
 
-    /// <summary>Glides to the view of a target, and returns the tween's id. It ends an earlier move without its callback.</summary>
+    /// <summary>
+    /// Glides to the view of a target, and returns the tween's id. It ends an earlier move without its callback.
+    /// </summary>
     public int MoveTo(Vector3 targetPosition, float duration, Action? onComplete = null)
     {
         CancelMove();

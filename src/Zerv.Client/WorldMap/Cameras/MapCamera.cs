@@ -62,7 +62,9 @@ public sealed partial class MapCamera : Behaviour
         }
     }
 
-    /// <summary>Along the view's axis; not a number when that misses the plane. Setting it clamps to 5..30 and slides the camera.</summary>
+    /// <summary>
+    /// Along the view's axis; not a number when that misses the plane. Setting it clamps to 5..30 and slides the camera.
+    /// </summary>
     public float distToPlane
     {
         get => _map.Plane.Raycast(ViewAxis, out var distance) ? distance : float.NaN;
@@ -72,7 +74,8 @@ public sealed partial class MapCamera : Behaviour
             {
                 return;
             }
-            var position = ViewAxis.GetPoint(distance) - Transform.Forward * Mathf.Clamp(value, NearestDistance, FarthestDistance);
+            var position = ViewAxis.GetPoint(distance)
+                - Transform.Forward * Mathf.Clamp(value, NearestDistance, FarthestDistance);
             if (DistIsLegal(position))
             {
                 Transform.Position = position;
@@ -90,7 +93,8 @@ public sealed partial class MapCamera : Behaviour
 
     /// <param name="planeEulerAngles">Turn the x-z plane into the map's; (-90, 0, 0) for a map in the x-y plane.</param>
     public void UpdateMapBoundsEulerAngles(Bounds mapBounds, Vector3 planeEulerAngles) =>
-        _map = new MapFrame(mapBounds, planeEulerAngles, new Plane(Quaternion.Euler(planeEulerAngles) * Vector3.Up, mapBounds.Center));
+        _map = new MapFrame(
+            mapBounds, planeEulerAngles, new Plane(Quaternion.Euler(planeEulerAngles) * Vector3.Up, mapBounds.Center));
 
     /// <summary>Measures the footprint anew. Between this and the camera steps, every query uses the last one.</summary>
     public void UpdateViewBounds() => _cameraViewBounds = Footprint(Transform.Rotation);
@@ -100,7 +104,8 @@ public sealed partial class MapCamera : Behaviour
     public Vector3 GetViewCenter() => _cameraViewBounds.Center;
 
     /// <summary>In either order. The present size is left alone.</summary>
-    public void SetOrthgraphicSizeMinMax(float a, float b) => (_minOrthgraphicSize, _maxOrthgraphicSize) = (MathF.Min(a, b), MathF.Max(a, b));
+    public void SetOrthgraphicSizeMinMax(float a, float b) =>
+        (_minOrthgraphicSize, _maxOrthgraphicSize) = (MathF.Min(a, b), MathF.Max(a, b));
 
     /// <summary>A positive amount brings the map nearer.</summary>
     public void OnZoom(float zoomDelta)
@@ -117,9 +122,11 @@ public sealed partial class MapCamera : Behaviour
 
     /// <summary>Where the camera must be to centre a point, or to come as near to that as the map's edges allow.</summary>
     public Vector3 GetCameraPosition(Vector3 targetPosition) =>
-        _map.ClampPosition(_cameraViewBounds, targetPosition, Vector3.Zero, expand) + (Transform.Position - _cameraViewBounds.Center);
+        _map.ClampPosition(_cameraViewBounds, targetPosition, Vector3.Zero, expand)
+            + (Transform.Position - _cameraViewBounds.Center);
 
-    public bool Arrival(Vector3 targetPosition, float epsilon) => Vector3.Distance(Transform.Position, GetCameraPosition(targetPosition)) < epsilon;
+    public bool Arrival(Vector3 targetPosition, float epsilon) =>
+        Vector3.Distance(Transform.Position, GetCameraPosition(targetPosition)) < epsilon;
 
     /// <summary>Whether a box touches the footprint, less a margin in world x and y.</summary>
     /// <param name="transform">Compares on the map's plane rather than in world x and y.</param>

@@ -15,7 +15,8 @@ internal readonly struct MapFrame(Bounds planeBounds, Vector3 planeEulerAngles, 
 
     public Plane Plane { get; } = plane;
 
-    public static bool IntersectsXY(Bounds a, Bounds b) => a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y;
+    public static bool IntersectsXY(Bounds a, Bounds b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y;
 
     public bool IntersectsXZ(Bounds first, Bounds second)
     {

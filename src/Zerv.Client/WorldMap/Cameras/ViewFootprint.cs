@@ -28,7 +28,8 @@ internal static class ViewFootprint
         return box;
     }
 
-    public static float getHorizontalFOVDeg(float vFOV, float aspect) => getHorizontalFOVRad(vFOV * Mathf.Deg2Rad, aspect) * Mathf.Rad2Deg;
+    public static float getHorizontalFOVDeg(float vFOV, float aspect) =>
+        getHorizontalFOVRad(vFOV * Mathf.Deg2Rad, aspect) * Mathf.Rad2Deg;
 
     public static float getHorizontalFOVRad(float vFOV, float aspect) => 2f * MathF.Atan(MathF.Tan(vFOV * 0.5f) * aspect);
 

@@ -26,7 +26,13 @@ public sealed class Water : Behaviour
         for (var i = 0; i < columns * (subdivision2 + 1); i++)
         {
             var (u, v) = ((float)(i % columns) / subdivision1, (float)(i / columns) / subdivision2);
-            var onFace = type switch { 0 => new Vector3(u, 0f, v), 1 => new Vector3(u, v, 0f), 2 => new Vector3(0f, u, v), _ => Vector3.Zero };
+            var onFace = type switch
+            {
+                0 => new Vector3(u, 0f, v),
+                1 => new Vector3(u, v, 0f),
+                2 => new Vector3(0f, u, v),
+                _ => Vector3.Zero,
+            };
             mesh.AddVertices(new Vertex(onFace * size - size / 2f, new Vector2(u, v)));
         }
         int[] square = reverse ? [0, 1, columns, 1, columns + 1, columns] : [0, columns, 1, 1, columns, columns + 1];

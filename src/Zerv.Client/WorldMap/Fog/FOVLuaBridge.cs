@@ -34,7 +34,10 @@ public class FOVLuaBridge : IFOV
     public virtual void Update()
     {
         updateVisibleCallback?.Invoke();
-        Held = new Sight(visibleCallback?.Invoke() ?? visible, getRadiusCallback?.Invoke() ?? radius, getPositionCallback?.Invoke() ?? position);
+        Held = new Sight(
+            visibleCallback?.Invoke() ?? visible,
+            getRadiusCallback?.Invoke() ?? radius,
+            getPositionCallback?.Invoke() ?? position);
     }
 
     public virtual bool Visible() => visible;

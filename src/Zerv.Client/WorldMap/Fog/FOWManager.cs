@@ -71,7 +71,8 @@ public sealed class FOWManager
         }
     }
 
-    public void AddFOWRenderer(FOWRenderer renderer) => renderers.Add(renderer ?? throw new ArgumentNullException(nameof(renderer)));
+    public void AddFOWRenderer(FOWRenderer renderer) =>
+        renderers.Add(renderer ?? throw new ArgumentNullException(nameof(renderer)));
 
     public void RemoveFOWRenderer(FOWRenderer renderer) => renderers.Remove(renderer);
 

@@ -50,7 +50,8 @@ public sealed partial class FOWSystem
     /// <summary>What was last uploaded for a point; beyond the grid, for the nearest pixel on its edge.</summary>
     public Color GetPixel(Vector2 point)
     {
-        var (pixel, picture) = (Transform(point), sharedTexture ?? throw new InvalidOperationException("The fog has not been initialised."));
+        var (pixel, picture) =
+            (Transform(point), sharedTexture ?? throw new InvalidOperationException("The fog has not been initialised."));
         return picture.GetPixel(Mathf.Clamp(pixel.X, 0, picture.Width - 1), Mathf.Clamp(pixel.Y, 0, picture.Height - 1));
     }
 }

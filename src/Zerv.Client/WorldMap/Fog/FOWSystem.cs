@@ -107,7 +107,8 @@ public sealed partial class FOWSystem
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(textureHeight);
         enableComputeShader = false;
         Log.Info($"[FOW_SYS INIT] Platform:{Application.Platform},supportsComputeShaders:{enableComputeShader},\n"
-            + $"graphics device type:{Gpu.Info.Type},graphics device name:{Gpu.Info.Name},graphics device version:{Gpu.Info.Version}");
+            + $"graphics device type:{Gpu.Info.Type},graphics device name:{Gpu.Info.Name},"
+            + $"graphics device version:{Gpu.Info.Version}");
         StopWorker();
         _buffers = new FogBuffers(textureWidth, textureHeight);
         threadRunning = true;

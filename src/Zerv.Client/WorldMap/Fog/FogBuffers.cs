@@ -82,7 +82,8 @@ internal sealed class FogBuffers(int width, int height)
     public static Vector2Int RoundedCorner(Vector2Int center, float offset) =>
         new(Mathf.RoundToInt(center.X + offset), Mathf.RoundToInt(center.Y + offset));
 
-    public static float DistanceSquared(long x, long y, Vector2Int center) => (x - center.X) * (x - center.X) + (y - center.Y) * (y - center.Y);
+    public static float DistanceSquared(long x, long y, Vector2Int center) =>
+        (x - center.X) * (x - center.X) + (y - center.Y) * (y - center.Y);
 
     private (Vector2Int From, Vector2Int To) Clip(Vector2Int from, Vector2Int to) =>
         (new(Math.Max(from.X, 0), Math.Max(from.Y, 0)), new(Math.Min(to.X, Width), Math.Min(to.Y, Height)));

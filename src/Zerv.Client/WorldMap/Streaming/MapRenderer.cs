@@ -85,7 +85,8 @@ public sealed class MapRenderer : Behaviour
         xCache = Mathf.CeilToInt(((position.X - pivot.X) * ppu - (origin.X + offset.X)) / sliceWidth) - 1;
         yCache = Mathf.CeilToInt(((position.Y - pivot.Y) * ppu - (origin.Y + offset.Y)) / sliceHeight) - 1;
 
-        var (columns, rows) = (Window(xCache, preloadRangeX, grid.GetLength(0)), Window(yCache, preloadRangeY, grid.GetLength(1)));
+        var (columns, rows) =
+            (Window(xCache, preloadRangeX, grid.GetLength(0)), Window(yCache, preloadRangeY, grid.GetLength(1)));
         for (var x = columns.From; x < columns.To; x++)
         {
             // A callback may release the renderer half way through.

@@ -66,7 +66,8 @@ public sealed partial class MapResManager
             if (depth < MapResTree.MaxDepth)
             {
                 Vector2[] corners = [new(-1f, -1f), new(-1f, 1f), new(1f, -1f), new(1f, 1f)];
-                children = [.. corners.Select(corner => new MapResNode(new AABB(area.center + corner * area.extents / 2f, area.extents), depth + 1))];
+                children = [.. corners.Select(corner =>
+                    new MapResNode(new AABB(area.center + corner * area.extents / 2f, area.extents), depth + 1))];
             }
         }
 

@@ -22,17 +22,20 @@ public sealed partial class MapResManager : Behaviour
     public event Action<GameObject>? OnWillBeDestroyed;
 
     /// <summary>A decoration outside these bounds is never shown. Release the manager before giving it another map.</summary>
-    public void Init(Bounds bounds) => (resTree, sceneResTree) = (new MapResTree(new AABB(bounds)), new MapResTree(new AABB(bounds)));
+    public void Init(Bounds bounds) =>
+        (resTree, sceneResTree) = (new MapResTree(new AABB(bounds)), new MapResTree(new AABB(bounds)));
 
     /// <summary>Adds a file's static decorations, as children of a root that must not move afterwards.</summary>
     /// <param name="onLoaded">Given a decoration's tag and each instance that it gets.</param>
     /// <param name="visible">Asked with its tag, in every update, whether its instance should be active.</param>
     public void SetMapSceneReslist(
-        Transform root, MapSceneReslist? mapSceneReslist, Action<int, GameObject>? onLoaded = null, Func<int, bool>? visible = null)
+        Transform root, MapSceneReslist? mapSceneReslist, Action<int, GameObject>? onLoaded = null,
+        Func<int, bool>? visible = null)
     {
         foreach (var res in mapSceneReslist?.reslist ?? [])
         {
-            var toWorld = root.LocalToWorld * Matrix4x4.TRS(res.localPosition, Quaternion.Euler(res.localEulerAngles), res.localScale);
+            var toWorld =
+                root.LocalToWorld * Matrix4x4.TRS(res.localPosition, Quaternion.Euler(res.localEulerAngles), res.localScale);
             Need(sceneResTree).Insert(new MapResInfo
             {
                 aabb = new AABB(res.localBounds.Transformed(toWorld)),
@@ -55,7 +58,8 @@ public sealed partial class MapResManager : Behaviour
         var tree = Need(resTree);
         var info = reusableResInfos.TryDequeue(out var used) ? used : new MapResInfo();
         (info.key, info.aabb, info.assetpath, info.invalid) = (key, new AABB(bounds), assetpath, false);
-        (info.position, info.scale, info.eulerAngles, info.onLoaded, info.visible) = (position, scale, eulerAngles, onLoaded, visible);
+        (info.position, info.scale, info.eulerAngles, info.onLoaded, info.visible) =
+            (position, scale, eulerAngles, onLoaded, visible);
         tree.Insert(info);
     }
 
@@ -143,7 +147,8 @@ public sealed partial class MapResManager : Behaviour
         Release();
     }
 
-    private static MapResNode Need(MapResTree? tree) => tree?.root ?? throw new InvalidOperationException($"The decorations need {nameof(Init)} first.");
+    private static MapResNode Need(MapResTree? tree) =>
+        tree?.root ?? throw new InvalidOperationException($"The decorations need {nameof(Init)} first.");
 
     private static void Show(MapResInfo info) => info.go.SetActiveSafe(info.visible?.Invoke() ?? true);
 

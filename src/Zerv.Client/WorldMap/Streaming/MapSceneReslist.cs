@@ -38,7 +38,9 @@ public sealed class MapSceneReslist : ISerializable
 
     public static MapSceneReslist CreateInstance(byte[] bytes) => ReadWriteStreamExtension.Deserialize<MapSceneReslist>(bytes);
 
-    /// <summary>Decodes on the thread pool and calls back on the main thread. A failure is logged, and nothing is called.</summary>
+    /// <summary>
+    /// Decodes on the thread pool and calls back on the main thread. A failure is logged, and nothing is called.
+    /// </summary>
     public static void CreateInstanceAsync(byte[] bytes, Action<MapSceneReslist>? callback) =>
         Background.Run(() => CreateInstance(bytes), list => callback?.Invoke(list));
 

@@ -58,7 +58,8 @@ public sealed class MapSlicingData : ISerializable
 
     public void Deserialize(ReadWriteStream stream)
     {
-        (mapSize, sliceSize, origin, offset) = (stream.ReadVector2Int(), stream.ReadVector2Int(), stream.ReadVector2Int(), stream.ReadVector2Int());
+        (mapSize, sliceSize, origin, offset) =
+            (stream.ReadVector2Int(), stream.ReadVector2Int(), stream.ReadVector2Int(), stream.ReadVector2Int());
         slicings = stream.ReadBoolean() ? ReadGrid(stream) : null;
         stream.RequireNoOverrun();
     }

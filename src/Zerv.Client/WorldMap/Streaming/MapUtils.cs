@@ -6,8 +6,11 @@ public static class MapUtils
     public const string prefabStoragepath = "Assets/Art/Map/Prefab/Blocks";
     public const string textureStoragepath = "Assets/Art/Map/Texture/Blocks";
 
-    /// <summary>Cuts a background that is centred on 0 into units, laid outwards from a point; the outermost end at its edges.</summary>
-    public static RectInt[,] SplitMap(int mapWidth, int mapHeight, int unitWidth, int unitHeight, int centerOffsetX, int centerOffsetY)
+    /// <summary>
+    /// Cuts a background that is centred on 0 into units, laid outwards from a point; the outermost end at its edges.
+    /// </summary>
+    public static RectInt[,] SplitMap(
+        int mapWidth, int mapHeight, int unitWidth, int unitHeight, int centerOffsetX, int centerOffsetY)
     {
         var (columns, rows) = (Split(mapWidth / 2, unitWidth, centerOffsetX), Split(mapHeight / 2, unitHeight, centerOffsetY));
         var grid = new RectInt[columns.Count, rows.Count];

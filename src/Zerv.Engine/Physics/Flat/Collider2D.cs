@@ -4,7 +4,9 @@ using Pose = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Zerv.Engine.Physics.Flat;
 
-/// <summary>A flat shape. It moves with the nearest <see cref="Rigidbody2D"/> on or above its object, and without one is an obstacle.</summary>
+/// <summary>
+/// A flat shape. It moves with the nearest <see cref="Rigidbody2D"/> on or above its object, and without one is an obstacle.
+/// </summary>
 public abstract class Collider2D : PhysicsPart
 {
     private Body? _ownBody;
@@ -28,7 +30,9 @@ public abstract class Collider2D : PhysicsPart
         get
         {
             Simulation2D.Current.SyncForQuery();
-            var boxes = Fixtures.SelectMany(fixture => Enumerable.Range(0, fixture.Shape.ChildCount).Select(child => BoxOf(fixture, child))).ToList();
+            var boxes = Fixtures
+                .SelectMany(fixture => Enumerable.Range(0, fixture.Shape.ChildCount).Select(child => BoxOf(fixture, child)))
+                .ToList();
             var all = boxes.FirstOrDefault();
             boxes.ForEach(box => all.Encapsulate(box));
             return all;
@@ -59,7 +63,8 @@ public abstract class Collider2D : PhysicsPart
             for (var pair = 0; pair < fixture.Shape.ChildCount * other.ChildCount; pair++)
             {
                 var (child, otherChild) = Math.DivRem(pair, other.ChildCount);
-                if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(fixture.Shape, child, other, otherChild, ref pose, ref otherPose))
+                if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(
+                    fixture.Shape, child, other, otherChild, ref pose, ref otherPose))
                 {
                     return true;
                 }
@@ -73,7 +78,8 @@ public abstract class Collider2D : PhysicsPart
         AttachedRigidbody = FindBody<Rigidbody2D>();
         var carrier = AttachedRigidbody?.Native ?? OwnBody();
         var anchor = AttachedRigidbody?.Transform ?? Transform;
-        var place = Matrix4x4.Rotate(Quaternion.Euler(0f, 0f, -anchor.EulerAngles.Z)) * Matrix4x4.Translate(-anchor.Position) * ToWorld;
+        var place =
+            Matrix4x4.Rotate(Quaternion.Euler(0f, 0f, -anchor.EulerAngles.Z)) * Matrix4x4.Translate(-anchor.Position) * ToWorld;
         var wanted = (carrier, HashCode.Combine(ShapeHash, IsTrigger, Material?.Friction, Material?.Bounciness));
         if (wanted == _built && !Differs(place, _builtPlace))
         {

@@ -5,7 +5,9 @@ namespace Zerv.Engine.Physics.Flat;
 /// <summary>A collider with straight sides.</summary>
 public abstract class OutlineCollider2D : Collider2D
 {
-    /// <summary>Gives its outline to the <see cref="CompositeCollider2D"/> on or above its object, and has no shape of its own.</summary>
+    /// <summary>
+    /// Gives its outline to the <see cref="CompositeCollider2D"/> on or above its object, and has no shape of its own.
+    /// </summary>
     public bool UsedByComposite { get; set; }
 
     internal abstract IReadOnlyList<Vector2> Outline { get; }
@@ -70,7 +72,8 @@ public sealed class EdgeCollider2D : Collider2D
 
     internal override int ShapeHash => Outlines.Hash(Points);
 
-    private protected override IEnumerable<Shape> MakeShapes(Matrix4x4 toBody) => Points.Length < 2 ? [] : [new ChainShape(Outlines.Open(Points, toBody))];
+    private protected override IEnumerable<Shape> MakeShapes(Matrix4x4 toBody) =>
+        Points.Length < 2 ? [] : [new ChainShape(Outlines.Open(Points, toBody))];
 }
 
 /// <summary>Acts as one collider for the outlines on and below its object that are marked for it.</summary>
@@ -87,7 +90,9 @@ public sealed class CompositeCollider2D : Collider2D
             var hash = OutlineOnly.GetHashCode();
             foreach (var part in Collect(parts))
             {
-                var place = ReferenceEquals(part.Transform, Transform) ? default : (part.Transform.LocalPosition, part.Transform.LocalRotation, part.Transform.LocalScale);
+                var place = ReferenceEquals(part.Transform, Transform)
+                    ? default
+                    : (part.Transform.LocalPosition, part.Transform.LocalRotation, part.Transform.LocalScale);
                 hash = HashCode.Combine(hash, part.ShapeHash, part.Offset, place);
             }
             return hash;
@@ -96,13 +101,18 @@ public sealed class CompositeCollider2D : Collider2D
 
     private protected override IEnumerable<Shape> MakeShapes(Matrix4x4 toBody)
     {
-        var outlines = Collect([]).Select(part => Outlines.Closed(part.Outline, toBody * Transform.WorldToLocal * part.ToWorld)).ToList();
+        var outlines = Collect([])
+            .Select(part => Outlines.Closed(part.Outline, toBody * Transform.WorldToLocal * part.ToWorld))
+            .ToList();
         if (!OutlineOnly)
         {
             return outlines.SelectMany(Outlines.Fill);
         }
-        var sides = outlines.SelectMany(outline => outline.Select((corner, i) => (From: Snap(corner), To: Snap(outline.NextVertex(i))))).ToHashSet();
-        return sides.Where(side => !sides.Contains((side.To, side.From))).Select(side => new EdgeShape(side.From.ToSolver(), side.To.ToSolver()));
+        var sides = outlines
+            .SelectMany(outline => outline.Select((corner, i) => (From: Snap(corner), To: Snap(outline.NextVertex(i)))))
+            .ToHashSet();
+        return sides.Where(side => !sides.Contains((side.To, side.From)))
+            .Select(side => new EdgeShape(side.From.ToSolver(), side.To.ToSolver()));
 
         static Vector2 Snap(nkast.Aether.Physics2D.Common.Vector2 corner) => Vector2.Round(corner.ToEngine() * 1000f) / 1000f;
     }

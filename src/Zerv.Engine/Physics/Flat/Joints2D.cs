@@ -37,9 +37,11 @@ public sealed class SpringJoint2D : DistanceJoint2D
 /// <summary>Welds two bodies together: rigidly, until it is given a frequency.</summary>
 public sealed class FixedJoint2D : ElasticJoint2D
 {
-    private protected override Joint Build(Body other, Body own) => new WeldJoint(other, own, WorldAnchor, WorldAnchor, useWorldCoordinates: true);
+    private protected override Joint Build(Body other, Body own) =>
+        new WeldJoint(other, own, WorldAnchor, WorldAnchor, useWorldCoordinates: true);
 
-    private protected override void Tune(Joint joint) => (((WeldJoint)joint).FrequencyHz, ((WeldJoint)joint).DampingRatio) = (Frequency, DampingRatio);
+    private protected override void Tune(Joint joint) =>
+        (((WeldJoint)joint).FrequencyHz, ((WeldJoint)joint).DampingRatio) = (Frequency, DampingRatio);
 }
 
 /// <summary>Brakes the motion of two bodies against each other.</summary>
@@ -48,15 +50,18 @@ public sealed class FrictionJoint2D : Joint2D
     public float MaxForce { get; set; } = 1f;
     public float MaxTorque { get; set; } = 1f;
 
-    private protected override Joint Build(Body other, Body own) => new FrictionJoint(other, own, WorldAnchor, useWorldCoordinates: true);
+    private protected override Joint Build(Body other, Body own) =>
+        new FrictionJoint(other, own, WorldAnchor, useWorldCoordinates: true);
 
-    private protected override void Tune(Joint joint) => (((FrictionJoint)joint).MaxForce, ((FrictionJoint)joint).MaxTorque) = (MaxForce, MaxTorque);
+    private protected override void Tune(Joint joint) =>
+        (((FrictionJoint)joint).MaxForce, ((FrictionJoint)joint).MaxTorque) = (MaxForce, MaxTorque);
 }
 
 /// <summary>Lets a body turn about the anchor.</summary>
 public sealed class HingeJoint2D : DrivenJoint2D
 {
-    private protected override Joint Build(Body other, Body own) => new RevoluteJoint(other, own, WorldAnchor, useWorldCoordinates: true);
+    private protected override Joint Build(Body other, Body own) =>
+        new RevoluteJoint(other, own, WorldAnchor, useWorldCoordinates: true);
 
     private protected override void Tune(Joint joint)
     {
@@ -82,7 +87,8 @@ public sealed class SliderJoint2D : DrivenJoint2D
     {
         var slider = (PrismaticJoint)joint;
         slider.SetLimits(MinLimit, MaxLimit);
-        (slider.LimitEnabled, slider.MotorEnabled, slider.MotorSpeed, slider.MaxMotorForce) = (UseLimits, UseMotor, MotorSpeed, MotorStrength);
+        (slider.LimitEnabled, slider.MotorEnabled, slider.MotorSpeed, slider.MaxMotorForce) =
+            (UseLimits, UseMotor, MotorSpeed, MotorStrength);
     }
 }
 
@@ -117,7 +123,8 @@ public sealed class TargetJoint2D : ElasticJoint2D
     private protected override void Tune(Joint joint)
     {
         var pull = (FixedMouseJoint)joint;
-        (pull.WorldAnchorB, pull.MaxForce, pull.Frequency, pull.DampingRatio) = (Target.ToSolver(), MaxForce, Frequency, DampingRatio);
+        (pull.WorldAnchorB, pull.MaxForce, pull.Frequency, pull.DampingRatio) =
+            (Target.ToSolver(), MaxForce, Frequency, DampingRatio);
     }
 }
 

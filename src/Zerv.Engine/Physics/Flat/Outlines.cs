@@ -11,7 +11,9 @@ internal static class Outlines
 
     public static Vector2 Apply(this Matrix4x4 matrix, Vector2 point) => matrix.MultiplyPointAffine(point.AsVector3()).XY();
 
-    /// <summary>The points in the other space, counter-clockwise whatever their order and whether or not it mirrors them.</summary>
+    /// <summary>
+    /// The points in the other space, counter-clockwise whatever their order and whether or not it mirrors them.
+    /// </summary>
     public static Vertices Closed(IEnumerable<Vector2> points, Matrix4x4 matrix)
     {
         var vertices = Open(points, matrix);
@@ -19,7 +21,8 @@ internal static class Outlines
         return vertices;
     }
 
-    public static Vertices Open(IEnumerable<Vector2> points, Matrix4x4 matrix) => new(points.Select(point => matrix.Apply(point).ToSolver()));
+    public static Vertices Open(IEnumerable<Vector2> points, Matrix4x4 matrix) =>
+        new(points.Select(point => matrix.Apply(point).ToSolver()));
 
     /// <summary>Convex pieces that fill an outline; none for one without area.</summary>
     public static IEnumerable<Shape> Fill(Vertices outline) => outline.GetArea() < SmallestArea

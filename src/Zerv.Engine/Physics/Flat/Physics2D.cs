@@ -41,11 +41,15 @@ public static class Physics2D
     }
 
     /// <summary>The nearest hit.</summary>
-    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = LongestRay, ContactFilter2D? filter = null) =>
+    public static RaycastHit2D Raycast(
+        Vector2 origin, Vector2 direction, float distance = LongestRay, ContactFilter2D? filter = null) =>
         RaycastAll(origin, direction, distance, filter).FirstOrDefault();
 
-    /// <summary>One hit for each collider on the way, the nearest first. A collider that the ray starts inside is not hit.</summary>
-    public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = LongestRay, ContactFilter2D? filter = null)
+    /// <summary>
+    /// One hit for each collider on the way, the nearest first. A collider that the ray starts inside is not hit.
+    /// </summary>
+    public static RaycastHit2D[] RaycastAll(
+        Vector2 origin, Vector2 direction, float distance = LongestRay, ContactFilter2D? filter = null)
     {
         var length = MathF.Min(distance, LongestRay);
         var end = origin + direction.Normalized() * length;
@@ -62,13 +66,16 @@ public static class Physics2D
                 origin.ToSolver(),
                 end.ToSolver());
         }
-        return [.. hits.Where(hit => filter?.Admits(hit.Collider!) ?? true).OrderBy(hit => hit.Distance).DistinctBy(hit => hit.Collider)];
+        return [.. hits.Where(hit => filter?.Admits(hit.Collider!) ?? true)
+            .OrderBy(hit => hit.Distance)
+            .DistinctBy(hit => hit.Collider)];
     }
 
     public static RaycastHit2D Linecast(Vector2 from, Vector2 to, ContactFilter2D? filter = null) =>
         Raycast(from, to - from, Vector2.Distance(from, to), filter);
 
-    public static Collider2D? OverlapPoint(Vector2 point, ContactFilter2D? filter = null) => OverlapCircleAll(point, 0f, filter).FirstOrDefault();
+    public static Collider2D? OverlapPoint(Vector2 point, ContactFilter2D? filter = null) =>
+        OverlapCircleAll(point, 0f, filter).FirstOrDefault();
 
     public static Collider2D[] OverlapCircleAll(Vector2 center, float radius, ContactFilter2D? filter = null) =>
         Overlapping(new CircleShape(radius, 1f), center, 0f, filter);

@@ -70,7 +70,8 @@ public sealed class Rigidbody2D : PhysicsPart
         (body.FixedRotation, body.LinearDamping, body.AngularDamping) = (FreezeRotation, Drag, AngularDrag);
         // It never sleeps: a resting contact must end when its floor is taken away.
         (body.SleepingAllowed, body.IgnoreGravity) = (false, GravityScale == 0f);
-        (body.LinearVelocity, body.AngularVelocity) = (Velocity.ToSolver(), FreezeRotation ? 0f : AngularVelocity * Mathf.Deg2Rad);
+        (body.LinearVelocity, body.AngularVelocity) =
+            (Velocity.ToSolver(), FreezeRotation ? 0f : AngularVelocity * Mathf.Deg2Rad);
         if (!IsKinematic)
         {
             ApplyMass(body, MathF.Max(Mass, LightestMass));

@@ -60,7 +60,10 @@ internal sealed class Simulation2D : Simulation
                 contact.GetWorldManifold(out var normal, out var points);
                 // The components still hold the velocities from before the step, which are those of the impact.
                 var velocity = (b.AttachedRigidbody?.Velocity ?? Vector2.Zero) - (a.AttachedRigidbody?.Velocity ?? Vector2.Zero);
-                _contacts.Add(a, b, new Touching(false, points[0].ToEngine().AsVector3(), -normal.ToEngine().AsVector3(), velocity.AsVector3()));
+                _contacts.Add(
+                    a,
+                    b,
+                    new Touching(false, points[0].ToEngine().AsVector3(), -normal.ToEngine().AsVector3(), velocity.AsVector3()));
             }
         }
     }
@@ -93,5 +96,6 @@ internal static class Vectors2D
 
     /// <summary>Takes the short way round, since joints count whole turns.</summary>
     public static void MoveTo(this Body body, Transform place) => body.SetTransform(
-        place.Position.XY().ToSolver(), body.Rotation + Mathf.DeltaAngle(body.Rotation * Mathf.Rad2Deg, place.EulerAngles.Z) * Mathf.Deg2Rad);
+        place.Position.XY().ToSolver(),
+        body.Rotation + Mathf.DeltaAngle(body.Rotation * Mathf.Rad2Deg, place.EulerAngles.Z) * Mathf.Deg2Rad);
 }

@@ -57,7 +57,9 @@ public sealed class CharacterController : CapsuleCollider
             {
                 var (shape, body) = (other.Shapes[i], other.Carrier!);
                 if (shape.Box().Intersects(reach)
-                    && NarrowPhase.MprEpa(shape, capsule, body.Orientation, turn, body.Position, center, out _, out _, out var away, out var depth, 0f)
+                    && NarrowPhase.MprEpa(
+                        shape, capsule, body.Orientation, turn, body.Position, center,
+                        out _, out _, out var away, out var depth, 0f)
                     && depth > Slop)
                 {
                     center += (Vector3)away * depth;

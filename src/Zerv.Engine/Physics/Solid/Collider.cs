@@ -5,7 +5,9 @@ using Jitter2.LinearMath;
 
 namespace Zerv.Engine.Physics.Solid;
 
-/// <summary>A solid shape. It moves with the nearest <see cref="Rigidbody"/> on or above its object, and without one is an obstacle.</summary>
+/// <summary>
+/// A solid shape. It moves with the nearest <see cref="Rigidbody"/> on or above its object, and without one is an obstacle.
+/// </summary>
 public abstract class Collider : PhysicsPart
 {
     private const float Thinnest = 0.001f;
@@ -63,7 +65,8 @@ public abstract class Collider : PhysicsPart
             if (shape.Box().Raycast(ray, out _) && shape.RayCast(ray.Origin, ray.Direction, out var normal, out var distance)
                 && distance > 0f && distance <= maxDistance)
             {
-                hit = new RaycastHit(this, ray.GetPoint(distance), ((Vector3)normal).Normalized(), maxDistance = distance, -1, default);
+                hit = new RaycastHit(
+                    this, ray.GetPoint(distance), ((Vector3)normal).Normalized(), maxDistance = distance, -1, default);
             }
         }
         return hit.Collider is not null;
@@ -73,7 +76,8 @@ public abstract class Collider : PhysicsPart
     {
         foreach (var shape in Shapes)
         {
-            if (shape.Box().Intersects(box) && NarrowPhase.Overlap(shape, other, Carrier!.Orientation, rotation, Carrier.Position, position))
+            if (shape.Box().Intersects(box)
+                && NarrowPhase.Overlap(shape, other, Carrier!.Orientation, rotation, Carrier.Position, position))
             {
                 return true;
             }
@@ -93,7 +97,8 @@ public abstract class Collider : PhysicsPart
         {
             RemoveShapes();
             (Carrier, _builtHash, _builtPlace) = (carrier, ShapeHash, place);
-            AddShapes(new Placement(place, Quaternion.Conjugate(anchor.Rotation) * Transform.Rotation, Vector3.Abs(Transform.WorldScale)));
+            AddShapes(new Placement(
+                place, Quaternion.Conjugate(anchor.Rotation) * Transform.Rotation, Vector3.Abs(Transform.WorldScale)));
         }
         if (Material != null)
         {

@@ -34,7 +34,8 @@ public abstract class Joint : PhysicsPart
     private protected virtual int SettingsHash => 0;
 
     internal bool KeepsApart(Rigidbody? a, Rigidbody? b) =>
-        !EnableCollision && ((a?.Native, b?.Native) == (_built.Own, _built.Other) || (b?.Native, a?.Native) == (_built.Own, _built.Other))
+        !EnableCollision
+            && ((a?.Native, b?.Native) == (_built.Own, _built.Other) || (b?.Native, a?.Native) == (_built.Own, _built.Other))
         && _built.Own is not null;
 
     internal override void Sync()

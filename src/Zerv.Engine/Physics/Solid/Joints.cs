@@ -35,7 +35,8 @@ public sealed class HingeJoint : Joint
     }
 
     private protected override void Tune() =>
-        (_motor!.TargetVelocity, _motor.MaximumTorque) = (MotorSpeed * Mathf.Deg2Rad, UseMotor ? MathF.Max(MaxMotorTorque, 0f) : 0f);
+        (_motor!.TargetVelocity, _motor.MaximumTorque) =
+            (MotorSpeed * Mathf.Deg2Rad, UseMotor ? MathF.Max(MaxMotorTorque, 0f) : 0f);
 }
 
 /// <summary>Pulls or pushes two anchors to a distance.</summary>
@@ -57,7 +58,8 @@ public sealed class SpringJoint : Joint
     private protected override int SettingsHash => ConnectedAnchor.GetHashCode();
 
     private protected override void Build() =>
-        (_spring = Add<SpringConstraint>()).Initialize(ConnectedBody?.Transform.TransformPoint(ConnectedAnchor) ?? ConnectedAnchor, WorldAnchor);
+        (_spring = Add<SpringConstraint>()).Initialize(
+            ConnectedBody?.Transform.TransformPoint(ConnectedAnchor) ?? ConnectedAnchor, WorldAnchor);
 
     private protected override void Tune()
     {
@@ -90,7 +92,9 @@ public enum JointMotion
     Locked,
 }
 
-/// <summary>Frees, limits or locks each way of moving: along its object's three axes, and twisting about and swinging from its axis.</summary>
+/// <summary>
+/// Frees, limits or locks each way of moving: along its object's three axes, and twisting about and swinging from its axis.
+/// </summary>
 public sealed class ConfigurableJoint : Joint
 {
     public JointMotion XMotion { get; set; }

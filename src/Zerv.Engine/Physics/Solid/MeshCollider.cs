@@ -57,7 +57,9 @@ public sealed class MeshCollider : Collider
         {
             return [];
         }
-        var points = mesh.Vertices.ToArray().Select(vertex => (JVector)placement.Matrix.MultiplyPointAffine(vertex.Position)).ToArray();
+        var points = mesh.Vertices.ToArray()
+            .Select(vertex => (JVector)placement.Matrix.MultiplyPointAffine(vertex.Position))
+            .ToArray();
         return Convex || AttachedRigidbody is not null
             ? [new PointCloudShape(points.AsSpan())]
             : TriangleShape.CreateAllShapes(new TriangleMesh(points, mesh.Indices, ignoreDegenerated: true));

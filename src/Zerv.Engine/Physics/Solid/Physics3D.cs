@@ -2,8 +2,11 @@ using Jitter2.Collision;
 
 namespace Zerv.Engine.Physics.Solid;
 
-/// <summary>Where a ray met a collider. Only a mesh collider knows the triangle, which is otherwise -1, and the texture point.</summary>
-public readonly record struct RaycastHit(Collider? Collider, Vector3 Point, Vector3 Normal, float Distance, int TriangleIndex, Vector2 TextureCoord)
+/// <summary>
+/// Where a ray met a collider. Only a mesh collider knows the triangle, which is otherwise -1, and the texture point.
+/// </summary>
+public readonly record struct RaycastHit(
+    Collider? Collider, Vector3 Point, Vector3 Normal, float Distance, int TriangleIndex, Vector2 TextureCoord)
 {
     public Transform? Transform => Collider == null ? null : Collider.Transform;
 }
@@ -19,7 +22,9 @@ public sealed record Collision(Collider Collider, Vector3 Point, Vector3 Normal,
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 }
 
-/// <summary>The settings and queries of 3D physics. Queries see triggers too, but not a collider that the ray starts inside.</summary>
+/// <summary>
+/// The settings and queries of 3D physics. Queries see triggers too, but not a collider that the ray starts inside.
+/// </summary>
 public static class Physics3D
 {
     public const int AllLayers = ~0;
@@ -30,7 +35,9 @@ public static class Physics3D
         set => Simulation3D.Current.Solver.Gravity = value;
     }
 
-    /// <summary>On by default. When off, queries see objects where they were at the last fixed step or <see cref="SyncTransforms"/>.</summary>
+    /// <summary>
+    /// On by default. When off, queries see objects where they were at the last fixed step or <see cref="SyncTransforms"/>.
+    /// </summary>
     public static bool AutoSyncTransforms
     {
         get => Simulation3D.Current.AutoSync;
@@ -73,8 +80,10 @@ public static class Physics3D
     public static Collider[] OverlapBox(Vector3 center, Vector3 size, Quaternion rotation, int layerMask = AllLayers) =>
         Overlapping(SupportPrimitives.CreateBox(size / 2f), rotation, center, size.Length() / 2f, layerMask);
 
-    private static Collider[] Overlapping(ISupportMappable shape, Quaternion rotation, Vector3 center, float reach, int layerMask) =>
-        [.. Collect(layerMask, []).Where(collider => collider.Overlaps(shape, rotation, center, new Bounds(center, new Vector3(reach * 2f))))];
+    private static Collider[] Overlapping(
+        ISupportMappable shape, Quaternion rotation, Vector3 center, float reach, int layerMask) =>
+        [.. Collect(layerMask, [])
+            .Where(collider => collider.Overlaps(shape, rotation, center, new Bounds(center, new Vector3(reach * 2f))))];
 
     private static List<Collider> Collect(LayerMask layers, List<Collider> found)
     {

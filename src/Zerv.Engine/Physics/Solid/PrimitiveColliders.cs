@@ -55,5 +55,6 @@ public class CapsuleCollider : Collider
         return new CapsuleShape(radius + padding, Thick(MathF.Max(Height * scale[Direction] - 2f * radius, 0f)));
     }
 
-    private protected override IEnumerable<RigidBodyShape> MakeShapes(Placement placement) => [placement.Put(Capsule(placement.Scale), Center, Turn)];
+    private protected override IEnumerable<RigidBodyShape> MakeShapes(Placement placement) =>
+        [placement.Put(Capsule(placement.Scale), Center, Turn)];
 }

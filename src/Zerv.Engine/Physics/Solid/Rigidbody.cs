@@ -4,8 +4,8 @@ using Jitter2.LinearMath;
 namespace Zerv.Engine.Physics.Solid;
 
 /// <summary>
-/// Lets the simulation move its object, with the colliders on and below it. Its centre of mass is the object's origin. Placing the
-/// transform moves it there at once.
+/// Lets the simulation move its object, with the colliders on and below it. Its centre of mass is the object's origin. Placing
+/// the transform moves it there at once.
 /// </summary>
 public sealed class Rigidbody : PhysicsPart
 {
@@ -82,7 +82,8 @@ public sealed class Rigidbody : PhysicsPart
             Velocity = (Velocity + _impulse / _appliedMass) / (1f + Drag * Time.FixedDeltaTime);
             AngularVelocity = (AngularVelocity + spin) / (1f + AngularDrag * Time.FixedDeltaTime);
         }
-        (body.Velocity, body.AngularVelocity, body.AffectedByGravity, body.Damping) = (Velocity, AngularVelocity, UseGravity, (0f, 0f));
+        (body.Velocity, body.AngularVelocity, body.AffectedByGravity, body.Damping) =
+            (Velocity, AngularVelocity, UseGravity, (0f, 0f));
         (_impulse, _angularImpulse) = (default, default);
     }
 

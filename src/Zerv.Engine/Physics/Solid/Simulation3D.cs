@@ -8,7 +8,8 @@ namespace Zerv.Engine.Physics.Solid;
 internal sealed class Simulation3D : Simulation, IBroadPhaseFilter, IDisposable
 {
     private readonly ContactBook<Collider, Collision> _contacts = new(
-        collider => collider.AttachedRigidbody, (other, touch) => new Collision(other, touch.Point, touch.Normal, touch.Velocity));
+        collider => collider.AttachedRigidbody,
+        (other, touch) => new Collision(other, touch.Point, touch.Normal, touch.Velocity));
 
     // Bodies never sleep: a resting contact must go on being reported, and end when its floor is taken away.
     public Simulation3D() => Solver = new Jitter2.World { BroadPhaseFilter = this, AllowDeactivation = false };
@@ -23,7 +24,8 @@ internal sealed class Simulation3D : Simulation, IBroadPhaseFilter, IDisposable
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         var (a, b) = (CollidersByShape[((Shape)proxyA).ShapeId], CollidersByShape[((Shape)proxyB).ShapeId]);
-        if (a.IsTrigger || b.IsTrigger || !(a.AttachedRigidbody is { IsKinematic: false } || b.AttachedRigidbody is { IsKinematic: false }))
+        if (a.IsTrigger || b.IsTrigger
+            || !(a.AttachedRigidbody is { IsKinematic: false } || b.AttachedRigidbody is { IsKinematic: false }))
         {
             return false;
         }
@@ -81,15 +83,23 @@ internal sealed class Simulation3D : Simulation, IBroadPhaseFilter, IDisposable
             {
                 ref var data = ref arbiter.Handle.Data;
                 var used = data.UsageMask & ContactData.MaskContactAll;
-                if (used == 0 || !CollidersByShape.TryGetValue(data.Key.Key1, out var a) || !CollidersByShape.TryGetValue(data.Key.Key2, out var b))
+                if (used == 0 || !CollidersByShape.TryGetValue(data.Key.Key1, out var a)
+                    || !CollidersByShape.TryGetValue(data.Key.Key2, out var b))
                 {
                     continue;
                 }
                 (a, b) = a.Carrier == arbiter.Body1 ? (a, b) : (b, a);
-                var contact = BitOperations.TrailingZeroCount(used) switch { 0 => data.Contact0, 1 => data.Contact1, 2 => data.Contact2, _ => data.Contact3 };
+                var contact = BitOperations.TrailingZeroCount(used) switch
+                {
+                    0 => data.Contact0,
+                    1 => data.Contact1,
+                    2 => data.Contact2,
+                    _ => data.Contact3,
+                };
                 // The components still hold the velocities from before the step, which are those of the impact.
                 var velocity = (b.AttachedRigidbody?.Velocity ?? Vector3.Zero) - (a.AttachedRigidbody?.Velocity ?? Vector3.Zero);
-                _contacts.Add(a, b, new Touching(false, arbiter.Body1.Position + contact.RelativePosition1, -contact.Normal, velocity));
+                _contacts.Add(
+                    a, b, new Touching(false, arbiter.Body1.Position + contact.RelativePosition1, -contact.Normal, velocity));
             }
         }
     }
@@ -119,5 +129,6 @@ internal static class Shapes3D
         return Bounds.FromMinMax(box.Min, box.Max);
     }
 
-    public static void MoveTo(this RigidBody body, Transform place) => (body.Position, body.Orientation) = (place.Position, place.Rotation);
+    public static void MoveTo(this RigidBody body, Transform place) =>
+        (body.Position, body.Orientation) = (place.Position, place.Rotation);
 }

@@ -36,7 +36,8 @@ public sealed class BootTests : IDisposable
         _client.Boot().Host.Step();
 
         Assert.Equal(
-            "LoadCSVariable 0, LoadLuaVariable 1, LoadPersistUIPackage 2, Main 3, fixed 0.033, fixed 0.033, update 0.067, late 0.067",
+            "LoadCSVariable 0, LoadLuaVariable 1, LoadPersistUIPackage 2, Main 3, "
+                + "fixed 0.033, fixed 0.033, update 0.067, late 0.067",
             _client.Lua("return table.concat(seen, ', ')"));
     }
 
@@ -63,7 +64,8 @@ public sealed class BootTests : IDisposable
         Assert.Equal(7L, LuaManager.LoadScript("ui.main"));
         Assert.Throws<LuaException>(() => LuaManager.LoadScript("Main' injected = true --"));
         Assert.Null(_client.Lua("return injected"));
-        Assert.Equal(true, _client.Lua("return (require 'rapidjson' and require 'lpeg' and require 'pb' and require 'ffi') ~= nil"));
+        Assert.Equal(
+            true, _client.Lua("return (require 'rapidjson' and require 'lpeg' and require 'pb' and require 'ffi') ~= nil"));
     }
 
     [Fact]
@@ -190,7 +192,8 @@ public sealed class BootTests : IDisposable
     [InlineData("A", 5, "A", "A")]
     [InlineData("A||B", 1, "", "")]
     [InlineData("", 0, null, "")]
-    public void The_resource_server_is_chosen_by_an_index_that_outlives_a_new_reading(string servers, int moves, string? current, string downloads)
+    public void The_resource_server_is_chosen_by_an_index_that_outlives_a_new_reading(
+        string servers, int moves, string? current, string downloads)
     {
         Host.BuiltIn.Add("Config/android_cfg.json", $$"""
             { "ResServerUrl": "{{servers}}", "AuthServerUrl": "", "ClientServiceUrl": "", "PayServiceUrl": "", "ServerId": 12 }
@@ -205,12 +208,15 @@ public sealed class BootTests : IDisposable
     [InlineData("cn", PlatformLanguage.English, "CN", "cn")]
     [InlineData("CN", PlatformLanguage.German, "EN", "")]
     [InlineData("", PlatformLanguage.ChineseSimplified, "CN", "")]
-    public void The_language_is_the_stored_one_else_the_devices_else_the_default(string stored, PlatformLanguage device, string flag, string kept)
+    public void The_language_is_the_stored_one_else_the_devices_else_the_default(
+        string stored, PlatformLanguage device, string flag, string kept)
     {
         Host.Device.Language = device;
         StoredSettings.SetString(LocalizationManager.LanguageKey, stored);
         _client.Boot();
-        Assert.Equal((flag, kept), (LocalizationManager.Singleton.GetCurLanguageFlag(true), StoredSettings.GetString(LocalizationManager.LanguageKey)));
+        Assert.Equal(
+            (flag, kept),
+            (LocalizationManager.Singleton.GetCurLanguageFlag(true), StoredSettings.GetString(LocalizationManager.LanguageKey)));
     }
 
     [Fact]

@@ -29,8 +29,8 @@ public sealed class ExposureTests : IDisposable
         SkillEffectsHelper BulletEffectHelper SoundPlayHelper VideoManager GachaTest LineRendererHelper Shakable SDKManager
         ChangeUVOffset BattleShow BattleResourceManager Launch MaterialPropertyHelper SoftMask GameController CardSpineTouchEvent
         LocalizationManager SkeletonAssetCount WebViewHelper BaseLanguageConfig Map MapGrid MapPathFinding MapCamera MapRenderer
-        MapResManager FOWManager FOWSystem PathRenderer Footprint FootprintEffect CheckUpdateInGameManager CheckUpdateManager Window
-        Object GC Char FileInfo ArrayList StringBuilder RandomNumbers
+        MapResManager FOWManager FOWSystem PathRenderer Footprint FootprintEffect CheckUpdateInGameManager CheckUpdateManager
+        Window Object GC Char FileInfo ArrayList StringBuilder RandomNumbers
         """)]
     [InlineData(false, """
         LuaManager LuaUpdateManager TweenExt CoroutineManager EffectSpeedSetting AudioVisualiser MapGridPathFinding FOVLuaBridge
@@ -77,7 +77,8 @@ public sealed class ExposureTests : IDisposable
             _lua.Global.Set("answer", answer);
             _lua.DoString("count = nil");
 
-            var read = typeof(ExposureTests).GetMethod(nameof(Read), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(shape);
+            var read = typeof(ExposureTests).GetMethod(nameof(Read), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(shape);
             var callback = (Delegate)read.Invoke(null, [_lua])!;
 
             Assert.Equal(answer, callback.DynamicInvoke(arguments));

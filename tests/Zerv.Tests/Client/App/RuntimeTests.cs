@@ -115,7 +115,8 @@ public sealed class RuntimeTests : IDisposable
 
         Assert.Equal("[b, 20] [c, 3] [d, 4]", string.Join(' ', map));
         Assert.Equal(3, map["c"]);
-        Assert.Equal("arrayIndex", Assert.Throws<ArgumentException>(() => map.CopyTo(new KeyValuePair<string, int>[3], 1)).Message);
+        Assert.Equal(
+            "arrayIndex", Assert.Throws<ArgumentException>(() => map.CopyTo(new KeyValuePair<string, int>[3], 1)).Message);
     }
 
     private void Note() => _frames.Add(Time.FrameCount);

@@ -45,7 +45,8 @@ public sealed class BattleShowTests : IDisposable
         var stage = ResourceManager.Instantiate(_content.Write("Assets/stage.prefab", """
             { "components": [
                 { "type": "BattleShow", "battleCamera": "@Camera", "battleBurstCamera": "@Burst" },
-                { "type": "BattleResourceManager", "pausedRoot": "@Paused", "normalRoot": "@Normal", "unscaledTimeRoot": "@Real" }],
+                { "type": "BattleResourceManager", "pausedRoot": "@Paused", "normalRoot": "@Normal",
+                  "unscaledTimeRoot": "@Real" }],
               "children": [
                 { "name": "Camera", "position": [0, 0, -10], "components": [
                   { "type": "Camera", "fieldOfView": 90, "cullingMask": ["Default"] },

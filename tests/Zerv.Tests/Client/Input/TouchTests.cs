@@ -109,7 +109,9 @@ public sealed class TouchTests
         return new GameObject().AddComponent<Camera>();
     }
 
-    /// <summary>One step a frame: a finger lands (v), moves (m), lifts (^) or is cancelled (x) at some x, halfway up the screen.</summary>
+    /// <summary>
+    /// One step a frame: a finger lands (v), moves (m), lifts (^) or is cancelled (x) at some x, halfway up the screen.
+    /// </summary>
     private static void Perform(TestHost host, string touches)
     {
         host.Step();

@@ -17,7 +17,8 @@ public sealed class ConnectionTests : IDisposable
         _client.Boot().Lua("""
             net, calls, messages = CS.LuaSocketManager.Singleton, {}, {}
             local function note(name) return function() calls[#calls + 1] = name end end
-            net:InitLua(function(id, body) messages[#messages + 1] = { id = id, body = body } end, note 'up', note 'down', note 'error')
+            net:InitLua(function(id, body) messages[#messages + 1] = { id = id, body = body } end,
+                note 'up', note 'down', note 'error')
             function ids() local all = {}; for i, m in ipairs(messages) do all[i] = m.id end; return table.concat(all, ' ') end
             """);
     }
@@ -38,14 +39,20 @@ public sealed class ConnectionTests : IDisposable
     {
         using var server = Connect();
         var large = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("0123456789", 512 * 1024)));
-        byte[] small = [.. Frame(1, "abc"), .. Frame(0, Frame(9, "hidden")), .. Head(-1, 8), .. Frame(2, ""), .. Frame(0, ""), .. Frame(3, "z")];
+        byte[] small =
+        [
+            .. Frame(1, "abc"), .. Frame(0, Frame(9, "hidden")), .. Head(-1, 8), .. Frame(2, ""), .. Frame(0, ""),
+            .. Frame(3, "z"),
+        ];
         small.Chunk(piece).ToList().ForEach(bytes => server.Send(bytes));
         server.Send([.. Frame(4, large), .. Frame(5, "end")]);
         server.Shutdown(SocketShutdown.Send);
 
         _client.StepUntil("#messages == 5 and #calls == 2");
         Assert.Equal("1 2 3 4 5", _client.Lua("return ids()"));
-        Assert.Equal(true, _client.Lua("return messages[1].body == 'abc' and messages[2].body == '' and messages[4].body == ('0123456789'):rep(512 * 1024)"));
+        Assert.Equal(true, _client.Lua("""
+            return messages[1].body == 'abc' and messages[2].body == '' and messages[4].body == ('0123456789'):rep(512 * 1024)
+            """));
         AssertCalls("up error");
     }
 
@@ -144,7 +151,8 @@ public sealed class ConnectionTests : IDisposable
         }
         _client.Host.StepUntil(() => Sockets() <= before && !Directory.GetDirectories("/proc/self/task").Any(IsParser));
 
-        static int Sockets() => new DirectoryInfo("/proc/self/fd").GetFiles().Count(file => file.LinkTarget?.StartsWith("socket") == true);
+        static int Sockets() =>
+            new DirectoryInfo("/proc/self/fd").GetFiles().Count(file => file.LinkTarget?.StartsWith("socket") == true);
 
         static bool IsParser(string thread)
         {

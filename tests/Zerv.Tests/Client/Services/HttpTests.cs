@@ -27,9 +27,11 @@ public sealed class HttpTests : IDisposable
     }
 
     [Theory]
-    [InlineData("PostWebRequest(base .. '/echo', '{a:1} é 100%*()~\"', failed, done, 5)", "POST application/json %7ba%3a1%7d%20%c3%a9%20100%25*()~%22", 0)]
+    [InlineData("PostWebRequest(base .. '/echo', '{a:1} é 100%*()~\"', failed, done, 5)",
+        "POST application/json %7ba%3a1%7d%20%c3%a9%20100%25*()~%22", 0)]
     [InlineData("PostWebRequestJson(base .. '/echo', '', failed, done, 5)", "POST application/json ", 0)]
-    [InlineData("PostWebRequestForm(base .. '/echo', form('a', 'x y', 'b', '1&2'), failed, done, 5)", "POST application/x-www-form-urlencoded a=x%20y&b=1%262", 0)]
+    [InlineData("PostWebRequestForm(base .. '/echo', form('a', 'x y', 'b', '1&2'), failed, done, 5)",
+        "POST application/x-www-form-urlencoded a=x%20y&b=1%262", 0)]
     [InlineData("PostWebRequestForm(base .. '/echo', nil, failed, done, 5)", "POST  ", 0)]
     [InlineData("GetWebRequest(base .. '/echo', failed, done, 0)", "GET  ", 0)]
     [InlineData("GetWebRequest(base .. '/nothing', failed, done, 5)", "failed", 1)]
@@ -67,7 +69,8 @@ public sealed class HttpTests : IDisposable
         var request = context.Request;
         await (request.Path.Value switch
         {
-            "/echo" => context.Response.WriteAsync($"{request.Method} {request.ContentType} {await new StreamReader(request.Body).ReadToEndAsync()}"),
+            "/echo" => context.Response.WriteAsync(
+                $"{request.Method} {request.ContentType} {await new StreamReader(request.Body).ReadToEndAsync()}"),
             "/slow" => Task.Delay(Timeout.Infinite, context.RequestAborted),
             _ => next(context),
         });

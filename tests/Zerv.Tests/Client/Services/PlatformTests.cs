@@ -5,7 +5,8 @@ namespace Zerv.Tests.Client.Services;
 public sealed class PlatformTests
 {
     [Theory]
-    [InlineData("SubmitRoleInfo('id', 'level', 'name', 'server', 'sid', 'balance', 'party')", "SubmitRoleInfo id level name server sid")]
+    [InlineData("SubmitRoleInfo('id', 'level', 'name', 'server', 'sid', 'balance', 'party')",
+        "SubmitRoleInfo id level name server sid")]
     [InlineData("SendPayEventTrackSDK('token', 'event', 'order', 2, 'EUR')", "SendPayEventTrack token order 2:Double EUR")]
     [InlineData("AppReviewSDK('s', 'r', 'v', 1, 2)", "AppReview s r v 1:Int32 2:Int32")]
     [InlineData("BindAccount('Facebook')", "BindFbAccount")]
@@ -35,7 +36,10 @@ public sealed class PlatformTests
             """);
         client.Host.Step(5);
 
-        Assert.Equal("ok true unavailable", client.Lua("return ('%s %s %s'):format(results[1].result, results[1].userId == results[2].userId, results[3].result)"));
+        Assert.Equal(
+            "ok true unavailable",
+            client.Lua(
+                "return ('%s %s %s'):format(results[1].result, results[1].userId == results[2].userId, results[3].result)"));
         Assert.Equal(["PaySDK SDKManager: p s g 1.5 EUR r sid  name 9 server *** back"], client.Host.TakeErrors());
         Assert.Equal(1, relaunches);
     }
@@ -92,7 +96,8 @@ public sealed class PlatformTests
 
         public string Call(string method, object?[] arguments)
         {
-            Calls.Add(string.Join(' ', arguments.Select(value => value as string ?? $"{value}:{value!.GetType().Name}").Prepend(method)));
+            Calls.Add(string.Join(
+                ' ', arguments.Select(value => value as string ?? $"{value}:{value!.GetType().Name}").Prepend(method)));
             return "";
         }
     }

@@ -10,7 +10,8 @@ internal sealed class WindowHost : IDisposable
           "Plain": { "children": [{ "name": "Main", "anchor": "center", "children": [{ "src": "dot" }] }] },
           "Moving": { "children": [{ "name": "Main", "transitions": {
             "in": [{ "from": { "scale": 0.5 }, "time": 0.5 }], "out": [{ "to": { "alpha": 0 }, "time": 0.5 }] } }] },
-          "Blurred": { "children": [{ "name": "PopupBg", "children": [{ "name": "BlurLoader", "type": "loader", "fit": "stretch" }] }] },
+          "Blurred": { "children": [{ "name": "PopupBg",
+            "children": [{ "name": "BlurLoader", "type": "loader", "fit": "stretch" }] }] },
           "Framed": { "children": [{ "name": "frame", "children": [{ "name": "closeButton", "fill": "red", "size": 100 }] }] }
         } }
         """;

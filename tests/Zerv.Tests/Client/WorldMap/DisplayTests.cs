@@ -18,7 +18,10 @@ public sealed class DisplayTests
     [InlineData("0,0 1,1 2,0 3,0 4,0", 9, "4,0")]
     public void A_route_loses_its_straight_points_and_gets_round_corners(string route, int start, string expected)
     {
-        var points = route.Split(' ').Select(point => point.Split(',').Select(float.Parse).ToArray()).Select(p => new Vector3(p[0], 0, p[1])).ToList();
+        var points = route.Split(' ')
+            .Select(point => point.Split(',').Select(float.Parse).ToArray())
+            .Select(p => new Vector3(p[0], 0, p[1]))
+            .ToList();
         PathRenderer.OptimizePoints(points, start, -1);
         Assert.Equal(expected, string.Join(' ', points.Select(point => $"{point.X:0.###},{point.Z:0.###}")));
     }
@@ -36,7 +39,9 @@ public sealed class DisplayTests
         path.SetPositions([Vector3.Zero, new(1, 0, 0), new(1, 0.25f, 0)], optimize: false);
         host.Step(3);
 
-        Near.Equal(new Vector2(2.5f, offset), new Vector2(path.cachedMaterial!.GetTextureScale("_MainTex").X, path.cachedMaterial.GetTextureOffset("_MainTex").X));
+        Near.Equal(
+            new Vector2(2.5f, offset),
+            new Vector2(path.cachedMaterial!.GetTextureScale("_MainTex").X, path.cachedMaterial.GetTextureOffset("_MainTex").X));
         Assert.Equal(Vector2.One, shared.GetTextureScale("_MainTex"));
     }
 
@@ -96,7 +101,11 @@ public sealed class DisplayTests
         var grid = new GameObject().AddComponent<Grid>();
         (grid.CellSize, grid.CellLayout, grid.Transform.Position) = (new Vector3(16), layout, new Vector3(8, 8, 0));
         var map = TilemapEditUtils.CreateChildTilemap(grid.GameObject, null);
-        var rule = new RuleTile.TilingRule { Neighbors = [MapGridRuleTile.Neighbor.NotNull], Sprite = new Sprite(Texture2D.White, 0.25f) };
+        var rule = new RuleTile.TilingRule
+        {
+            Neighbors = [MapGridRuleTile.Neighbor.NotNull],
+            Sprite = new Sprite(Texture2D.White, 0.25f),
+        };
         map.SetTile(new Vector3Int(1, 1, 0), new MapGridRuleTile { Color = Color.Red, Rules = [rule] });
         Assert.NotEqual(Color.Red, (Color)pixels.Render().GetPixel(8 + x, 8 + y));
 

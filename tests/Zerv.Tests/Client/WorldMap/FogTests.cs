@@ -34,7 +34,9 @@ public sealed class FogTests : IDisposable
             default: Fog.SetPixelWithPointsBuffer(Color.Blue, 3); break;
         }
         Fog.RenderImmediate();
-        Assert.Equal(Enumerable.Range(first, last - first + 1), Enumerable.Range(0, 20).Where(x => Fog.GetPixel(new Vector2(x, 10)) != default));
+        Assert.Equal(
+            Enumerable.Range(first, last - first + 1),
+            Enumerable.Range(0, 20).Where(x => Fog.GetPixel(new Vector2(x, 10)) != default));
     }
 
     [Fact]
@@ -102,7 +104,8 @@ public sealed class FogTests : IDisposable
         }
     }
 
-    private static FOVLuaBridge Source(Vector2 position, float radius) => new() { visible = true, position = position, radius = radius };
+    private static FOVLuaBridge Source(Vector2 position, float radius) =>
+        new() { visible = true, position = position, radius = radius };
 
     private void StepUntil(Func<bool> condition) => _host.StepUntil(() =>
     {

@@ -50,9 +50,11 @@ public sealed class MapCameraTests : IDisposable
         var fresh = _eye.GameObject.AddComponent<MapCamera>();
         fresh.orthographicSize = 6;
         fresh.DoUpdate();
-        Assert.Equal((5f, MapCamera.SmallBox, float.NaN, 0f), (_eye.OrthographicSize, fresh.GetViewBounds(), fresh.distToPlane, X));
+        Assert.Equal(
+            (5f, MapCamera.SmallBox, float.NaN, 0f), (_eye.OrthographicSize, fresh.GetViewBounds(), fresh.distToPlane, X));
 
-        var turned = MapCamera.TransformBounds(Matrix4x4.Rotate(Quaternion.Euler(-90, 0, 0)), new Bounds(default, new Vector3(2, 4, 0)));
+        var turned = MapCamera.TransformBounds(
+            Matrix4x4.Rotate(Quaternion.Euler(-90, 0, 0)), new Bounds(default, new Vector3(2, 4, 0)));
         Near.Equal(new Vector3(1, 0, -2), turned.Extents);
     }
 
@@ -105,6 +107,8 @@ public sealed class MapCameraTests : IDisposable
         _host.Step(20);
         Near.Equal(7, X);
         Assert.Equal(["second"], arrived);
-        Assert.Equal((true, false), (_camera.InViewport(new Vector3(15.5f, 0, 0), 0, 0), _camera.InViewport(new Vector3(15.5f, 0, 0), 0.2f, 0)));
+        Assert.Equal(
+            (true, false),
+            (_camera.InViewport(new Vector3(15.5f, 0, 0), 0, 0), _camera.InViewport(new Vector3(15.5f, 0, 0), 0.2f, 0)));
     }
 }

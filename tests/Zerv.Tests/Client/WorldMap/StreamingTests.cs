@@ -42,7 +42,8 @@ public sealed class StreamingTests : IDisposable
     {
         var ground = Background(corner: "Assets/late.prefab");
         var gone = 0;
-        (ground.preloadRangeX, ground.preloadRangeY, ground.releaseTimeThreshold, ground.OnSliceWillBeDestroyed) = (0, -3, 1f, _ => gone++);
+        (ground.preloadRangeX, ground.preloadRangeY, ground.releaseTimeThreshold, ground.OnSliceWillBeDestroyed) =
+            (0, -3, 1f, _ => gone++);
         ground.UpdatePosition(new Vector3(-15, -15, 0));
         Assert.Equal(3, Places.Length);
         _content.Write("Assets/late.prefab", """{ "tag": "Thing" }""");
@@ -147,7 +148,8 @@ public sealed class StreamingTests : IDisposable
         static void Check<T>(byte[] whole) where T : ISerializable, new()
         {
             Assert.Equal(whole, ReadWriteStreamExtension.Serialize(ReadWriteStreamExtension.Deserialize<T>(whole)));
-            Assert.All(Enumerable.Range(0, whole.Length), cut => Assert.Throws<InvalidDataException>(() => ReadWriteStreamExtension.Deserialize<T>(whole[..cut])));
+            Assert.All(Enumerable.Range(0, whole.Length), cut =>
+                Assert.Throws<InvalidDataException>(() => ReadWriteStreamExtension.Deserialize<T>(whole[..cut])));
         }
     }
 
@@ -155,7 +157,9 @@ public sealed class StreamingTests : IDisposable
     public void A_background_is_split_outwards_from_a_point_and_cut_at_its_edges()
     {
         var areas = MapUtils.SplitMap(1000, 200, 400, 200, 100, 0);
-        Assert.Equal([new RectInt(-500, -100, 200, 100), new(-300, -100, 400, 100), new(100, -100, 400, 100)], Enumerable.Range(0, 3).Select(x => areas[x, 0]));
+        Assert.Equal(
+            [new RectInt(-500, -100, 200, 100), new(-300, -100, 400, 100), new(100, -100, 400, 100)],
+            Enumerable.Range(0, 3).Select(x => areas[x, 0]));
         Assert.Equal("Assets/Art/Map/Prefab/Blocks/block@p100xn0.prefab", MapUtils.GetBlockName(areas[2, 1], prefab: true));
     }
 
@@ -170,20 +174,27 @@ public sealed class StreamingTests : IDisposable
             slices[i / 4, i % 4] = new SlicingData { position = areas[i / 4, i % 4], assetpath = i == 0 ? corner : Thing };
         }
         return ReadWriteStreamExtension.Serialize(
-            new MapSlicingData { sliceSize = new(1024, 1024), origin = new(-2000, -2000), offset = new(-48, -48), slicings = slices });
+            new MapSlicingData
+            {
+                sliceSize = new(1024, 1024),
+                origin = new(-2000, -2000),
+                offset = new(-48, -48),
+                slicings = slices,
+            });
     }
 
-    private static byte[] Decorations(params (float X, string Path)[] places) => ReadWriteStreamExtension.Serialize(new MapSceneReslist
-    {
-        reslist = [.. places.Select((place, tag) => new MapSceneRes
+    private static byte[] Decorations(params (float X, string Path)[] places) =>
+        ReadWriteStreamExtension.Serialize(new MapSceneReslist
         {
-            tag = tag,
-            assetpath = place.Path,
-            localPosition = new Vector3(place.X, 0, 0),
-            localScale = Vector3.One,
-            localBounds = Box(0, 2),
-        })],
-    });
+            reslist = [.. places.Select((place, tag) => new MapSceneRes
+            {
+                tag = tag,
+                assetpath = place.Path,
+                localPosition = new Vector3(place.X, 0, 0),
+                localScale = Vector3.One,
+                localBounds = Box(0, 2),
+            })],
+        });
 
     private static byte[] Tiles() => ReadWriteStreamExtension.Serialize(new TilemapGroupData
     {
@@ -194,7 +205,8 @@ public sealed class StreamingTests : IDisposable
             {
                 orientation = TileOrientation.Custom,
                 orientationMatrix = Matrix4x4.Identity,
-                tileDatas = [.. new[] { "tile", "tile", "none" }.Select((name, x) => new TileData { assetpath = $"Assets/{name}.asset", position = new(x, 0, 0) })],
+                tileDatas = [.. new[] { "tile", "tile", "none" }.Select((name, x) =>
+                    new TileData { assetpath = $"Assets/{name}.asset", position = new(x, 0, 0) })],
                 itemDatas = [new() { assetpath = Thing, position = new Vector3(3, 4, 0), scale = Vector3.One }],
             },
         ],

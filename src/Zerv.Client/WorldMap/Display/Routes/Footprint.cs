@@ -10,7 +10,8 @@ public sealed class Footprint : FootprintBase
     private SpriteRenderer? _spriteRenderer;
     private float alphaDelta;
 
-    public SpriteRenderer? spriteRenderer => _spriteRenderer != null ? _spriteRenderer : _spriteRenderer = GetComponentInChildren<SpriteRenderer>();
+    public SpriteRenderer? spriteRenderer =>
+        _spriteRenderer != null ? _spriteRenderer : _spriteRenderer = GetComponentInChildren<SpriteRenderer>();
 
     /// <summary>0 without a sprite.</summary>
     public float alpha => spriteRenderer?.Color.A ?? 0f;

@@ -2,7 +2,9 @@ using Zerv.Engine.Graphics;
 
 namespace Zerv.Client.WorldMap.Display.Routes;
 
-/// <summary>Draws a route with its object's line renderer, tiling the texture by the route's length and letting it flow along.</summary>
+/// <summary>
+/// Draws a route with its object's line renderer, tiling the texture by the route's length and letting it flow along.
+/// </summary>
 public sealed class PathRenderer : Behaviour
 {
     private const int BezierSoftness = 3;

@@ -26,7 +26,8 @@ public sealed class TileUserdataKeyValuePair
         _ => throw UnknownType(),
     };
 
-    internal ArgumentOutOfRangeException UnknownType() => new(nameof(valueType), valueType, "A tile's value is an integer, a text or a boolean.");
+    internal ArgumentOutOfRangeException UnknownType() =>
+        new(nameof(valueType), valueType, "A tile's value is an integer, a text or a boolean.");
 }
 
 /// <summary>Values that a map's author gives a tile. Only the values are stored: after reading, every key is null.</summary>

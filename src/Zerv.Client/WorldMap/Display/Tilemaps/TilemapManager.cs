@@ -12,7 +12,9 @@ public sealed class TilemapManager : Behaviour
 
     public Transform cachedTransform => Transform;
 
-    /// <summary>Builds the layers below any object, giving it the grid. Each layer hands its assets back when it is destroyed.</summary>
+    /// <summary>
+    /// Builds the layers below any object, giving it the grid. Each layer hands its assets back when it is destroyed.
+    /// </summary>
     public static void InitTilemapGroup(Transform parent, TilemapGroupData tilemapGroupData)
     {
         var grid = parent.GameObject.GetOrAddComponent<Grid>();
@@ -21,7 +23,8 @@ public sealed class TilemapManager : Behaviour
         {
             var layer = new GameObject(string.IsNullOrEmpty(data.name) ? $"Tilemap {index}" : data.name);
             var map = layer.AddComponent<Tilemap>();
-            (map.TileAnchor, map.Orientation, map.OrientationMatrix) = (data.tileAnchor, data.orientation, data.orientationMatrix);
+            (map.TileAnchor, map.Orientation, map.OrientationMatrix) =
+                (data.tileAnchor, data.orientation, data.orientationMatrix);
             layer.AddComponent<TilemapRenderer>().SortingOrder = data.sortingOrder;
             var assets = layer.AddComponent<LayerAssets>();
             layer.Transform.SetParent(parent, keepWorldPlacement: false);

@@ -110,23 +110,20 @@ public sealed class RandomMapTests : IDisposable
     {
         var map = Create(2).Map;
         var finder = new MapPathFinding(map.mapMesh);
-        long SearchAll()
+        void SearchAll()
         {
-            return Allocations.Of(() =>
+            for (var i = 1; i < map.numNodes; i++)
             {
-                for (var i = 1; i < map.numNodes; i++)
-                {
-                    var (from, to) = (map.mapGrids[i - 1].center, map.mapGrids[i].center);
-                    map.pathFinder.Search(from, to, out _);
-                    finder.Search(from, to, out _);
-                    finder.Fuzzysearch(from, to, out _);
-                    finder.CountSteps(from, to, out _);
-                }
-            });
+                var (from, to) = (map.mapGrids[i - 1].center, map.mapGrids[i].center);
+                map.pathFinder.Search(from, to, out _);
+                finder.Search(from, to, out _);
+                finder.Fuzzysearch(from, to, out _);
+                finder.CountSteps(from, to, out _);
+            }
         }
 
         SearchAll();
-        Assert.Equal(0, SearchAll());
+        Assert.Equal(0, Allocations.Of(SearchAll));
     }
 
     [Fact]
