@@ -27,9 +27,6 @@ public static class LuaManager
         set => Current.BootHost = value;
     }
 
-    /// <summary>The states that have been replaced but are not closed yet.</summary>
-    internal static int RetiredCount => Current.Retired.Count;
-
     private static State Current => PerWorld<State>.Value;
 
     private static LuaEnv Env => luaEnv ?? throw new InvalidOperationException("There is no Lua state yet.");
