@@ -23,11 +23,15 @@ public class GComponent : GObject
     /// <summary>Whether the Tab key stays among its children.</summary>
     public bool TabStopChildren { get; set; }
 
-    /// <summary>Whether children are cut off at its edges.</summary>
+    /// <summary>Whether children are cut off at its edges. One that scrolls starts out so.</summary>
     public bool Clip
     {
-        get => ClipRect is not null;
-        set => ClipRect = value ? new Rect(Vector2.Zero, Size) : null;
+        get => ClipRect is not null || ScrollPane is { Clips: true };
+        set
+        {
+            ClipRect = value && ScrollPane is null ? new Rect(Vector2.Zero, Size) : null;
+            ScrollPane?.Clips = value;
+        }
     }
 
     /// <summary>Setting a direction gives it a <see cref="ScrollPane"/>.</summary>
@@ -223,6 +227,8 @@ public class GComponent : GObject
         base.Handle(context);
     }
 
+    private protected override void Rolled() => ScrollPane?.UpdateScrollTipsVisible();
+
     protected override void OnStageChanged(bool onStage)
     {
         foreach (var transition in _transitions)
@@ -240,7 +246,7 @@ public class GComponent : GObject
 
     protected override void Resized(Vector2 growth)
     {
-        Clip = Clip;
+        ClipRect = ClipRect is null ? null : new Rect(Vector2.Zero, Size);
         ScrollPane?.FitOwner();
         InvalidateLayout();
         base.Resized(growth);

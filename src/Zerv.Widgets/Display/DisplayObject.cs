@@ -69,6 +69,12 @@ public partial class DisplayObject : EventTarget, IDisposable
 
     public EventListener OnTouchEnd => On(EventNames.TouchEnd);
 
+    /// <summary>Raised for each finger that lands on or slides onto the object or its contents. It does not bubble.</summary>
+    public EventListener OnRollOver => On(EventNames.RollOver);
+
+    /// <summary>Raised when that finger slides off or lifts.</summary>
+    public EventListener OnRollOut => On(EventNames.RollOut);
+
     public EventListener OnClick => On(EventNames.Click);
 
     /// <summary>The event's data is the link's address.</summary>
@@ -148,6 +154,15 @@ public partial class DisplayObject : EventTarget, IDisposable
             path.Add(node);
         }
         return [.. path];
+    }
+
+    internal void Roll(string type, InputEvent finger)
+    {
+        if (!IsDisposed)
+        {
+            Rolled();
+            Raise(type, null, finger);
+        }
     }
 
     internal DisplayObject NodeAt(int index) => _nodes![index];
@@ -258,6 +273,11 @@ public partial class DisplayObject : EventTarget, IDisposable
     }
 
     private protected virtual void Leave() => Holder?.RemoveNode(this);
+
+    /// <summary>Called before the listeners hear that a finger has entered or left the object.</summary>
+    private protected virtual void Rolled()
+    {
+    }
 
     private protected virtual void ShownChanged()
     {

@@ -58,6 +58,32 @@ internal sealed class TouchRouter
         }
     }
 
+    /// <summary>Tells the nodes that a finger has left, innermost first, and then those that it has entered.</summary>
+    private static void Roll(InputEvent finger, DisplayObject? target)
+    {
+        var entered = finger.Entered;
+        using var loan = ListPool<DisplayObject>.Rent(out var before);
+        before.AddRange(entered);
+        entered.Clear();
+        for (var node = target; node is not null; node = node.Holder)
+        {
+            entered.Add(node);
+        }
+        Tell(before, entered, EventNames.RollOut);
+        Tell(entered, before, EventNames.RollOver);
+
+        void Tell(List<DisplayObject> nodes, List<DisplayObject> except, string type)
+        {
+            foreach (var node in nodes)
+            {
+                if (!except.Contains(node))
+                {
+                    node.Roll(type, finger);
+                }
+            }
+        }
+    }
+
     private void Begin(int id)
     {
         var repeats = _lastTap is not null && Time.UnscaledElapsed - _lastTapTime < DoubleClickTime
@@ -74,6 +100,7 @@ internal sealed class TouchRouter
         };
         Stage.Current.Root.ClosePopupsBeside(Target);
         Stage.Current.Focusing.Touch(Target);
+        Roll(finger, Target);
         DisplayObject.Bubble(finger.Path, EventNames.TouchBegin, null, finger);
         Changed?.Invoke(finger);
     }
@@ -85,6 +112,7 @@ internal sealed class TouchRouter
         {
             finger.CancelClick();
         }
+        Roll(finger, touch.IsOver ? null : Target);
         DisplayObject.Bubble(finger.Path, touch.IsOver ? EventNames.TouchEnd : EventNames.TouchMove, null, finger);
         Changed?.Invoke(finger);
         if (!touch.IsOver)

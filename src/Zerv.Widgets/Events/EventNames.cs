@@ -12,6 +12,8 @@ public static class EventNames
 
     public const string AddedToStage = "onAddedToStage";
     public const string RemovedFromStage = "onRemovedFromStage";
+    public const string RollOver = "onRollOver";
+    public const string RollOut = "onRollOut";
     public const string FocusIn = "onFocusIn";
     public const string FocusOut = "onFocusOut";
     public const string SizeChanged = "onSizeChanged";

@@ -35,6 +35,9 @@ public sealed class InputEvent
     /// <summary>What the finger landed on, and then everything around that. These hear of it until it lifts.</summary>
     internal DisplayObject[] Path { get; init; } = [];
 
+    /// <summary>What the finger is over now, and then everything around that.</summary>
+    internal List<DisplayObject> Entered => field ??= [];
+
     internal bool IsClickCanceled { get; private set; }
 
     /// <summary>False when another has the finger already.</summary>

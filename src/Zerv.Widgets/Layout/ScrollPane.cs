@@ -114,6 +114,16 @@ public sealed partial class ScrollPane
 
     public EventListener OnScrollEnd => _owner.On(EventNames.ScrollEnd);
 
+    internal bool Clips
+    {
+        get => _viewport.ClipRect is not null;
+        set
+        {
+            (_maskDisabled, _viewport.ClipRect) = (!value, null);
+            FitOwner();
+        }
+    }
+
     private static Settings Shared => PerWorld<Settings>.Value;
 
     private int MainIndex => Direction == ScrollDirection.Horizontal ? 0 : 1;
@@ -293,6 +303,7 @@ public sealed partial class ScrollPane
             axis.GoTo(axis.Position, TWEEN_TIME_DEFAULT);
             axis.Speed = Inertia && Scrolls(i) && !axis.IsMoving ? thrown[i] : 0f;
         }
+        UpdateScrollTipsVisible();
         if (wasDragged && MathF.Abs(pull) > PullThreshold)
         {
             _owner.Raise(pull < 0f ? EventNames.PullDownRelease : EventNames.PullUpRelease);

@@ -23,7 +23,11 @@ internal sealed class Field(PackageDescription scope, string name, ContentNode n
 
     public PackageItem ReadItem() => scope.Item(Read<string>(), node);
 
-    public object? ValueFor(WidgetProperty property) => Read(property.Type, property.IsUrl);
+    public object? ValueFor(WidgetProperty property)
+    {
+        var value = Read(property.Type, property.IsUrl);
+        return property.Name == nameof(TextFormat.Font) && value is string font ? scope.FontName(font, node) : value;
+    }
 
     public WidgetProperty PropertyOf(GObject widget) => WidgetProperty.Find(widget, name[(name.LastIndexOf('.') + 1)..])
         ?? throw node.Error($"{widget.GetType().Name} has no such field");

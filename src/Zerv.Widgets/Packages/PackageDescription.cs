@@ -11,11 +11,15 @@ internal sealed class PackageDescription
 
     public PackageDescription(UIPackage package, ContentNode root)
     {
-        root.AllowOnly("uses", "colors", "styles", "images", "sounds", "components");
+        root.AllowOnly("uses", "colors", "styles", "images", "fonts", "sounds", "components");
         (_package, _root, _uses) = (package, root, root.Get<string[]>("uses", []));
         foreach (var (name, node) in Section("images"))
         {
             ReadImage(name, node);
+        }
+        foreach (var (name, node) in Section("fonts"))
+        {
+            ReadFont(name, node);
         }
         foreach (var (name, node) in Section("sounds"))
         {
@@ -41,8 +45,13 @@ internal sealed class PackageDescription
     public PackageItem Item(string reference, ContentNode place) => (PartsOf(reference) switch
     {
         [var package, var name] => _package.Neighbour(package)?.GetItem(name),
-        _ => Scope.Select(scope => scope.Items.GetValueOrDefault(reference)).FirstOrDefault(item => item is not null),
+        _ => ItemsNamed(reference).FirstOrDefault(),
     }) ?? throw place.Error($"there is no item \"{reference}\"");
+
+    /// <summary>The address of the font item that is meant; any other plain name is that of an installed font.</summary>
+    public string FontName(string reference, ContentNode place) => reference.Contains('/')
+        ? Item(reference, place).Font?.Name ?? throw place.Error($"\"{reference}\" is no font")
+        : ItemsNamed(reference).FirstOrDefault(item => item.Font is not null)?.Url ?? reference;
 
     /// <summary>A named colour or style, with the package that defines it.</summary>
     public (PackageDescription Scope, ContentNode Node) Named(string section, string name, ContentNode place)
@@ -61,6 +70,9 @@ internal sealed class PackageDescription
 
     private IReadOnlyList<(string Name, ContentNode Value)> Section(string name) => _root.Find(name)?.Members ?? [];
 
+    private IEnumerable<PackageItem> ItemsNamed(string name) =>
+        Scope.Select(scope => scope.Items.GetValueOrDefault(name)).OfType<PackageItem>();
+
     private void Add(ContentNode place, PackageItem item)
     {
         if (!Items.TryAdd(item.Name, item))
@@ -78,11 +90,7 @@ internal sealed class PackageDescription
         }
         node.AllowOnly("file", "rect", "slice", "cell", "names", "fps", "frames");
         var (names, fps) = (node.Get("names", new[] { name }), node.Get("fps", 0f));
-        var cell = node.Find("cell") is { } given ? FieldValues.Read<Vector2>(this, given) : (Vector2?)null;
-        if (cell is { X: <= 0f } or { Y: <= 0f })
-        {
-            throw node["cell"].Error("must be above zero");
-        }
+        var cell = node.Find("cell") is { } given ? ReadCell(given) : (Vector2?)null;
         for (var i = 0; i < names.Length; i++)
         {
             Add(node, new PackageItem(_package, names[i], fps > 0f ? PackageItemKind.MovieClip : PackageItemKind.Image)
@@ -97,6 +105,41 @@ internal sealed class PackageDescription
             });
         }
     }
+
+    private void ReadFont(string name, ContentNode node)
+    {
+        node.AllowOnly("file", "rect", "cell", "chars", "widths");
+        var cell = ReadCell(node["cell"]);
+        var characters = new Dictionary<int, (int Cell, float Width)>();
+        foreach (var rune in node["chars"].As<string>().EnumerateRunes())
+        {
+            if (!characters.TryAdd(rune.Value, (characters.Count, cell.X)))
+            {
+                throw node["chars"].Error($"has \"{rune}\" twice");
+            }
+        }
+        foreach (var (group, width) in node.Find("widths")?.Members ?? [])
+        {
+            foreach (var rune in group.EnumerateRunes())
+            {
+                characters[rune.Value] = characters.TryGetValue(rune.Value, out var known)
+                    ? (known.Cell, width.As<float>())
+                    : throw width.Error($"\"{rune}\" is not among the chars");
+            }
+        }
+        var item = new PackageItem(_package, name, PackageItemKind.Font)
+        {
+            File = Picture(node.Get("file", name)),
+            Region = node.Find("rect")?.As<Rect>(),
+            Cell = cell,
+            CellCount = characters.Count,
+        };
+        item.Font = new BitmapFont(item, characters);
+        Add(node, item);
+    }
+
+    private Vector2 ReadCell(ContentNode node) =>
+        FieldValues.Read<Vector2>(this, node) is { X: > 0f, Y: > 0f } cell ? cell : throw node.Error("must be above zero");
 
     private PackageFile Picture(string file) => _package.FileAt(file, ".png", typeof(Texture2D));
 }

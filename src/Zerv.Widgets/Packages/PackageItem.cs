@@ -6,6 +6,7 @@ public enum PackageItemKind
     Image,
     MovieClip,
     Sound,
+    Font,
 }
 
 /// <summary>One named thing in a package.</summary>
@@ -34,6 +35,8 @@ public sealed class PackageItem
     public IReadOnlyList<UITexture> Frames => field ??= File?.Asset is Texture texture ? Cut(texture) : [];
 
     public UISound? Sound => Kind == PackageItemKind.Sound ? new UISound(File!) : null;
+
+    public BitmapFont? Font { get; internal set; }
 
     internal Blueprint? Blueprint { get; init; }
 

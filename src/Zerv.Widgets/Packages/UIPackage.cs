@@ -17,8 +17,8 @@ public enum DestroyMethod
 public delegate EngineObject? PackageLoader(string name, string extension, Type type, out DestroyMethod destroyMethod);
 
 /// <summary>
-/// A set of components, pictures and sounds, addressed as "ui://Package/Item"; docs/content/widgets.md shows the format. What
-/// cannot be read or made is logged with the package and the item, and gives null.
+/// A set of components, pictures, fonts and sounds, addressed as "ui://Package/Item"; docs/content/widgets.md shows the format.
+/// What cannot be read or made is logged with the package and the item, and gives null.
 /// </summary>
 public sealed class UIPackage
 {

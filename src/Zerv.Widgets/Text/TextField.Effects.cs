@@ -19,26 +19,23 @@ public sealed partial class TextField
 
     public TextLineStyle textLineStyle => Arc is null ? TextLineStyle.Normal : TextLineStyle.Curved;
 
-    internal TextArc? Arc { get; private set; }
+    internal TextArc? Arc { get => IsFontDynamic ? field : null; private set; }
 
-    internal bool HasEffect => enableSubstrate || enablePerlinNoiseAdditive;
+    internal bool HasEffect => IsFontDynamic && (enableSubstrate || enablePerlinNoiseAdditive);
 
-    /// <summary>Lays each line along a circle.</summary>
+    internal bool HasSubstrate => IsFontDynamic && enableSubstrate;
+
+    /// <summary>Lays each line along a circle. A text in a bitmap font ignores this call and its opposite.</summary>
     /// <param name="anchor">The share of the line whose glyph stays upright at the top.</param>
     /// <param name="glyphAngle">Degrees from glyph to glyph; unless positive, the central angle is shared out.</param>
     public void ApplyCurvedTextLineStyle(
         float centralAngle, float arclength, float anchor = 0f, float curvedLineOffsetX = 0f, float curvedLineOffsetY = 0f,
         float glyphAngle = -1f)
     {
-        Arc = new TextArc(centralAngle, arclength, anchor, new Vector2(curvedLineOffsetX, curvedLineOffsetY), glyphAngle);
-        OwnGraphics!.Invalidate();
+        SetArc(new TextArc(centralAngle, arclength, anchor, new Vector2(curvedLineOffsetX, curvedLineOffsetY), glyphAngle));
     }
 
-    public void ApplyNormalTextLineStyle()
-    {
-        Arc = null;
-        OwnGraphics!.Invalidate();
-    }
+    public void ApplyNormalTextLineStyle() => SetArc(null);
 
     /// <summary>Draws a blot behind each glyph. A later call changes all but the texture.</summary>
     /// <param name="radius">As a share of the font size.</param>
@@ -107,7 +104,7 @@ public sealed partial class TextField
         {
             DynamicFont.Describe(TextFormat, graphics.Properties ??= new PropertyBlock());
         }
-        if (enableSubstrate && graphics.Material == null)
+        if (HasSubstrate && graphics.Material == null)
         {
             TextMesher.BuildBacking(_backing ??= new VertexBuffer(), graphics.Mesh, _glyphVertices);
             var shader = ShaderConfig.GetShader(ShaderConfig.textSubstrateShader);
@@ -127,9 +124,20 @@ public sealed partial class TextField
         }
     }
 
+    private void SetArc(TextArc? arc)
+    {
+        if (IsFontDynamic)
+        {
+            Arc = arc;
+            OwnGraphics!.Invalidate();
+        }
+    }
+
     private void TakeFont(bool substrate, bool perlinNoise)
     {
-        OwnGraphics!.Shader = FontManager.GetFont(TextFormat.FontName, substrate, perlinNoise).Shader;
+        var font = FontManager.GetFont(TextFormat.FontName, substrate, perlinNoise);
+        _isStale |= Laid.Bitmap != font as BitmapFont;
+        (OwnGraphics!.Shader, Laid.Bitmap) = (font.Shader, font as BitmapFont);
         OwnGraphics.Properties = null;
         OwnGraphics.Invalidate();
     }

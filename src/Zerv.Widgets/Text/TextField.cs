@@ -88,6 +88,8 @@ public sealed partial class TextField : DisplayObject
         }
     }
 
+    internal bool IsFontDynamic => Laid.Bitmap is null;
+
     private TextLayout Laid { get; } = new();
 
     /// <summary>Takes up the font, with the shader of the effects that are on, and lays the text out anew.</summary>
@@ -160,9 +162,9 @@ public sealed partial class TextField : DisplayObject
         {
             // When the atlas fills up halfway, the earlier glyphs are in the old one.
             var mesher = PerWorld<TextMesher>.Value;
-            for (var pass = 0; pass == 0 || (pass == 1 && OwnGraphics!.Texture != mesher.Atlas); pass++)
+            for (var pass = 0; pass == 0 || (pass == 1 && IsFontDynamic && OwnGraphics!.Texture != mesher.Atlas); pass++)
             {
-                OwnGraphics!.Texture = mesher.Atlas;
+                OwnGraphics!.Texture = Laid.Bitmap is { } bitmap ? bitmap.Texture : mesher.Atlas;
                 _solid = TextMesher.Solid;
                 Parse();
                 Fit();

@@ -18,7 +18,7 @@ public sealed class TextFormat
     public Texture2D? perlinNoiseTex;
     public Texture2D? fadeTex;
 
-    /// <summary>Empty for <see cref="UIConfig.DefaultFont"/>.</summary>
+    /// <summary>An installed font's name or a bitmap font's address; empty for <see cref="UIConfig.DefaultFont"/>.</summary>
     public string? Font { get; set => Set(ref field, value); } = "";
 
     public float FontSize { get; set => Set(ref field, value); } = 24f;

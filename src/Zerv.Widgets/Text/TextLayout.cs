@@ -50,6 +50,9 @@ internal sealed class TextLayout
 
     public List<DisplayObject> Embeds { get; } = [];
 
+    /// <summary>When set, it stands in for the font of every record, because a text is drawn from one texture.</summary>
+    public BitmapFont? Bitmap { get; set; }
+
     public Vector2 Extent { get; private set; }
 
     /// <summary>What all font sizes are multiplied by.</summary>
@@ -135,7 +138,9 @@ internal sealed class TextLayout
         var pixels = Math.Clamp(Mathf.RoundToInt(size * ContentScaler.ScaleFactor), 1, Font.MaxSize);
         var style = (format.Bold ? FontStyle.Bold : 0) | (format.Italic ? FontStyle.Italic : 0);
         var isGlyph = record.imgIndex == 0 && !char.IsLowSurrogate(record.Char);
-        record.Glyph = isGlyph ? Font.Get(format.FontName).GetGlyph(codePoint == '\t' ? ' ' : codePoint, pixels, style) : default;
+        var shown = codePoint == '\t' ? ' ' : codePoint;
+        record.Glyph = !isGlyph ? default
+            : Bitmap?.GetGlyph(shown, pixels) ?? Font.Get(format.FontName).GetGlyph(shown, pixels, style);
         record.Unit = pixels == Font.MaxSize ? size / pixels : 1f / ContentScaler.ScaleFactor;
         record.Advance = record.imgIndex > 0 ? Embeds[record.imgIndex - 1].Width + 2f
             : record.Glyph.Advance * record.Unit + (record.Glyph.Advance > 0f ? format.LetterSpacing : 0f);
@@ -196,9 +201,12 @@ internal sealed class TextLayout
             if (other != measured)
             {
                 measured = other;
-                var (face, size) = (Font.Get(other.FontName), other.FontSize * Shrink);
-                var trim = (face.LineHeight(size) - size * LineShare) / 2f;
-                (above, below) = (MathF.Max(above, face.Ascent(size) - trim), MathF.Max(below, face.Descent(size) - trim));
+                var size = other.FontSize * Shrink;
+                var (ascent, descent) = Bitmap is null && Font.Get(other.FontName) is var face
+                    ? (face.Ascent(size), face.Descent(size))
+                    : (size * BitmapFont.AscentShare, size * (1f - BitmapFont.AscentShare));
+                var trim = (ascent + descent - size * LineShare) / 2f;
+                (above, below) = (MathF.Max(above, ascent - trim), MathF.Max(below, descent - trim));
             }
         }
     }

@@ -78,18 +78,19 @@ internal sealed class TextMesher
         target.AddQuad(area, record.Glyph.Uv, format.Color);
         field.Arc?.Bend(target.Vertices[^4..], index - line.Start, line);
         var size = format.FontSize * field.Layout.Shrink;
-        if (field.enableSubstrate && target == _glyphs)
+        if (field.HasSubstrate && target == _glyphs)
         {
             AddSubstrate(field.TextFormat, size);
         }
 
         var thickness = MathF.Max(MathF.Round(size / 16f / unit), 1f) * unit;
         var width = MathF.Round((record.X + record.Advance) / unit) * unit - pen.X * unit;
-        if (format.Underline && record.imgIndex == 0 && width > 0f)
+        var takesLines = record.imgIndex == 0 && width > 0f && field.IsFontDynamic;
+        if (format.Underline && takesLines)
         {
             _glyphs.AddQuad(new Rect(pen.X * unit, pen.Y * unit + 2f * thickness, width, thickness), solid, format.Color);
         }
-        if (format.Strikethrough && record.imgIndex == 0 && width > 0f)
+        if (format.Strikethrough && takesLines)
         {
             var y = pen.Y * unit - field.Layout.MiddleOf(format);
             _glyphs.AddQuad(new Rect(pen.X * unit, y, width, thickness), solid, format.Color);

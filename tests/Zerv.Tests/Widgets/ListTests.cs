@@ -54,6 +54,25 @@ public sealed class ListTests : IDisposable
     }
 
     [Fact]
+    public void AFingerRollsOverAndOutOfWidgetsAndRefreshesTheTips()
+    {
+        var list = List("\"at\": [50, 0]", 50);
+        var (down, heard) = (list.Parent!.GetController("down")!, new List<string>());
+        foreach (var (name, widget) in new[] { ("list", list), ("a", list.GetItem(0)!), ("b", list.GetItem(1)!) })
+        {
+            widget.OnRollOver.Add(() => heard.Add($"+{name}"));
+            widget.OnRollOut.Add(() => heard.Add($"-{name}"));
+        }
+        down.SelectedIndex = 0;
+
+        // It lands beside the list, which therefore hears of no touch.
+        _ui.Drag(new Vector2(10f, 10f), new Vector2(135f, 60f));
+        Assert.Equal(1, down.SelectedIndex);
+        _ui.Tap(100f, 10f);
+        Assert.Equal("+a +list -a +b -b -list +a +list -a -list", string.Join(' ', heard));
+    }
+
+    [Fact]
     public void APulledHeaderStaysOpenWhileLocked()
     {
         var pane = List("\"header\": \"Menu\"", 50).ScrollPane!;

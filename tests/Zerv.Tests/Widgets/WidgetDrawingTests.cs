@@ -2,6 +2,7 @@ using Zerv.Engine.Graphics;
 using Zerv.Widgets;
 using Zerv.Widgets.Controls;
 using Zerv.Widgets.Display;
+using Zerv.Widgets.Packages;
 using Zerv.Widgets.Text;
 
 namespace Zerv.Tests.Widgets;
@@ -30,6 +31,46 @@ public sealed class WidgetDrawingTests : IDisposable
         _pixels.Render();
         Shows((10, 10, Color.Green), (30, 30, Color.Red), (100, 30, new Color(0.5f, 0f, 0.5f)), (120, 50, Color.Blue));
         Shows((210, 10, Color.Magenta), (310, 10, Color.Blue));
+    }
+
+    [Fact]
+    public void APaneWithoutClippingShowsWhatLiesBeyondItEvenAfterAResize()
+    {
+        var view = _ui.Show("""
+            "children": [{ "scroll": "vertical", "size": 40, "children": [{ "fill": "red", "size": [40, 200] }] },
+              { "scroll": "vertical", "clip": false, "x": 50, "size": 40, "children": [{ "fill": "red", "size": [40, 200] }] }]
+            """);
+        view.GetChildAt(0).Height = view.GetChildAt(1).Height = 60f;
+        _pixels.Render();
+        Shows((20, 50, Color.Red), (20, 100, Color.Black), (70, 100, Color.Red));
+    }
+
+    [Theory]
+    [InlineData("signs")]
+    [InlineData("ui://Sheet/signs")]
+    public void ABitmapFontDrawsItsCellsAndIgnoresCurvesAndEffects(string font)
+    {
+        Color[] cells = [Color.Red, Color.Green, Color.Blue, Color.White];
+        var sheet = _ui.Pictures["Sheet/signs"] = new Texture2D(16, 16);
+        for (var i = 0; i < 16 * 16; i++)
+        {
+            sheet.SetPixel(i % 16, 15 - i / 16, cells[i / 128 * 2 + i % 16 / 8]);
+        }
+        _ui.Add("Sheet", $$"""
+            { "fonts": { "signs": { "cell": 8, "chars": "rgb.", "widths": { ".": 4 } } },
+              "components": { "Score": { "text": "br? g.", "font": "{{font}}", "fontSize": 40 } } }
+            """);
+        var text = (GTextField)GRoot.Current.AddChild(UIPackage.CreateObject("Sheet", "Score")!);
+        text.ApplyCurvedTextLineStyle(180f, 300f);
+        text.EnableSubstrate(1f, Color.White);
+        _pixels.Render();
+        Assert.Equal(160f, text.Width);
+        Shows((20, 26, Color.Blue), (60, 26, Color.Red), (90, 26, Color.Black), (115, 26, Color.Green), (150, 26, Color.White));
+        Assert.Same(FontManager.GetFont("ui://Sheet/signs"), FontManager.GetFont("ui://Sheet/signs", substrate: true));
+
+        text.TextFormat.Font = "ui://Sheet/none";
+        Assert.Single(_ui.Host.TakeErrors());
+        Assert.Equal(TextLineStyle.Normal, text.TextField.textLineStyle);
     }
 
     [Theory]

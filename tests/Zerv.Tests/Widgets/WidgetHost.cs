@@ -27,6 +27,9 @@ public sealed class WidgetHost : IWidgetHost, IDisposable
     /// <summary>The descriptions by package name.</summary>
     public Dictionary<string, string> Packages { get; } = new() { ["Parts"] = Parts };
 
+    /// <summary>By path without extension. Any other picture is a white square.</summary>
+    public Dictionary<string, Texture2D> Pictures { get; } = [];
+
     public List<string> Calls { get; } = [];
 
     /// <summary>Builds a component with these fields, which may use the package "Parts", on the root.</summary>
@@ -82,6 +85,10 @@ public sealed class WidgetHost : IWidgetHost, IDisposable
         {
             return Packages.GetValueOrDefault(name[..^"_fui".Length]) is { } text
                 ? new TextAsset(Encoding.UTF8.GetBytes(text)) : null;
+        }
+        if (Pictures.TryGetValue(name, out var given))
+        {
+            return given;
         }
         var picture = new Texture2D(16, 16);
         picture.Pixels.Fill(Color32.White);
