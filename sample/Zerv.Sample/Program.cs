@@ -3,8 +3,9 @@ using Zerv;
 using Zerv.Bundles;
 using Zerv.Sample;
 
+string[] pages = ["home", "widgets", "windows", "music", "effects", "map", "card", "story", "battle", "gacha"];
 var command = new RootCommand("Packs the sample, serves it on this machine, and opens the client on it.");
-RunOptions.Describe(command, (options, _) =>
+RunOptions.Describe(command, pages, (options, _) =>
 {
     try
     {

@@ -7,7 +7,7 @@ var install = new Option<DirectoryInfo>("--install")
     Description = "The install folder that \"zerv pack\" wrote; without it the client runs on --content alone",
 }.AcceptExistingOnly();
 var command = new RootCommand("Runs the Zerv client in a window.") { install, PackCommand.Create() };
-RunOptions.Describe(command, (options, parsed) =>
+RunOptions.Describe(command, pages: null, (options, parsed) =>
 {
     var folder = parsed.GetValue(install)?.FullName;
     if ((folder ?? options.ContentFolder) is not { } configFolder)

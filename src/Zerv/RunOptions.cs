@@ -18,15 +18,15 @@ public sealed record RunOptions(
 {
     private static readonly Vector2Int DefaultSize = new(1334, 750);
 
-    private static readonly string[] Pages =
-        ["home", "widgets", "windows", "music", "effects", "map", "card", "story", "battle", "gacha"];
-
     /// <summary>Gives a command these options, and <paramref name="run"/> as its action.</summary>
-    public static void Describe(Command command, Func<RunOptions, ParseResult, int> run)
+    /// <param name="pages">The names that --page takes; null for any, which the game's scripts then judge.</param>
+    public static void Describe(Command command, string[]? pages, Func<RunOptions, ParseResult, int> run)
     {
         var content = Add<DirectoryInfo>("--content", "DIR", "Loose assets (DIR/Assets/...) that take the place of packed ones");
         var data = Add<DirectoryInfo>("--data", "DIR", "Where settings and downloads are kept");
-        var page = Add<string>("--page", "NAME", $"Ask no start-up question and open a page: {string.Join(", ", Pages)}");
+        var page = Add<string>("--page", "NAME", pages is null
+            ? "Skip the opening, ask no start-up question, and give this name to the scripts"
+            : $"Ask no start-up question and open a page: {string.Join(", ", pages)}");
         var size = Add<Vector2Int?>("--size", "WxH", $"The window's size; {DefaultSize.X}x{DefaultSize.Y} by default");
         var platform =
             Add<RuntimePlatform?>("--platform", "android|iphone|desktop", "What the device reports; android by default");
@@ -34,7 +34,10 @@ public sealed record RunOptions(
         var frames = Add<int?>("--frames", "N", "Quit N frames after the game has started");
         var screenshot = Add<FileInfo>("--screenshot", "FILE", "Save the last frame as a PNG");
         content.AcceptExistingOnly();
-        page.AcceptOnlyFromAmong(Pages);
+        if (pages is not null)
+        {
+            page.AcceptOnlyFromAmong(pages);
+        }
         size.CustomParser = ParseSize;
         frames.CustomParser = result => int.TryParse(result.Tokens[0].Value, out var count) && count >= 0
             ? count

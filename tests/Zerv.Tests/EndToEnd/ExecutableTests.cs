@@ -60,6 +60,15 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void AScriptThatFailsToBootFailsTheRun()
+    {
+        using var client = new ClientProcess(WithMain("error('broken')", "--size", "320x180", "--frames", "3"));
+
+        Assert.NotEqual(0, client.WaitForExit());
+        Assert.Contains(client.Lines, line => line.StartsWith("The game could not start") && line.Contains("Main"));
+    }
+
+    [Fact]
     public void WithoutGlItEndsWithOneSentence()
     {
         using var client = new ClientProcess(

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Zerv.Bundles;
+using Zerv.Client.App.Runtime;
 using Zerv.Lua;
 using Zerv.Lua.Modules;
 
@@ -121,7 +122,7 @@ public static class LuaManager
         {
             foreach (var module in BootModules)
             {
-                DoString($"require '{module}'");
+                RequireBootModule(module);
                 if (module != BootModules[^1])
                 {
                     yield return Wait.EndOfFrame;
@@ -131,6 +132,19 @@ public static class LuaManager
         finally
         {
             Current.HasBooted = true;
+        }
+    }
+
+    private static void RequireBootModule(string module)
+    {
+        try
+        {
+            DoString($"require '{module}'");
+        }
+        catch (LuaException)
+        {
+            StartFailure.Reason ??= $"The game could not start: its script \"{module}\" is missing or raised an error.";
+            throw;
         }
     }
 
