@@ -59,16 +59,20 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
         Log.Info(address.AddressFamily == AddressFamily.InterNetworkV6 ? "Connect InterNetworkV6" : "Connect InterNetwork");
         var connecting = socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         connecting.ConnectAsync(server).ContinueWith(result => CallbackConnect(connecting, result), TaskScheduler.Default);
-        timeoutCheckId = CoroutineManager.Singleton.DelayedCall(timeout, () => Move(SocketState.Connecting, SocketState.Error));
+        timeoutCheckId = CoroutineManager.Singleton.DelayedCall(timeout, OnTimeout);
     }
 
     /// <summary>Writes one frame, blocking. Unless the connection is up, the message is dropped.</summary>
     public void Send(int id, byte[]? data)
     {
-        if (state == SocketState.Success)
+        if (state != SocketState.Success)
         {
-            Try(() => socket!.Send([.. new PackageHead(data?.Length ?? 0, id).toBytes(), .. data ?? []]));
+            return;
         }
+        var frame = new byte[PackageHead.Length + (data?.Length ?? 0)];
+        new PackageHead(frame.Length - PackageHead.Length, id).WriteTo(frame);
+        data?.CopyTo(frame, PackageHead.Length);
+        Try(() => socket!.Send(frame));
     }
 
     public void Close()
@@ -98,6 +102,12 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
         {
             msgQueue = null;
         }
+    }
+
+    private void OnTimeout()
+    {
+        timeoutCheckId = NoTimeout;
+        Move(SocketState.Connecting, SocketState.Error);
     }
 
     private static void LogState(SocketState value) => Log.Info($"set socket state:{value}");
@@ -258,9 +268,15 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
         public readonly byte[] toBytes()
         {
             var bytes = new byte[Length];
-            BinaryPrimitives.WriteInt32BigEndian(bytes, size);
-            BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(sizeof(int)), id);
+            WriteTo(bytes);
             return bytes;
+        }
+
+        /// <summary>Writes the header into the first <see cref="Length"/> bytes.</summary>
+        public readonly void WriteTo(Span<byte> target)
+        {
+            BinaryPrimitives.WriteInt32BigEndian(target, size);
+            BinaryPrimitives.WriteInt32BigEndian(target[sizeof(int)..], id);
         }
     }
 }
