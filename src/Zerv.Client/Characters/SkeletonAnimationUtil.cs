@@ -177,9 +177,19 @@ public static partial class SkeletonAnimationUtil
     private static AnimationTracks? TracksOf(GameObject? go) => GetSkeletonAnimation(go)?.Tracks;
 
     /// <summary>Those on the object and below it that have data.</summary>
-    private static SkeletonAnimation[] SkeletonsUnder(GameObject? go, bool includeInactive) => go == null
-        ? []
-        : Array.FindAll(go.GetComponentsInChildren<SkeletonAnimation>(includeInactive), found => found.SkeletonDataAsset != null);
+    /// <summary>Allocates nothing when there are none, as on every pooled effect that the resource manager hands out.</summary>
+    private static SkeletonAnimation[] SkeletonsUnder(GameObject? go, bool includeInactive)
+    {
+        if (go == null)
+        {
+            return [];
+        }
+
+        using var loan = ListPool<SkeletonAnimation>.Rent(out var found);
+        go.CollectComponents(found, includeInactive);
+        found.RemoveAll(static skeleton => skeleton.SkeletonDataAsset == null);
+        return [.. found];
+    }
 
     private sealed class State
     {

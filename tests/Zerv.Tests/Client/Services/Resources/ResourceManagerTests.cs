@@ -124,6 +124,21 @@ public sealed class ResourceManagerTests : IDisposable
     }
 
     [Fact]
+    public void ParkingAndTakingAWarmCloneAllocatesNothing()
+    {
+        var clone = ResourceManager.Instantiate(_spark)!;
+        void ParkAndTake()
+        {
+            ResourceManager.DestroyGameObject(clone);
+            clone = ResourceManager.Instantiate(_spark)!;
+        }
+
+        ParkAndTake();
+        Assert.Equal(0, Allocations.Of(ParkAndTake));
+        Assert.Equal(1, AssetLoader.ReferenceCount(_spark));
+    }
+
+    [Fact]
     public void AsynchronousFormsCallBackLaterOnAMissAtOnceOnAHitAndNeverOnAFailure()
     {
         var calls = new List<GameObject>();

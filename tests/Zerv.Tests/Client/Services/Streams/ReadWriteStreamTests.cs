@@ -35,6 +35,7 @@ public class ReadWriteStreamTests
     public void Empty_and_null_are_one_thing()
     {
         Assert.Equal("00", Written(s => s.WriteArray([], true)));
+        Assert.Equal("00000000", Written(s => s.WriteArray((int[]?)null, false)));
         Assert.Equal("00000000", Written(s => s.WriteString(null)));
         Assert.Equal("00000000", Written(s => s.WriteList<Label>(null)));
         Assert.Null(Over("00").ReadArrayInt(true));
