@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Diagnostics.CodeAnalysis;
 using Zerv.Client.Services.Streams;
 using Zerv.Client.WorldMap.PathFinding;
@@ -28,7 +29,7 @@ public sealed class Map : ISerializable, ITopology<MapGrid>
     private readonly List<MapGrid> gridBuffer = [];
     private Dictionary<uint, MapGrid> _gridIndexDict = [];
     private Dictionary<Triangle, MapGrid> _triangleGridDict = [];
-    private Dictionary<MapGrid, List<IRoute<MapGrid>>> gridRoutesDict = [];
+    private readonly RouteLists<MapGrid, MapGridRoute> gridRoutes = new(static route => route);
 
     public Vector3 pivot => mapMesh.pivot;
 
@@ -141,7 +142,8 @@ public sealed class Map : ISerializable, ITopology<MapGrid>
     public float Estimate(MapGrid from, MapGrid to) => CostPerUnit * Mathematics.Distance(from.center, to.center);
 
     /// <summary>The routes to the neighbours in file order, or null where there is none.</summary>
-    public List<IRoute<MapGrid>>? Routes(MapGrid node) => gridRoutesDict.TryGetValue(node, out var routes) ? routes : null;
+    public List<IRoute<MapGrid>>? Routes(MapGrid node) =>
+        (uint)node.position < mapGrids.Length && mapGrids[node.position] == node ? gridRoutes.Of(node.position) : null;
 
     public void Serialize(ReadWriteStream stream)
     {
@@ -173,6 +175,7 @@ public sealed class Map : ISerializable, ITopology<MapGrid>
         _triangleGridDict = new(MapGrid.Hexagon.TriangleNum * mapGrids.Length);
         var lastTriangle = mapMesh.indices.Length - 3;
         Predicate<int> isOutside = position => position < 0 || position > lastTriangle;
+        var cellPosition = 0;
         foreach (var grid in mapGrids)
         {
             if (grid.indices.Length < MapGrid.Hexagon.TriangleNum || Array.Exists(grid.indices, isOutside))
@@ -180,7 +183,7 @@ public sealed class Map : ISerializable, ITopology<MapGrid>
                 throw new InvalidDataException($"The cell {grid.coordinate} does not name four triangles of the mesh.");
             }
 
-            grid.mesh = mapMesh;
+            (grid.mesh, grid.position) = (mapMesh, cellPosition++);
             grid.bounds = mapMesh.Enclose(grid.indices);
             _gridIndexDict[grid.gridId] = grid;
             foreach (var position in grid.indices)
@@ -201,23 +204,19 @@ public sealed class Map : ISerializable, ITopology<MapGrid>
             outlines[at] = mapGrids[at / Corners].getVertexIndex(at % Corners);
         }
 
-        var sides = new SideTable(outlines, Corners);
-        var routes = new List<IRoute<MapGrid>>?[mapGrids.Length];
-        gridRoutesDict = new(mapGrids.Length);
+        var sides = new SideTable(outlines, Corners, mapMesh.vertices.Length);
+        var found = new List<(int, MapGridRoute)>(outlines.Length);
         for (var i = 0; i < mapGrids.Length; i++)
         {
             for (var j = i; sides.NextNeighbour(i, ref j);)
             {
                 // The earlier cell's position is part of the cost. Every program that reads a map must agree on that.
                 var cost = Estimate(mapGrids[i], mapGrids[j]) + i;
-                (routes[i] ??= new(Corners)).Add(new MapGridRoute(i, j, mapGrids, cost));
-                (routes[j] ??= new(Corners)).Add(new MapGridRoute(j, i, mapGrids, cost));
-            }
-
-            if (routes[i] is { } own)
-            {
-                gridRoutesDict.Add(mapGrids[i], own);
+                found.Add((i, new MapGridRoute(i, j, mapGrids, cost)));
+                found.Add((j, new MapGridRoute(j, i, mapGrids, cost)));
             }
         }
+
+        gridRoutes.Build(mapGrids.Length, CollectionsMarshal.AsSpan(found));
     }
 }

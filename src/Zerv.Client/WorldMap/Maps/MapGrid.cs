@@ -28,6 +28,9 @@ public sealed class MapGrid : ISerializable, IPolygon
     /// <summary>Set when the map is loaded.</summary>
     public MapMesh mesh = null!;
 
+    /// <summary>Where the loaded map holds this cell, which names it in routes.</summary>
+    internal int position = -1;
+
     public Vector2Int coordinate => getCoordinate(gridId);
 
     public int numVertices => Hexagon.Vertices.Count;

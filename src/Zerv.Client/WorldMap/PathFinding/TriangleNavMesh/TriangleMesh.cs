@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Zerv.Client.WorldMap.PathFinding.Core;
 using Zerv.Client.WorldMap.PathFinding.TriangleNavMesh.BSP;
 
@@ -13,8 +14,11 @@ public class TriangleMesh : ITopology<Triangle>
 
     private readonly List<Triangle> triangleBuffer = [];
     private List<Triangle> _triangles = [];
-    private Dictionary<Triangle, List<IRoute<Triangle>>> _triangleRoutes = [];
+    private Vector3[] _vertices = [];
+    private RouteLists<Triangle, Crossing> _triangleRoutes;
     private Matrix4x4 _toPlane = Mathematics.InverseRotate(Vector3.Zero);
+
+    public TriangleMesh() => _triangleRoutes = new(SideOf);
 
     public virtual int numNodes => _triangles.Count;
 
@@ -72,7 +76,8 @@ public class TriangleMesh : ITopology<Triangle>
     }
 
     /// <summary>The routes to the neighbours in ascending triangle order, or null where there is none.</summary>
-    public virtual List<IRoute<Triangle>>? Routes(Triangle node) => _triangleRoutes.TryGetValue(node, out var list) ? list : null;
+    public virtual List<IRoute<Triangle>>? Routes(Triangle node) =>
+        this[node.i0 / Sides] == node ? _triangleRoutes.Of(node.i0 / Sides) : null;
 
     /// <summary>Builds the mesh over the given lists, which it keeps. Triangles are wound clockwise in plane space.</summary>
     public virtual void Initialize(int[] indices, Vector3[] vertices, Vector3 planeRotation)
@@ -106,7 +111,7 @@ public class TriangleMesh : ITopology<Triangle>
         }
 
         _triangles = new List<Triangle>(indices.Length / Sides);
-        _triangleRoutes = [];
+        _triangleRoutes.Build(indices.Length / Sides, []);
         for (var at = 0; at < indices.Length; at += Sides)
         {
             _triangles.Add(InitTriangle(vertices, indices, at, at + 1, at + 2));
@@ -115,31 +120,31 @@ public class TriangleMesh : ITopology<Triangle>
 
     protected virtual void InitRoutes(int[] indices, Vector3[] vertices)
     {
-        var sides = new SideTable(indices, Sides);
-        var routes = new List<IRoute<Triangle>>?[_triangles.Count];
-        _triangleRoutes = new(_triangles.Count);
+        _vertices = vertices;
+        var sides = new SideTable(indices, Sides, vertices.Length);
+        var counts = new int[_triangles.Count];
+        var found = new List<(int, Crossing)>(indices.Length);
         for (var t0 = 0; t0 < _triangles.Count; t0++)
         {
             for (var t1 = t0; sides.NextNeighbour(t0, ref t1);)
             {
                 Mathematics.HasSharedEdgeIndices(Ring(t0), Ring(t1), out var start, out var end);
-                (routes[t1] ??= new(Sides)).Add(new SharedSide(vertices, end, start, _triangles[t1], _triangles[t0]));
-                (routes[t0] ??= new(Sides)).Add(new SharedSide(vertices, start, end, _triangles[t0], _triangles[t1]));
-                if (routes[t0]!.Count >= Sides)
+                found.Add((t1, new Crossing(t1, t0, end, start)));
+                found.Add((t0, new Crossing(t0, t1, start, end)));
+                counts[t1]++;
+                if (++counts[t0] >= Sides)
                 {
                     break;
                 }
             }
 
-            if (routes[t0] is { } own)
-            {
-                _triangleRoutes.Add(_triangles[t0], own);
-            }
-            else
+            if (counts[t0] == 0)
             {
                 Log.Error($"triangle index {t0} has no neighbor");
             }
         }
+
+        _triangleRoutes.Build(_triangles.Count, CollectionsMarshal.AsSpan(found));
 
         ReadOnlySpan<int> Ring(int triangle) => indices.AsSpan(triangle * Sides, Sides);
     }
@@ -154,4 +159,10 @@ public class TriangleMesh : ITopology<Triangle>
         new(indices, vertices, i0, i1, i2);
 
     private Vector2 ToPlane(Vector3 point) => _toPlane.MultiplyPointAffine(point).XZ();
+
+    private IRoute<Triangle> SideOf(Crossing side) =>
+        new SharedSide(_vertices, side.Start, side.End, _triangles[side.Origin], _triangles[side.Dest]);
+
+    /// <summary>A route across a side, by the numbers of its triangles and of the side's two ends in their order.</summary>
+    private readonly record struct Crossing(int Origin, int Dest, int Start, int End);
 }
