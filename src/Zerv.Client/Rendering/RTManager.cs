@@ -89,14 +89,22 @@ public sealed partial class RTManager : Behaviour
         loader.texture = new UITexture(info.rt);
     }
 
-    /// <summary>Empties the loader, and takes its camera back. Disposing a loader does this by itself.</summary>
+    /// <summary>
+    /// Empties the loader, and takes its camera back. Disposing a loader does this by itself, and then drops every record
+    /// of it, since each picture that it was given made one.
+    /// </summary>
     public void ReleaseModelFromLoader(GLoader? loader)
     {
-        if (RecordOf(loader) is { } info)
+        do
         {
+            if (RecordOf(loader) is not { } info)
+            {
+                return;
+            }
             rtInfos.Remove(info);
             Clear(info);
         }
+        while (loader!.IsDisposed);
     }
 
     /// <summary>Takes the camera and its object back; the loader keeps the last picture.</summary>

@@ -46,6 +46,18 @@ public sealed class RTManagerTests : IDisposable
     }
 
     [Fact]
+    public void ADisposedLoaderLeavesNoRecordOfThePicturesThatItWasGiven()
+    {
+        var loader = new GLoader();
+        _manager.ShowRTtoLoader(RTManager.GetRenderTexture(4, 4), loader);
+        _manager.ShowRTtoLoader(RTManager.GetRenderTexture(8, 8), loader);
+        Assert.Equal((2, 1), (_manager.rtInfos.Count, RenderTexture.TemporariesInUse));
+
+        loader.Dispose();
+        Assert.Empty(_manager.rtInfos);
+    }
+
+    [Fact]
     public void ACameraNeverDrawsIntoATextureThatItsLoaderHasGivenUp()
     {
         var (stopped, replaced) = (Show().Loader, Show().Loader);

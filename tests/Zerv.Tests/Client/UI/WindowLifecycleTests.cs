@@ -176,6 +176,7 @@ public sealed class WindowLifecycleTests : IDisposable
             _windows.Define(names[i], rules[(i + seed) % rules.Length], views[i % views.Length], Coin(), isAsync: i % 5 == 2);
         }
 
+        var mostLent = 0;
         for (var i = 0; i < 1500; i++)
         {
             var name = names[random.Next(names.Length)];
@@ -193,12 +194,16 @@ public sealed class WindowLifecycleTests : IDisposable
             _windows.Host.Step(Coin() ? 0 : random.Next(12));
             Assert.Equal(Manager.windowList.Distinct(), Manager.windowList);
             Assert.All(names.Where(Manager.IsWindowInit), alive => Assert.Contains(alive, Manager.openWindowList));
+            mostLent = Math.Max(mostLent, RenderTexture.TemporariesInUse);
         }
         Manager.CloseAllWindow();
         var heard = _windows.Settle().Split(' ');
 
         AssertAllIsBack();
         Assert.Equal(heard.Count(hook => hook.EndsWith(".OnInit")), heard.Count(hook => hook.EndsWith(".OnClose")));
+
+        // Blurs and captures were made, so that all coming back means something.
+        Assert.InRange(mostLent, 2, int.MaxValue);
 
         bool Coin() => random.Next(2) == 0;
     }
