@@ -7,6 +7,7 @@ using Zerv.Client.App.Localization;
 using Zerv.Client.App.Runtime;
 using Zerv.Client.App.Scripting;
 using Zerv.Engine.Device;
+using Zerv.Engine.Input;
 using Zerv.Lua;
 using Zerv.Sample;
 
@@ -66,6 +67,62 @@ public sealed class BootTests : IDisposable
         Assert.Null(_client.Lua("return injected"));
         Assert.Equal(
             true, _client.Lua("return (require 'rapidjson' and require 'lpeg' and require 'pb' and require 'ffi') ~= nil"));
+    }
+
+    [Fact]
+    public void A_loaded_script_is_kept_until_the_cache_is_emptied_and_a_missing_one_is_sought_again()
+    {
+        _client.Boot();
+        const string Require = "package.loaded.story = nil; return require 'story'";
+        Assert.Throws<LuaException>(() => _client.Lua(Require));
+
+        _client.WriteScript("story", "return 1");
+        Assert.Equal(1L, _client.Lua(Require));
+        _client.WriteScript("story", "return 2");
+        Assert.Equal(1L, _client.Lua(Require));
+
+        LuaManager.Clear();
+        Assert.Equal(2L, _client.Lua(Require));
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android, "lock, lock, lock")]
+    [InlineData(RuntimePlatform.Desktop, "")]
+    public void The_back_key_is_locked_for_the_seconds_the_scripts_ask_even_while_time_stands_still(
+        RuntimePlatform platform, string expected)
+    {
+        Host.Device.Platform = platform;
+        _client.Boot().Lua("""
+            heard, CS.Time.TimeScale = {}, 0
+            MessageMgr = { SetAndroidBackWaitTime = function() heard[#heard + 1] = 'lock' return 0.5 end }
+            """);
+
+        Host.Press(KeyCode.Escape);
+        Host.Step(8);
+        Host.Press(KeyCode.Escape);
+        Host.Step(8);
+        Host.Press(KeyCode.Escape);
+        _client.Lua("MessageMgr = nil");
+        Host.Step(20);
+        Host.Press(KeyCode.Escape);
+        _client.Lua("MessageMgr = { SetAndroidBackWaitTime = function() heard[#heard + 1] = 'lock' return 0 end }");
+        Host.Press(KeyCode.Escape);
+
+        Assert.Equal(expected, _client.Lua("return table.concat(heard, ', ')"));
+    }
+
+    [Theory]
+    [InlineData("""{ "server_list": [{ "address": "a:1", "name": "A" }, { "address": "b:2", "name": "B" }] }""", "a:1 A, b:2 B", 0)]
+    [InlineData("""{ "server_list": null }""", "", 0)]
+    [InlineData("", "", 2)]
+    public void The_server_list_is_read_afresh_in_its_order(string text, string expected, int errors)
+    {
+        Host.BuiltIn.Add("Config/server_config.json", text);
+        ServerList.Singleton.Init();
+        ServerList.Singleton.Init();
+
+        Assert.Equal(Enumerable.Repeat("error, can not get  cfgStr", errors), Host.TakeErrors());
+        Assert.Equal(expected, string.Join(", ", ServerList.Singleton.GetServerList().Select(s => $"{s.address} {s.name}")));
     }
 
     [Fact]
