@@ -125,6 +125,26 @@ public sealed class BootTests : IDisposable
         Assert.Equal(expected, string.Join(", ", ServerList.Singleton.GetServerList().Select(s => $"{s.address} {s.name}")));
     }
 
+    [Theory]
+    // A scene shows in the frame after its load was asked for.
+    [InlineData(false, 0f, -1)]
+    [InlineData(true, 0f, 2)]
+    [InlineData(true, 2f, 62)]
+    public void A_scene_loader_loads_when_it_starts_or_after_its_delay_and_never_unasked(bool onAwake, float delay, int frame)
+    {
+        _client.Write("Assets/Scenes/Splash.scene", """{ "objects": [] }""");
+        var loader = new GameObject().AddComponent<LoadSceneAsync>();
+        (loader.scene, loader.loadOnAwake, loader.delayTime) = (StartScene.Splash, onAwake, delay);
+
+        var loadedAt = -1;
+        for (var i = 1; i <= 90 && loadedAt < 0; i++)
+        {
+            Host.Step();
+            loadedAt = SceneManager.ActiveScene.Name == "Splash" ? i : -1;
+        }
+        Assert.Equal(frame, loadedAt);
+    }
+
     [Fact]
     public void The_ping_escapes_the_device_id()
     {
