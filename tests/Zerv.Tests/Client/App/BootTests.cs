@@ -145,6 +145,29 @@ public sealed class BootTests : IDisposable
         Assert.Equal(frame, loadedAt);
     }
 
+    [Theory]
+    [InlineData("NewLuaWindow = nil", null)]
+    [InlineData("function NewLuaWindow() return 1 end", null)]
+    [InlineData("function NewLuaWindow() end", null)]
+    [InlineData("function NewLuaWindow(name) return { name = name }, 2 end", "bag")]
+    public void The_window_factory_gives_its_table_and_nothing_else(string factory, string? name)
+    {
+        _client.Boot().Lua(factory);
+        using var window = LuaManager.CallLuaNewWindowFunc("bag");
+        Assert.Equal(name, window?.Get<string>("name"));
+    }
+
+    [Fact]
+    public void Booting_again_runs_no_module_twice()
+    {
+        _client.WriteScript("Main", "boots = (boots or 0) + 1");
+        _client.Boot().Lua("CS.Launch.Singleton:LoadAndEnterGame()");
+        Host.Step(5);
+        _client.WriteScript("later", "return 'found'");
+
+        Assert.Equal((1L, "found"), (_client.Lua("return boots"), _client.Lua("return require 'later'")));
+    }
+
     [Fact]
     public void The_ping_escapes_the_device_id()
     {
