@@ -305,18 +305,25 @@ public sealed class BootTests : IDisposable
     }
 
     [Theory]
-    [InlineData("cn", PlatformLanguage.English, "CN", "cn")]
-    [InlineData("CN", PlatformLanguage.German, "EN", "")]
-    [InlineData("", PlatformLanguage.ChineseSimplified, "CN", "")]
+    [InlineData(false, "cn", PlatformLanguage.English, "CN", "cn")]
+    [InlineData(false, "CN", PlatformLanguage.German, "EN", "")]
+    [InlineData(false, "", PlatformLanguage.ChineseSimplified, "CN", "")]
+    [InlineData(true, "xx", PlatformLanguage.ChineseSimplified, "CN", "")]
+    [InlineData(true, "en", PlatformLanguage.ChineseSimplified, "EN", "en")]
     public void The_language_is_the_stored_one_else_the_devices_else_the_default(
-        string stored, PlatformLanguage device, string flag, string kept)
+        bool voice, string stored, PlatformLanguage device, string flag, string kept)
     {
+        var key = voice ? LocalizationManager.VoiceLanguageKey : LocalizationManager.LanguageKey;
         Host.Device.Language = device;
-        StoredSettings.SetString(LocalizationManager.LanguageKey, stored);
+        StoredSettings.SetString(key, stored);
         _client.Boot();
+
+        var languages = LocalizationManager.Singleton;
         Assert.Equal(
             (flag, kept),
-            (LocalizationManager.Singleton.GetCurLanguageFlag(true), StoredSettings.GetString(LocalizationManager.LanguageKey)));
+            (voice ? languages.GetCurLanguageVoiceFlag(true) : languages.GetCurLanguageFlag(true), StoredSettings.GetString(key)));
+        languages.ChangeLanguage(PlatformLanguage.French);
+        Assert.Null(languages.GetCurLanguageFlag(false));
     }
 
     [Fact]
