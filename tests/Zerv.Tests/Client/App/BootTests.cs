@@ -52,8 +52,28 @@ public sealed class BootTests : IDisposable
         _client.WriteScript("Main", "reached = true");
         _client.Boot().Host.Step(5);
 
-        Assert.Contains(expected, Assert.Single(Host.TakeErrors()));
+        var error = Assert.Single(Host.TakeErrors());
+        Assert.Contains(expected, error);
+        Assert.Contains("stack traceback:", error);
         Assert.Null(_client.Lua("return reached"));
+    }
+
+    [Fact]
+    public void An_error_in_a_frame_function_is_logged_with_its_line_and_the_frames_go_on()
+    {
+        _client.WriteScript("Main", """
+            frames = 0
+            CS.LuaUpdateManager.Singleton:InitLua(function()
+                frames = frames + 1
+                if frames == 2 then error('bad frame') end
+            end)
+            """);
+        _client.Boot().Host.Step(4);
+
+        var error = Assert.Single(Host.TakeErrors());
+        Assert.Contains("Main.lua:4: bad frame", error);
+        Assert.Contains("stack traceback:", error);
+        Assert.Equal(4L, _client.Lua("return frames"));
     }
 
     [Fact]
