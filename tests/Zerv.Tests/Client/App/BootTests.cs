@@ -7,6 +7,7 @@ using Zerv.Client.App.Localization;
 using Zerv.Client.App.Runtime;
 using Zerv.Client.App.Scripting;
 using Zerv.Engine.Device;
+using Zerv.Engine.Input;
 using Zerv.Lua;
 using Zerv.Sample;
 
@@ -51,8 +52,28 @@ public sealed class BootTests : IDisposable
         _client.WriteScript("Main", "reached = true");
         _client.Boot().Host.Step(5);
 
-        Assert.Contains(expected, Assert.Single(Host.TakeErrors()));
+        var error = Assert.Single(Host.TakeErrors());
+        Assert.Contains(expected, error);
+        Assert.Contains("stack traceback:", error);
         Assert.Null(_client.Lua("return reached"));
+    }
+
+    [Fact]
+    public void An_error_in_a_frame_function_is_logged_with_its_line_and_the_frames_go_on()
+    {
+        _client.WriteScript("Main", """
+            frames = 0
+            CS.LuaUpdateManager.Singleton:InitLua(function()
+                frames = frames + 1
+                if frames == 2 then error('bad frame') end
+            end)
+            """);
+        _client.Boot().Host.Step(4);
+
+        var error = Assert.Single(Host.TakeErrors());
+        Assert.Contains("Main.lua:4: bad frame", error);
+        Assert.Contains("stack traceback:", error);
+        Assert.Equal(4L, _client.Lua("return frames"));
     }
 
     [Fact]
@@ -66,6 +87,105 @@ public sealed class BootTests : IDisposable
         Assert.Null(_client.Lua("return injected"));
         Assert.Equal(
             true, _client.Lua("return (require 'rapidjson' and require 'lpeg' and require 'pb' and require 'ffi') ~= nil"));
+    }
+
+    [Fact]
+    public void A_loaded_script_is_kept_until_the_cache_is_emptied_and_a_missing_one_is_sought_again()
+    {
+        _client.Boot();
+        const string Require = "package.loaded.story = nil; return require 'story'";
+        Assert.Throws<LuaException>(() => _client.Lua(Require));
+
+        _client.WriteScript("story", "return 1");
+        Assert.Equal(1L, _client.Lua(Require));
+        _client.WriteScript("story", "return 2");
+        Assert.Equal(1L, _client.Lua(Require));
+
+        LuaManager.Clear();
+        Assert.Equal(2L, _client.Lua(Require));
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android, "lock, lock, lock")]
+    [InlineData(RuntimePlatform.Desktop, "")]
+    public void The_back_key_is_locked_for_the_seconds_the_scripts_ask_even_while_time_stands_still(
+        RuntimePlatform platform, string expected)
+    {
+        Host.Device.Platform = platform;
+        _client.Boot().Lua("""
+            heard, CS.Time.TimeScale = {}, 0
+            MessageMgr = { SetAndroidBackWaitTime = function() heard[#heard + 1] = 'lock' return 0.5 end }
+            """);
+
+        Host.Press(KeyCode.Escape);
+        Host.Step(8);
+        Host.Press(KeyCode.Escape);
+        Host.Step(8);
+        Host.Press(KeyCode.Escape);
+        _client.Lua("MessageMgr = nil");
+        Host.Step(20);
+        Host.Press(KeyCode.Escape);
+        _client.Lua("MessageMgr = { SetAndroidBackWaitTime = function() heard[#heard + 1] = 'lock' return 0 end }");
+        Host.Press(KeyCode.Escape);
+
+        Assert.Equal(expected, _client.Lua("return table.concat(heard, ', ')"));
+    }
+
+    [Theory]
+    [InlineData("""{ "server_list": [{ "address": "a:1", "name": "A" }, { "address": "b:2", "name": "B" }] }""", "a:1 A, b:2 B", 0)]
+    [InlineData("""{ "server_list": null }""", "", 0)]
+    [InlineData("", "", 2)]
+    public void The_server_list_is_read_afresh_in_its_order(string text, string expected, int errors)
+    {
+        Host.BuiltIn.Add("Config/server_config.json", text);
+        ServerList.Singleton.Init();
+        ServerList.Singleton.Init();
+
+        Assert.Equal(Enumerable.Repeat("error, can not get  cfgStr", errors), Host.TakeErrors());
+        Assert.Equal(expected, string.Join(", ", ServerList.Singleton.GetServerList().Select(s => $"{s.address} {s.name}")));
+    }
+
+    [Theory]
+    // A scene shows in the frame after its load was asked for.
+    [InlineData(false, 0f, -1)]
+    [InlineData(true, 0f, 2)]
+    [InlineData(true, 2f, 62)]
+    public void A_scene_loader_loads_when_it_starts_or_after_its_delay_and_never_unasked(bool onAwake, float delay, int frame)
+    {
+        _client.Write("Assets/Scenes/Splash.scene", """{ "objects": [] }""");
+        var loader = new GameObject().AddComponent<LoadSceneAsync>();
+        (loader.scene, loader.loadOnAwake, loader.delayTime) = (StartScene.Splash, onAwake, delay);
+
+        var loadedAt = -1;
+        for (var i = 1; i <= 90 && loadedAt < 0; i++)
+        {
+            Host.Step();
+            loadedAt = SceneManager.ActiveScene.Name == "Splash" ? i : -1;
+        }
+        Assert.Equal(frame, loadedAt);
+    }
+
+    [Theory]
+    [InlineData("NewLuaWindow = nil", null)]
+    [InlineData("function NewLuaWindow() return 1 end", null)]
+    [InlineData("function NewLuaWindow() end", null)]
+    [InlineData("function NewLuaWindow(name) return { name = name }, 2 end", "bag")]
+    public void The_window_factory_gives_its_table_and_nothing_else(string factory, string? name)
+    {
+        _client.Boot().Lua(factory);
+        using var window = LuaManager.CallLuaNewWindowFunc("bag");
+        Assert.Equal(name, window?.Get<string>("name"));
+    }
+
+    [Fact]
+    public void Booting_again_runs_no_module_twice()
+    {
+        _client.WriteScript("Main", "boots = (boots or 0) + 1");
+        _client.Boot().Lua("CS.Launch.Singleton:LoadAndEnterGame()");
+        Host.Step(5);
+        _client.WriteScript("later", "return 'found'");
+
+        Assert.Equal((1L, "found"), (_client.Lua("return boots"), _client.Lua("return require 'later'")));
     }
 
     [Fact]
@@ -205,18 +325,25 @@ public sealed class BootTests : IDisposable
     }
 
     [Theory]
-    [InlineData("cn", PlatformLanguage.English, "CN", "cn")]
-    [InlineData("CN", PlatformLanguage.German, "EN", "")]
-    [InlineData("", PlatformLanguage.ChineseSimplified, "CN", "")]
+    [InlineData(false, "cn", PlatformLanguage.English, "CN", "cn")]
+    [InlineData(false, "CN", PlatformLanguage.German, "EN", "")]
+    [InlineData(false, "", PlatformLanguage.ChineseSimplified, "CN", "")]
+    [InlineData(true, "xx", PlatformLanguage.ChineseSimplified, "CN", "")]
+    [InlineData(true, "en", PlatformLanguage.ChineseSimplified, "EN", "en")]
     public void The_language_is_the_stored_one_else_the_devices_else_the_default(
-        string stored, PlatformLanguage device, string flag, string kept)
+        bool voice, string stored, PlatformLanguage device, string flag, string kept)
     {
+        var key = voice ? LocalizationManager.VoiceLanguageKey : LocalizationManager.LanguageKey;
         Host.Device.Language = device;
-        StoredSettings.SetString(LocalizationManager.LanguageKey, stored);
+        StoredSettings.SetString(key, stored);
         _client.Boot();
+
+        var languages = LocalizationManager.Singleton;
         Assert.Equal(
             (flag, kept),
-            (LocalizationManager.Singleton.GetCurLanguageFlag(true), StoredSettings.GetString(LocalizationManager.LanguageKey)));
+            (voice ? languages.GetCurLanguageVoiceFlag(true) : languages.GetCurLanguageFlag(true), StoredSettings.GetString(key)));
+        languages.ChangeLanguage(PlatformLanguage.French);
+        Assert.Null(languages.GetCurLanguageFlag(false));
     }
 
     [Fact]

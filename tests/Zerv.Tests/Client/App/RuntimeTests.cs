@@ -104,6 +104,28 @@ public sealed class RuntimeTests : IDisposable
     }
 
     [Fact]
+    public void A_carried_object_ends_on_a_target_that_moved_and_takes_its_world_scale_as_its_own()
+    {
+        var target = new GameObject("carried").Transform;
+        target.Parent = new GameObject { Transform = { LocalScale = new Vector3(2f) } }.Transform;
+        var to = new GameObject("goal").Transform;
+        (to.Position, to.LocalScale) = (new Vector3(10f, 0f, 0f), new Vector3(3f));
+        TweenExt.TransPosRotScale(target, to, 1f);
+
+        _host.Step(15);
+        Near.Equal(new Vector3(5f, 0f, 0f), target.Position, 0.4f);
+        (to.Position, to.Rotation) = (new Vector3(0f, 20f, 0f), Quaternion.Euler(0f, 90f, 0f));
+        _host.Step(20);
+
+        Assert.Equal((to.Position, to.Rotation, new Vector3(3f)), (target.Position, target.Rotation, target.LocalScale));
+        var id = TweenExt.DelayCall(1f, Note);
+        TweenExt.Cancel(id);
+        _host.Step(40);
+        Assert.Equal([$"cancelTweenID:{id}"], _host.TakeErrors());
+        Assert.Empty(_frames);
+    }
+
+    [Fact]
     public void A_loaded_dictionary_keeps_its_order_through_changes()
     {
         var text = """{ "list": [{ "key": "a", "value": 1 }, { "key": "b", "value": 2 }, { "key": "c", "value": 3 }] }""";
