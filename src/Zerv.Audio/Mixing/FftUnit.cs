@@ -71,10 +71,11 @@ public sealed class FftUnit : DspUnit
     {
         private readonly float[][] _bins;
         private readonly float _weightSum;
+        private readonly FourierTransform _transform;
 
         public Analysis(FftWindow type, int size)
         {
-            (Type, Weights, Values) = (type, type.Generate(size), new Complex[size]);
+            (Type, Weights, Values, _transform) = (type, type.Generate(size), new Complex[size], new FourierTransform(size));
             (_bins, _weightSum) = ([new float[size / 2], new float[size / 2]], Weights.Sum());
         }
 
@@ -87,14 +88,18 @@ public sealed class FftUnit : DspUnit
 
         public Spectrum Transform()
         {
-            FftSharp.FFT.Forward(Values);
+            _transform.Forward(Values);
             for (var k = 0; k < Values.Length / 2; k++)
             {
                 var mirrored = Complex.Conjugate(Values[-k & (Values.Length - 1)]);
-                _bins[0][k] = (float)(Values[k] + mirrored).Magnitude / _weightSum;
-                _bins[1][k] = (float)(Values[k] - mirrored).Magnitude / _weightSum;
+                _bins[0][k] = Magnitude(Values[k] + mirrored) / _weightSum;
+                _bins[1][k] = Magnitude(Values[k] - mirrored) / _weightSum;
             }
             return new Spectrum(_bins);
         }
+
+        /// <summary>Plainer than <see cref="Complex.Magnitude"/>, which guards against overflows that sound cannot reach.</summary>
+        private static float Magnitude(Complex value) =>
+            (float)Math.Sqrt(value.Real * value.Real + value.Imaginary * value.Imaginary);
     }
 }

@@ -40,7 +40,7 @@ internal sealed class PlayHead(Sound? sound, float silentSeconds)
     private void Resample(Sound source, Span<float> block, double step)
     {
         var (samples, channels, frames, position) = (source.Samples, source.Channels, source.Frames, _position);
-        var right = channels - 1;
+        var isMono = channels == 1;
         for (var i = 0; i < block.Length; i += AudioSystem.Channels, position += step)
         {
             if (position >= frames)
@@ -54,8 +54,9 @@ internal sealed class PlayHead(Sound? sound, float silentSeconds)
             var frame = double.ConvertToIntegerNative<int>(position);
             var share = (float)(position - frame);
             var (here, next) = (frame * channels, (frame + 1 < frames ? frame + 1 : Loops ? 0 : frame) * channels);
-            block[i] = Between(samples[here], samples[next], share);
-            block[i + 1] = Between(samples[here + right], samples[next + right], share);
+            var left = Between(samples[here], samples[next], share);
+            block[i] = left;
+            block[i + 1] = isMono ? left : Between(samples[here + 1], samples[next + 1], share);
         }
     }
 

@@ -21,9 +21,6 @@ public sealed class SoundManager : Behaviour
     private const int FaderRange = 70;
     private const float Percent = 100f;
 
-    // The knee of the fader curve: the input level, and the gain there, in decibels.
-    private const float x = -40f, y = -10f;
-
     private static readonly Vector3 ListenerPosition = new(0f, 0f, -23f);
 
     /// <summary>Seconds of game time between two sweeps of the instances that have stopped.</summary>
@@ -34,6 +31,10 @@ public sealed class SoundManager : Behaviour
     public float[]? Samples;
 
     public int spectrumSampleSize = 1;
+
+    /// <summary>The knee of the fader curve: the input level, and the gain there, in decibels.</summary>
+    [Saved]
+    private float x = -40f, y = -10f;
 
     internal readonly List<EventInstance> soundList = [];
     internal readonly List<string?> tempBanks = [];
