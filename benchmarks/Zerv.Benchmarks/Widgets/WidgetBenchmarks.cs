@@ -9,9 +9,14 @@ using Zerv.Widgets.Packages;
 namespace Zerv.Benchmarks.Widgets;
 
 /// <summary>Target: an unchanged screen of 500 widgets from one atlas and one font allocates nothing, in 10 draw calls.</summary>
+/// <remarks>
+/// The column of allocated bytes counts every thread of the process, the runtime's background recompilation included, so
+/// the frame's own allocations are counted on its thread as well, and checked here.
+/// </remarks>
 public class WidgetScreenBenchmarks : WorldBenchmark
 {
     private const int MostDrawCalls = 10;
+    private const int CountedFrames = 1000;
 
     [Benchmark]
     public void UnchangedScreen() => Step();
@@ -19,9 +24,17 @@ public class WidgetScreenBenchmarks : WorldBenchmark
     public override void Close()
     {
         var calls = Gpu.DrawCalls;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < CountedFrames; frame++)
+        {
+            Step();
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         base.Close();
         Console.WriteLine($"// Draw calls: {calls}");
+        Console.WriteLine($"// Bytes allocated in {CountedFrames} frames: {bytes}");
         ArgumentOutOfRangeException.ThrowIfGreaterThan(calls, MostDrawCalls);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(bytes, 0L);
     }
 
     protected override void Populate()

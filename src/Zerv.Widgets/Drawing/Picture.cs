@@ -99,10 +99,11 @@ public sealed class Picture : DisplayObject
         {
             AddSlices(whole, texture);
         }
+        var (flipsX, flipsY) = ((Flip & FlipType.Horizontal) != 0, (Flip & FlipType.Vertical) != 0);
         foreach (ref var vertex in whole.Vertices)
         {
-            vertex.Position.X = Flip.HasFlag(FlipType.Horizontal) ? Width - vertex.Position.X : vertex.Position.X;
-            vertex.Position.Y = Flip.HasFlag(FlipType.Vertical) ? -Height - vertex.Position.Y : vertex.Position.Y;
+            vertex.Position.X = flipsX ? Width - vertex.Position.X : vertex.Position.X;
+            vertex.Position.Y = flipsY ? -Height - vertex.Position.Y : vertex.Position.Y;
         }
         if (isPartial && FillAmount > 0f)
         {

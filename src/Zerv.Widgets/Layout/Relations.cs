@@ -71,8 +71,9 @@ public sealed class Relations
     }
 
     /// <summary>1 for each axis whose size is followed.</summary>
+    /// <remarks>Plain bit tests: before the code is optimised, an enumeration's flag test boxes it, on every move.</remarks>
     internal static Vector2 SizesOf(RelationType type) =>
-        new(type.HasFlag(RelationType.Width) ? 1f : 0f, type.HasFlag(RelationType.Height) ? 1f : 0f);
+        new((type & RelationType.Width) != 0 ? 1f : 0f, (type & RelationType.Height) != 0 ? 1f : 0f);
 
     /// <summary>Lets go of the targets, and of the followers too.</summary>
     internal void Release()

@@ -1,3 +1,4 @@
+using Zerv.Engine.Assets;
 using Zerv.Engine.Device;
 using Zerv.Engine.Input;
 using Zerv.Widgets;
@@ -5,6 +6,7 @@ using Zerv.Widgets.Controls;
 using Zerv.Widgets.Display;
 using Zerv.Widgets.Events;
 using Zerv.Widgets.Gestures;
+using Zerv.Widgets.Packages;
 using Zerv.Widgets.Text;
 
 namespace Zerv.Tests.Widgets;
@@ -63,6 +65,20 @@ public sealed class ControlTests : IDisposable
         first.TitleField!.Text = "Renamed";
         second.selected = true;
         Assert.Equal("Renamed", first.TitleField.Text);
+    }
+
+    [Theory]
+    [InlineData(true, true, "click")]
+    [InlineData(false, true, "clip 0.5")]
+    [InlineData(true, false, "clip 0.5")]
+    public void AClickPlaysTheAudioEventOrElseTheButtonsClip(bool hasEvent, bool useSoundEvents, string played)
+    {
+        UIConfig.useSoundEvents = useSoundEvents;
+        var button = _ui.Show<GButton>("\"type\": \"Row\"");
+        (button.Sound, button.SoundVolume) = (new UISound(new TextAsset([])), 0.5f);
+        button.soundEvent = hasEvent ? button.soundEvent : null;
+        _ui.Tap(50f, 20f);
+        Assert.Equal([played], _ui.Calls);
     }
 
     [Fact]

@@ -118,6 +118,39 @@ public sealed class ListTests : IDisposable
     }
 
     [Fact]
+    public void ScrollingAVirtualListOfFramedRowsAllocatesNothing()
+    {
+        // The frame follows the row's size, so each recycled row tells a relation that it moved.
+        _ui.Add("Framed", """
+            { "uses": ["Parts"], "components": { "Row": { "type": "button", "size": [100, 40], "children": [
+              { "src": "dot", "stretch": true }, { "name": "title", "text": "" }] } } }
+            """);
+        var list = List("\"item\": \"ui://Framed/Row\"", 0);
+        string[] titles = [.. Enumerable.Range(0, 10).Select(number => $"{number}")];
+        list.ItemRenderer = (index, row) => row.Text = titles[index % titles.Length];
+        list.SetVirtual();
+        list.ItemCount = 1000;
+        var pane = list.ScrollPane!;
+        Action step = () =>
+        {
+            pane.ScrollTo(pane.Position + new Vector2(0f, 15f));
+            _ui.Host.Step();
+        };
+        var bytes = 0L;
+        for (var frame = 0; frame < 80; frame++)
+        {
+            // The first frames make the glyphs and the few rows that the pool will keep.
+            if (frame < 40)
+            {
+                step();
+                continue;
+            }
+            bytes += Allocations.Of(step);
+        }
+        Assert.Equal((0L, 1200f), (bytes, pane.Position.Y));
+    }
+
+    [Fact]
     public void AFolderOfATreeOpensOnAClick()
     {
         var tree = _ui.Show<Tree>("\"type\": \"tree\", \"item\": \"Row\"");

@@ -78,6 +78,8 @@ public sealed class WidgetHost : IWidgetHost, IDisposable
 
     void IWidgetHost.PlayClick(string soundEvent) => Calls.Add("click");
 
+    void IWidgetHost.PlayClip(EngineObject clip, float volume) => Calls.Add($"clip {volume}");
+
     private EngineObject? Load(string name, string extension, Type type, out DestroyMethod destroyMethod)
     {
         destroyMethod = DestroyMethod.Destroy;

@@ -78,10 +78,20 @@ public sealed class ToolkitTests : IDisposable
         _client.Host.Step();
         Assert.Equal((0.5f, Layers.UI), (properties.curAlpha, hero.Layer));
 
+        // A second object takes its place from alpha 0, and the first goes back to its pool as it came.
+        var other = ResourceManager.Instantiate(path)!;
+        wrapper.SetWrapTarget(other);
+        Assert.Equal((1f, 0f), (properties.curAlpha, other.GetComponent<MaterialPropertyHelper>()!.curAlpha));
+        Assert.Equal((7, null, Layers.Default), (sprite.SortingOrder, sprite.QueueOverride, hero.Layer));
+        Assert.Same(hero, ResourceManager.Instantiate(path));
+        ResourceManager.DestroyGameObject(hero, true);
+        _client.Host.Step();
+        Assert.Equal((0.5f, Layers.UI), (other.GetComponent<MaterialPropertyHelper>()!.curAlpha, other.Layer));
+
         holder.Dispose();
         _client.Host.Step(2);
-        Assert.Same(hero, ResourceManager.Instantiate(path));
-        Assert.Equal((7, null, Layers.Default), (sprite.SortingOrder, sprite.QueueOverride, hero.Layer));
+        Assert.Equal((7, Layers.Default), (other.GetComponent<SpriteRenderer>()!.SortingOrder, other.Layer));
+        Assert.Equal(2, new[] { ResourceManager.Instantiate(path), ResourceManager.Instantiate(path) }.Intersect([hero, other]).Count());
     }
 
     [Fact]
