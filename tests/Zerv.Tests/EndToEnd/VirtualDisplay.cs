@@ -99,9 +99,19 @@ public sealed class VirtualDisplay : IDisposable
 
     private (int Left, int Top, int Width, int Height) Geometry()
     {
-        var values = Xdotool("getwindowgeometry", "--shell", _window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(line => line.Split('='))
-            .ToDictionary(pair => pair[0], pair => int.Parse(pair[1]));
-        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+        // Under load the server can miss a query now and then; asking again, after a short wait, has always answered.
+        const int Attempts = 20;
+        for (var attempt = 1; ; attempt++)
+        {
+            var values = Xdotool("getwindowgeometry", "--shell", _window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(line => line.Split('='))
+                .Where(pair => pair.Length == 2)
+                .ToDictionary(pair => pair[0], pair => pair[1]);
+            if (new[] { "X", "Y", "WIDTH", "HEIGHT" }.All(values.ContainsKey) || attempt == Attempts)
+            {
+                return (int.Parse(values["X"]), int.Parse(values["Y"]), int.Parse(values["WIDTH"]), int.Parse(values["HEIGHT"]));
+            }
+            Thread.Sleep(TimeSpan.FromMilliseconds(100));
+        }
     }
 }
