@@ -6,5 +6,9 @@
 @cull off
 @depthWrite off
 
+// The tint is the same for the whole draw, so it is applied per vertex: a frame of sprites is bound by its fragments.
+@vertex
+void vertex() { vColor *= _Color; }
+
 @fragment
-vec4 fragment() { return texture(_MainTex, vUv) * vColor * _Color; }
+vec4 fragment() { return texture(_MainTex, vUv) * vColor; }
