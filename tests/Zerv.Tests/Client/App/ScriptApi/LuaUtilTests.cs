@@ -107,6 +107,15 @@ public sealed class LuaUtilTests : IDisposable
     [InlineData("U.PlayEffectAtTime(go, 1.05) U.StopEffectEmitting(go)", "fx.particleCount, U.IsPlaying(go)", "5 true")]
     [InlineData("U.PlayEffectAtTime(go, 1) U.StopEffectEmitting(go, true, true)", "fx.particleCount, U.IsPlaying(go)", "0 false")]
     [InlineData("U.OverturnEffect(go) U.OverturnEffect(go)", "go.transform.localScale", "-1 1 1")]
+    [InlineData("U.AddCharacterController(a, 0.5) cc = a:GetComponent(CS.CharacterController)", "cc.radius, cc.skinWidth",
+        "0.5 0.05")]
+    [InlineData("U.AddCharacterController(a) U.SetCharacterControllerActive(a, false) U.MoveWithCharacterController(a, 0, 0, 3)",
+        "U.GetLocalPos(a), a:GetComponent(CS.CharacterController).enabled", "0 0 3 false")]
+    [InlineData("""
+        CS.GameObject("wall"):AddComponent(CS.BoxCollider).transform.position = V(0, 0, 3)
+        U.AddCharacterController(a, 0.5) U.MoveWithCharacterController(a, 0, 0, 5)
+        """, "U.GetLocalPos(a)", "0 0 1.95")]
+    [InlineData("s = U.AddNewAudioSource(go)", "s == U.AddNewAudioSource(go), U.AddNewAudioSource(nil)", "true nil")]
     public void AnOperationActsAtOnce(string act, string observed, string expected) =>
         Assert.Equal(expected, _client.Lua($"{act} return show({observed})"));
 
@@ -131,6 +140,8 @@ public sealed class LuaUtilTests : IDisposable
     [InlineData("U.SetTimeLine(go, slide) U.PauseTimeLine(go) U.SetTimeLineDuration(go, 4)", "U.GetPos(c).z", "0.5")]
     [InlineData("U.SetTimeLine(go, slide) U.SetTimeLine(go, 'Assets/none.playable')", "director.timeline, U.GetPos(c).z",
         "nil 0")]
+    [InlineData("U.AddCharacterController(c) U.RemoveCharacterController(c) U.RemoveCharacterController(go)",
+        "c:GetComponent(CS.CharacterController)", "nil")]
     public void AnOperationShowsASecondLater(string act, string observed, string expected)
     {
         _client.Lua($"local slide = 'Assets/slide.playable' {act}");
@@ -170,7 +181,7 @@ public sealed class LuaUtilTests : IDisposable
         SetChildActiveByName(x, "a", true); SetChildrenOrderInLayer(x, 1); SetChildrenSortingLayerName(x); ShakeOnce(x, 1, 5);
         SetColor(x, "c", 1, 1, 1, 1); SetDarkColor(x, true, 1, 1, 1, 1); SetHDRColor(x, "c", 1, 1, 1, 1, 1);
         SetOutLineColor(x, 1, 1, 1, 1, 1); ResetMaterialProperty(x); SetSpriteColor(x, CS.Color.Red); GetParticleLength(x);
-        SetEffectSpeed(x, 2); OverturnEffect(x); SetAnimatorSpeed(x)
+        SetEffectSpeed(x, 2); OverturnEffect(x); SetAnimatorSpeed(x); RemoveCharacterController(x); AddNewAudioSource(x)
         """)]
     [InlineData(true, """
         SetPos(x, 0, 0, 0); GetPos(x); SetLocalPos(x, V(0)); GetLocalPos(x); MoveLocalPos(x, 0, 0); SetLocalEuler(x, 0, 0, 0);
@@ -179,7 +190,9 @@ public sealed class LuaUtilTests : IDisposable
         GenAllChildInfo(x); RemoveAllChildren(x); GetChildrenOrderInLayer(x); ResetChildrenOrderInLayer(x); StopShake(x);
         CameraMove(x, V(0), 1, 1, nil, false); FollowCamera(x, go); FollowCamera(go, x); IsClickGameObject(x); SetAlpha(x, 1);
         ResetAlpha(x); ChangeBadgeColorProperty(x, "c"); SetShaderProperty(x, {}, {});
-        ChangeTextureValue(x, "t", "Assets/dot.png");
+        ChangeTextureValue(x, "t", "Assets/dot.png"); ChangeTextureValue(x, "t", "Assets/none.png");
+        AddCharacterController(x); MoveWithCharacterController(x, 0, 0, 0); SetCharacterControllerActive(x, true);
+        SetLotteryEffectGroup(x, 1); SetLotteryColorGroup(x, 1); AddSkeletonPointFollower(go, x);
         SetEnergyAlpha(x); GetEnergyAlpha(x); GetSpriteBounds(x, V(0), V(0), V(0)); SetSprite(x, CS.Texture2D.White);
         EnableSpriteOcclusion(x); PlayEffect(x); PauseEffect(x); SimulateEffect(x, 1); PlayEffectAtTime(x, 1);
         StopEffectEmitting(x);
