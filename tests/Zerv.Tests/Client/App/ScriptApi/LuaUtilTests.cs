@@ -1,5 +1,9 @@
 using Zerv.Client.App.ScriptApi;
+using Zerv.Client.Rendering;
+using Zerv.Client.Services.Resources;
 using Zerv.Engine.Graphics;
+using Zerv.Skeletal.Components;
+using Zerv.Tests.Skeletal;
 
 namespace Zerv.Tests.Client.App.ScriptApi;
 
@@ -102,6 +106,10 @@ public sealed class LuaUtilTests : IDisposable
         "1 2 0 1 1 0")]
     [InlineData("", "U.GetSpriteBoundsIncludeChildren(c, V(0), V(0), V(1)).size.x == -math.huge", "true")]
     [InlineData("U.SetSprite(b, CS.Texture2D(50, 20), 10)", "b:GetComponent(CS.Renderer).localBounds.size", "5 2 0")]
+    [InlineData("""
+        rt = CS.RenderTexture.GetTemporary(40, 20) U.SetSprite(b, rt, 10) U.ReleaseTexture(rt)
+        shown = b:GetComponent(CS.SpriteRenderer).sprite U.SetSprite(c, shown) U.SetSprite(b, shown)
+        """, "b:GetComponent(CS.Renderer).localBounds.size, shown.texture:GetType().Name", "4 2 0 Texture2D")]
     [InlineData("length = U.GetParticleLength(go) fx.emissionEnabled = false", "length, U.GetParticleLength(go)", "8 0")]
     [InlineData("U.SimulateEffect(go, 1) U.SimulateEffect(go, 0.45, false)", "fx.particleCount, U.IsPlaying(go)", "9 false")]
     [InlineData("U.PlayEffectAtTime(go, 1.05) U.StopEffectEmitting(go)", "fx.particleCount, U.IsPlaying(go)", "5 true")]
@@ -173,6 +181,24 @@ public sealed class LuaUtilTests : IDisposable
         Assert.True(LuaUtil.IsClickGameObject(go));
         LuaUtil.SetScale(go, 0.9f, 1f, 1f);
         Assert.False(LuaUtil.IsClickGameObject(go));
+    }
+
+    [Fact]
+    public void ASkeletonsShaderGoesOnItsOwnCopiesButNotOnThoseOfItsBlendModes()
+    {
+        Puppet.Write(_client.Write);
+        _client.Write("Assets/puppet.prefab", $$"""{ "components": [{{Puppet.Animated}}] }""");
+        var skeleton = ResourceManager.Instantiate("Assets/puppet.prefab")!.GetComponent<SkeletonAnimation>()!;
+        string Copies() => string.Join(", ", skeleton.CustomMaterialOverride.Values.Select(copy => $"{copy.Name} {copy.Shader!.Name}"));
+
+        LuaUtil.ChangeSpineShader(skeleton, null);
+        Assert.Empty(Copies());
+        LuaUtil.ChangeSpineShader(skeleton, ClientShaders.Load("Skeleton/Lit"));
+        Assert.Equal(
+            "puppet_replace ZervGames/Skeleton/Lit, puppet_Additive_replace ZervGames/Skeleton/Blend", Copies());
+        LuaUtil.ChangeSpineShader(skeleton, ClientShaders.Load("Skeleton/Tint"));
+        Assert.Equal(
+            "puppet_replace ZervGames/Skeleton/Tint, puppet_Additive_replace ZervGames/Skeleton/Blend", Copies());
     }
 
     [Theory]
