@@ -51,6 +51,16 @@ public sealed class BloomChainTests
         Assert.Equal(3, RenderTexture.TemporariesInUse);
     }
 
+    [Fact]
+    public void TheTintReachesTheCombinationInLinearLight()
+    {
+        using var content = new ContentHost();
+        var bloom = new GameObject().AddComponent<Camera>().GameObject.AddComponent<BloomCamera>();
+        bloom.bloomColor = new Color(0.5f, 0.5f, 0.5f, 1f);
+        content.Host.Step();
+        Near.Equal(new Color(0.214f, 0.214f, 0.214f, 1f), bloom.bloom!.material!.GetColor("_BloomColor"), 0.001f);
+    }
+
     private sealed class Refusing(HashSet<TextureFormat> refused) : IGraphicsDevice
     {
         private readonly NullGraphicsDevice _device = new();
