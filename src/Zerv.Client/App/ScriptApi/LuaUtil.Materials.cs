@@ -63,9 +63,10 @@ public sealed partial class LuaUtil
         }
     }
 
-    /// <summary>Nothing happens when the path does not load.</summary>
+    /// <summary>Nothing happens when the path does not load, but a missing object is still an error.</summary>
     public static void ChangeTextureValue(GameObject go, string name, string path, string? childName = null)
     {
+        Need(go);
         if (ResourceManager.LoadResource(path, typeof(Texture2D)) is Texture2D texture)
         {
             ChangeTextureValue(go, name, texture, childName);

@@ -36,6 +36,8 @@ public sealed class ContactTests
             end
             for _ = 1, 3 do CS.CollisionUtils.AddCollisionEnter{{space}}Listener(crate, count) end
             CS.CollisionUtils.RemoveCollisionEnter{{space}}Listener(crate, count)
+            CS.CollisionUtils.RemoveCollisionEnter{{space}}Listener(floor.gameObject, count)
+            assert(floor:GetComponent(CS.CollisionListener) ~= nil)
             """);
 
         client.Host.StepSeconds(2);

@@ -1,5 +1,9 @@
 using Zerv.Client.App.ScriptApi;
+using Zerv.Client.Rendering;
+using Zerv.Client.Services.Resources;
 using Zerv.Engine.Graphics;
+using Zerv.Skeletal.Components;
+using Zerv.Tests.Skeletal;
 
 namespace Zerv.Tests.Client.App.ScriptApi;
 
@@ -102,11 +106,24 @@ public sealed class LuaUtilTests : IDisposable
         "1 2 0 1 1 0")]
     [InlineData("", "U.GetSpriteBoundsIncludeChildren(c, V(0), V(0), V(1)).size.x == -math.huge", "true")]
     [InlineData("U.SetSprite(b, CS.Texture2D(50, 20), 10)", "b:GetComponent(CS.Renderer).localBounds.size", "5 2 0")]
+    [InlineData("""
+        rt = CS.RenderTexture.GetTemporary(40, 20) U.SetSprite(b, rt, 10) U.ReleaseTexture(rt)
+        shown = b:GetComponent(CS.SpriteRenderer).sprite U.SetSprite(c, shown) U.SetSprite(b, shown)
+        """, "b:GetComponent(CS.Renderer).localBounds.size, shown.texture:GetType().Name", "4 2 0 Texture2D")]
     [InlineData("length = U.GetParticleLength(go) fx.emissionEnabled = false", "length, U.GetParticleLength(go)", "8 0")]
     [InlineData("U.SimulateEffect(go, 1) U.SimulateEffect(go, 0.45, false)", "fx.particleCount, U.IsPlaying(go)", "9 false")]
     [InlineData("U.PlayEffectAtTime(go, 1.05) U.StopEffectEmitting(go)", "fx.particleCount, U.IsPlaying(go)", "5 true")]
     [InlineData("U.PlayEffectAtTime(go, 1) U.StopEffectEmitting(go, true, true)", "fx.particleCount, U.IsPlaying(go)", "0 false")]
     [InlineData("U.OverturnEffect(go) U.OverturnEffect(go)", "go.transform.localScale", "-1 1 1")]
+    [InlineData("U.AddCharacterController(a, 0.5) cc = a:GetComponent(CS.CharacterController)", "cc.radius, cc.skinWidth",
+        "0.5 0.05")]
+    [InlineData("U.AddCharacterController(a) U.SetCharacterControllerActive(a, false) U.MoveWithCharacterController(a, 0, 0, 3)",
+        "U.GetLocalPos(a), a:GetComponent(CS.CharacterController).enabled", "0 0 3 false")]
+    [InlineData("""
+        CS.GameObject("wall"):AddComponent(CS.BoxCollider).transform.position = V(0, 0, 3)
+        U.AddCharacterController(a, 0.5) U.MoveWithCharacterController(a, 0, 0, 5)
+        """, "U.GetLocalPos(a)", "0 0 1.95")]
+    [InlineData("s = U.AddNewAudioSource(go)", "s == U.AddNewAudioSource(go), U.AddNewAudioSource(nil)", "true nil")]
     public void AnOperationActsAtOnce(string act, string observed, string expected) =>
         Assert.Equal(expected, _client.Lua($"{act} return show({observed})"));
 
@@ -131,6 +148,8 @@ public sealed class LuaUtilTests : IDisposable
     [InlineData("U.SetTimeLine(go, slide) U.PauseTimeLine(go) U.SetTimeLineDuration(go, 4)", "U.GetPos(c).z", "0.5")]
     [InlineData("U.SetTimeLine(go, slide) U.SetTimeLine(go, 'Assets/none.playable')", "director.timeline, U.GetPos(c).z",
         "nil 0")]
+    [InlineData("U.AddCharacterController(c) U.RemoveCharacterController(c) U.RemoveCharacterController(go)",
+        "c:GetComponent(CS.CharacterController)", "nil")]
     public void AnOperationShowsASecondLater(string act, string observed, string expected)
     {
         _client.Lua($"local slide = 'Assets/slide.playable' {act}");
@@ -164,13 +183,31 @@ public sealed class LuaUtilTests : IDisposable
         Assert.False(LuaUtil.IsClickGameObject(go));
     }
 
+    [Fact]
+    public void ASkeletonsShaderGoesOnItsOwnCopiesButNotOnThoseOfItsBlendModes()
+    {
+        Puppet.Write(_client.Write);
+        _client.Write("Assets/puppet.prefab", $$"""{ "components": [{{Puppet.Animated}}] }""");
+        var skeleton = ResourceManager.Instantiate("Assets/puppet.prefab")!.GetComponent<SkeletonAnimation>()!;
+        string Copies() => string.Join(", ", skeleton.CustomMaterialOverride.Values.Select(copy => $"{copy.Name} {copy.Shader!.Name}"));
+
+        LuaUtil.ChangeSpineShader(skeleton, null);
+        Assert.Empty(Copies());
+        LuaUtil.ChangeSpineShader(skeleton, ClientShaders.Load("Skeleton/Lit"));
+        Assert.Equal(
+            "puppet_replace ZervGames/Skeleton/Lit, puppet_Additive_replace ZervGames/Skeleton/Blend", Copies());
+        LuaUtil.ChangeSpineShader(skeleton, ClientShaders.Load("Skeleton/Tint"));
+        Assert.Equal(
+            "puppet_replace ZervGames/Skeleton/Tint, puppet_Additive_replace ZervGames/Skeleton/Blend", Copies());
+    }
+
     [Theory]
     [InlineData(false, """
         SetLocalPos(x, go); SetAnchorPosition3D(x, 0, 0, 0); SetParent(x, go); SetChildrenScale(x, 1, 1, 1); FindChild(x, "a");
         SetChildActiveByName(x, "a", true); SetChildrenOrderInLayer(x, 1); SetChildrenSortingLayerName(x); ShakeOnce(x, 1, 5);
         SetColor(x, "c", 1, 1, 1, 1); SetDarkColor(x, true, 1, 1, 1, 1); SetHDRColor(x, "c", 1, 1, 1, 1, 1);
         SetOutLineColor(x, 1, 1, 1, 1, 1); ResetMaterialProperty(x); SetSpriteColor(x, CS.Color.Red); GetParticleLength(x);
-        SetEffectSpeed(x, 2); OverturnEffect(x); SetAnimatorSpeed(x)
+        SetEffectSpeed(x, 2); OverturnEffect(x); SetAnimatorSpeed(x); RemoveCharacterController(x); AddNewAudioSource(x)
         """)]
     [InlineData(true, """
         SetPos(x, 0, 0, 0); GetPos(x); SetLocalPos(x, V(0)); GetLocalPos(x); MoveLocalPos(x, 0, 0); SetLocalEuler(x, 0, 0, 0);
@@ -179,7 +216,9 @@ public sealed class LuaUtilTests : IDisposable
         GenAllChildInfo(x); RemoveAllChildren(x); GetChildrenOrderInLayer(x); ResetChildrenOrderInLayer(x); StopShake(x);
         CameraMove(x, V(0), 1, 1, nil, false); FollowCamera(x, go); FollowCamera(go, x); IsClickGameObject(x); SetAlpha(x, 1);
         ResetAlpha(x); ChangeBadgeColorProperty(x, "c"); SetShaderProperty(x, {}, {});
-        ChangeTextureValue(x, "t", "Assets/dot.png");
+        ChangeTextureValue(x, "t", "Assets/dot.png"); ChangeTextureValue(x, "t", "Assets/none.png");
+        AddCharacterController(x); MoveWithCharacterController(x, 0, 0, 0); SetCharacterControllerActive(x, true);
+        SetLotteryEffectGroup(x, 1); SetLotteryColorGroup(x, 1); AddSkeletonPointFollower(go, x);
         SetEnergyAlpha(x); GetEnergyAlpha(x); GetSpriteBounds(x, V(0), V(0), V(0)); SetSprite(x, CS.Texture2D.White);
         EnableSpriteOcclusion(x); PlayEffect(x); PauseEffect(x); SimulateEffect(x, 1); PlayEffectAtTime(x, 1);
         StopEffectEmitting(x);
