@@ -131,10 +131,12 @@ public sealed class ListTests : IDisposable
         list.SetVirtual();
         list.ItemCount = 1000;
         var pane = list.ScrollPane!;
+        var steps = 0;
         Action step = () =>
         {
             pane.ScrollTo(pane.Position + new Vector2(0f, 15f));
             _ui.Host.Step();
+            steps++;
         };
         var bytes = 0L;
         for (var frame = 0; frame < 80; frame++)
@@ -147,7 +149,7 @@ public sealed class ListTests : IDisposable
             }
             bytes += Allocations.Of(step);
         }
-        Assert.Equal((0L, 1200f), (bytes, pane.Position.Y));
+        Assert.Equal((0L, steps * 15f), (bytes, pane.Position.Y));
     }
 
     [Fact]
