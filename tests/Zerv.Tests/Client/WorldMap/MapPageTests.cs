@@ -12,15 +12,7 @@ public sealed class MapPageTests : IDisposable
 {
     private readonly ClientHost _client = new(host => host.Provide(new LaunchOptions("home")), withSample: true);
 
-    public MapPageTests()
-    {
-        foreach (var module in new[] { "LoadCSVariable", "LoadLuaVariable", "LoadPersistUIPackage", "Main" })
-        {
-            _client.WriteScript(
-                module, File.ReadAllText(Path.Combine(Sample.SamplePack.ContentFolder, $"Assets/Lua/{module}.lua")));
-        }
-        _client.Boot().Host.StepSeconds(1f);
-    }
+    public MapPageTests() => _client.BootSample().Host.StepSeconds(1f);
 
     private TestHost Host => _client.Host;
 
@@ -44,7 +36,10 @@ public sealed class MapPageTests : IDisposable
         Assert.True(dragged > start.X + 5f, $"{start.X} -> {dragged}");
         Host.StepSeconds(3f);
         Assert.InRange(camera.Transform.Position.X, start.X + 5f, dragged - 0.1f);
-        Assert.NotEqual(scenery, Scenery());
+        var (slices, decorations) = Scenery();
+        Assert.True(scenery.Slices != "" && scenery.Decorations != "", $"{scenery}");
+        Assert.NotEqual(scenery.Slices, slices);
+        Assert.NotEqual(scenery.Decorations, decorations);
 
         var size = camera.cameraCache!.OrthographicSize;
         Pinch(spread: 100);
@@ -71,17 +66,19 @@ public sealed class MapPageTests : IDisposable
         Assert.Empty(AssetLoader.LoadedPaths.Except(assets));
     }
 
-    private static T[] All<T>() where T : class => [.. SceneManager.ActiveObjects().SelectMany(found => found.GetComponents<T>())];
+    private static T[] All<T>() where T : class =>
+        [.. SceneManager.ActiveObjects().SelectMany(found => found.GetComponents<T>())];
 
     /// <summary>The background's slices and the decorations that exist now.</summary>
-    private static string[] Scenery()
+    private static (string Slices, string Decorations) Scenery()
     {
         var decorations = All<MapResManager>().Single().Transform;
-        return
-        [
-            .. SceneManager.ActiveScene.Roots.Select(root => root.Name).Where(name => name.StartsWith("block@", StringComparison.Ordinal)),
-            .. Enumerable.Range(0, decorations.ChildCount).Select(i => $"{decorations.GetChild(i).Position}"),
-        ];
+        var slices = SceneManager.ActiveScene.Roots
+            .Select(root => root.Name)
+            .Where(name => name.StartsWith("block@", StringComparison.Ordinal))
+            .Order();
+        var places = Enumerable.Range(0, decorations.ChildCount).Select(i => decorations.GetChild(i).Position);
+        return (string.Join(' ', slices), string.Join(' ', places));
     }
 
     private void Drag(Vector2 from, Vector2 way, int steps)
