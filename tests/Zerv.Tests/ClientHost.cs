@@ -55,6 +55,16 @@ public sealed class ClientHost : IDisposable
         return this;
     }
 
+    /// <summary>Runs the start-up with the sample's own boot modules, which need <c>withSample</c>.</summary>
+    public ClientHost BootSample()
+    {
+        foreach (var module in new[] { "LoadCSVariable", "LoadLuaVariable", "LoadPersistUIPackage", "Main" })
+        {
+            WriteScript(module, File.ReadAllText(Path.Combine(SamplePack.ContentFolder, $"Assets/Lua/{module}.lua")));
+        }
+        return Boot();
+    }
+
     /// <summary>Runs a chunk and returns its first result: a long, a double, a string, a bool, a table or an object.</summary>
     public object? Lua(string chunk) => LuaManager.DoString(chunk).FirstOrDefault();
 

@@ -11,15 +11,7 @@ public sealed class BattlePageTests : IDisposable
 {
     private readonly ClientHost _client = new(host => host.Provide(new LaunchOptions("home")), withSample: true);
 
-    public BattlePageTests()
-    {
-        foreach (var module in new[] { "LoadCSVariable", "LoadLuaVariable", "LoadPersistUIPackage", "Main" })
-        {
-            _client.WriteScript(
-                module, File.ReadAllText(Path.Combine(Sample.SamplePack.ContentFolder, $"Assets/Lua/{module}.lua")));
-        }
-        _client.Boot().Host.StepSeconds(1f);
-    }
+    public BattlePageTests() => _client.BootSample().Host.StepSeconds(1f);
 
     public void Dispose() => _client.Dispose();
 

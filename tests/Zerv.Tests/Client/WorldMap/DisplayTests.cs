@@ -3,6 +3,7 @@ using Zerv.Client.WorldMap.Display.CubeWater;
 using Zerv.Client.WorldMap.Display.Routes;
 using Zerv.Client.WorldMap.Display.Tilemaps;
 using Zerv.Engine.Graphics;
+using Zerv.Engine.Particles;
 using Zerv.Engine.Tilemaps;
 
 namespace Zerv.Tests.Client.WorldMap;
@@ -57,6 +58,33 @@ public sealed class DisplayTests
         Assert.False(mark.isDone);
         host.StepSeconds(1);
         Assert.True(mark.isDone);
+    }
+
+    [Fact]
+    public void A_mark_of_particles_is_done_once_none_of_them_plays_whatever_its_duration()
+    {
+        using var host = new TestHost();
+        var mark = new GameObject().AddComponent<ParticleSystem>().GameObject.AddComponent<FootprintEffect>();
+        mark.Set(Vector3.Zero, Vector3.Up, 0f, leftOrRight: false, 0f);
+        mark.systems[0].Stop(mode: ParticleStopMode.StopAndClear);
+        Assert.True(mark.isDone);
+        mark.Play();
+        host.StepSeconds(2);
+        Assert.False(mark.isDone);
+        mark.systems[0].Stop(mode: ParticleStopMode.StopAndClear);
+        Assert.True(mark.isDone);
+    }
+
+    [Fact]
+    public void Water_tells_each_material_on_and_below_it_half_its_size()
+    {
+        using var host = new TestHost();
+        var water = new GameObject().AddComponent<Water>();
+        var below = new GameObject().AddComponent<MeshRenderer>();
+        (below.SharedMaterial, water.size) = (new Material(Shader.Sprite), new Vector3(10, 4, 12));
+        below.Transform.SetParent(water.Transform);
+        host.Step();
+        Assert.Equal(new Vector4(5, 2, 6, 0), below.SharedMaterial.GetVector("_BoxSize"));
     }
 
     [Fact]

@@ -104,6 +104,59 @@ public sealed class FogTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Sources_join_before_they_leave_and_one_that_stops_seeing_leaves_the_fog()
+    {
+        var (back, gone) = (Source(new Vector2(5), 2), Source(new Vector2(15), 2));
+        (Fog.blendTime, Fog.radiusOffset) = (0, 1);
+        Fog.Add(back);
+        Fog.RenderImmediate();
+        Fog.Remove(back);
+        Fog.Add(back);
+        Fog.Add(gone);
+        Fog.Remove(gone);
+        Fog.RenderImmediate();
+        Assert.Equal((1f, 0f), (Fog.GetPixel(new Vector2(7.4f, 5)).R, Fog.GetPixel(new Vector2(15)).R));
+
+        var manager = FOWManager.sharedInst;
+        var (shy, seen) = (Source(new Vector2(15), 2), Source(new Vector2(5, 15), 2));
+        shy.visibleCallback = () => false;
+        manager.AddFOV(shy);
+        manager.AddFOV(seen);
+        manager.AddFOV(seen);
+        manager.Update();
+        (shy.visibleCallback, shy.visible) = (null, true);
+        manager.RemoveFOV(seen);
+        Fog.RenderImmediate();
+        Assert.Equal((0f, 0f), (Fog.GetPixel(new Vector2(15)).R, Fog.GetPixel(new Vector2(5, 15)).R));
+        Assert.Equal(new Vector2(-50, -25), FOWManagerWith(new Vector2(100, 50)).worldPivot);
+    }
+
+    [Fact]
+    public void A_pass_allocates_nothing()
+    {
+        for (var i = 0; i < 16; i++)
+        {
+            Fog.Add(Source(new Vector2(i % 4 * 5, i / 4 * 5), 3));
+        }
+        Fog.UpdateBuffer();
+        Assert.Equal(0, Allocations.Of(() =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                Fog.UpdateBuffer();
+            }
+        }));
+    }
+
+    private static FOWManager FOWManagerWith(Vector2 worldSize)
+    {
+        FOWManager.Release();
+        Assert.Equal(new Vector2(float.NegativeInfinity), FOWManager.sharedInst.worldSize);
+        FOWManager.sharedInst.InitFOWSystem(worldSize, Vector2.Zero, 256, 128);
+        return FOWManager.sharedInst;
+    }
+
     private static FOVLuaBridge Source(Vector2 position, float radius) =>
         new() { visible = true, position = position, radius = radius };
 

@@ -138,6 +138,37 @@ public sealed class StreamingTests : IDisposable
     }
 
     [Fact]
+    public void Layers_are_named_by_their_index_and_only_a_custom_orientation_carries_a_matrix()
+    {
+        var turn = Matrix4x4.Rotate(Quaternion.Euler(0, 0, 90));
+        var (custom, flat) = (Group(TileOrientation.Custom), Group(TileOrientation.XZ));
+        Assert.Equal(64, custom.Length - flat.Length);
+
+        var manager = _owner.AddComponent<TilemapManager>();
+        manager.InitTilemapGroup(custom);
+        manager.InitTilemapGroup(ReadWriteStreamExtension.Serialize(new TilemapGroupData { id = 2 }));
+        var layers = manager.gridsLookup[1].GameObject.GetComponentsInChildren<Tilemap>();
+        Assert.Equal(["Tilemap 0", "Tilemap 1", "Top"], layers.Select(layer => layer.GameObject.Name));
+        Assert.Equal((TileOrientation.Custom, turn), (layers[1].Orientation, layers[1].OrientationMatrix));
+        Assert.Empty(manager.gridsLookup[2].GameObject.GetComponentsInChildren<Tilemap>());
+
+        manager.Release();
+        _content.Host.Step();
+        Assert.Equal(0, _owner.Transform.ChildCount);
+
+        byte[] Group(TileOrientation second) => ReadWriteStreamExtension.Serialize(new TilemapGroupData
+        {
+            id = 1,
+            tilemapDatas =
+            [
+                new(),
+                new() { name = "", orientation = second, orientationMatrix = second == TileOrientation.Custom ? turn : default },
+                new() { name = "Top" },
+            ],
+        });
+    }
+
+    [Fact]
     public void A_file_cut_short_anywhere_is_invalid_data()
     {
         Check<MapSlicingData>(Slicing(Thing));
