@@ -166,7 +166,7 @@ public abstract class PathFinderBase<T>(int capacity) where T : class
     }
 
     /// <summary>What the search numbered <see cref="version"/> knows of one graph node.</summary>
-    public sealed class Node(T node, int serial) : IComparable<Node>
+    public sealed class Node(T node, int serial) : IComparable<Node>, IHeapSlot
     {
         public int version;
         public NodeCategory category;
@@ -176,6 +176,8 @@ public abstract class PathFinderBase<T>(int capacity) where T : class
         public float estimate;
 
         public float totalCost => cost + estimate;
+
+        int IHeapSlot.HeapSlot { get; set; }
 
         /// <summary>The difference of the totals, rounded up: a record is smaller only when it is at least 1 below.</summary>
         public int CompareTo(Node? other) => (int)MathF.Ceiling(totalCost - other!.totalCost);

@@ -158,6 +158,9 @@ public class BinaryHeap<T>
         }
     }
 
+    /// <summary>The element in a slot from 1 to <see cref="Count"/>.</summary>
+    protected T At(int slot) => _array[slot];
+
     /// <summary>Every element reaches its slot through here.</summary>
     protected virtual void Insert(int index, T value) => _array[index] = value;
 

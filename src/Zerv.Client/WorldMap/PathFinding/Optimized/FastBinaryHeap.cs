@@ -1,8 +1,13 @@
 namespace Zerv.Client.WorldMap.PathFinding.Optimized;
 
-/// <summary>A heap that knows each object's slot, so that removing one takes no scan. It holds an object only once.</summary>
+/// <summary>
+/// A heap that knows each object's slot, so that removing one takes no scan. It holds an object only once. An element that
+/// can keep its own slot (<see cref="IHeapSlot"/>) does, which spares a look-up at every move.
+/// </summary>
 public class FastBinaryHeap<T> : BinaryHeap<T> where T : notnull
 {
+    private static readonly bool KeepsOwnSlot = typeof(IHeapSlot).IsAssignableFrom(typeof(T));
+
     private readonly Dictionary<T, int> _indexes;
 
     public FastBinaryHeap(HeapType heapType, int capacity) : base(heapType, capacity) => _indexes = new(capacity);
@@ -20,6 +25,14 @@ public class FastBinaryHeap<T> : BinaryHeap<T> where T : notnull
         {
             base.Remove(v);
         }
+        else if (KeepsOwnSlot)
+        {
+            var slot = ((IHeapSlot)v).HeapSlot;
+            if (slot >= Top && slot <= Count && ReferenceEquals(At(slot), v))
+            {
+                RemoveAt(slot);
+            }
+        }
         else if (_indexes.TryGetValue(v, out var slot))
         {
             RemoveAt(slot);
@@ -29,7 +42,7 @@ public class FastBinaryHeap<T> : BinaryHeap<T> where T : notnull
     public override T? RemoveAt(int index)
     {
         var removed = base.RemoveAt(index);
-        if (!IsValueType && removed is not null)
+        if (!IsValueType && !KeepsOwnSlot && removed is not null)
         {
             _indexes.Remove(removed);
         }
@@ -46,9 +59,19 @@ public class FastBinaryHeap<T> : BinaryHeap<T> where T : notnull
     protected override void Insert(int index, T value)
     {
         base.Insert(index, value);
-        if (!IsValueType)
+        if (KeepsOwnSlot)
+        {
+            ((IHeapSlot)value).HeapSlot = index;
+        }
+        else if (!IsValueType)
         {
             _indexes[value] = index;
         }
     }
+}
+
+/// <summary>An element that keeps the slot that a <see cref="FastBinaryHeap{T}"/> last gave it.</summary>
+public interface IHeapSlot
+{
+    int HeapSlot { get; set; }
 }

@@ -54,5 +54,31 @@ public class BinaryHeapTests
         Assert.Throws<ArgumentException>(() => new BinaryHeap<object>(BinaryHeap<object>.HeapType.Minimum, 1));
     }
 
+    [Fact]
+    public void Elements_that_keep_their_own_slot_are_removed_by_it_and_only_while_they_are_in_the_heap()
+    {
+        var heap = new FastBinaryHeap<Slotted>((a, b) => a.Value - b.Value, BinaryHeap<Slotted>.HeapType.Minimum, 0);
+        var items = Enumerable.Range(0, 12).Select(value => new Slotted((value * 7) % 12)).ToArray();
+        Array.ForEach(items, heap.Push);
+        var popped = heap.Pop()!;
+        heap.Remove(items[5]);
+        heap.Remove(items[5]);
+
+        // Its old slot now holds another element, which stays.
+        heap.Remove(popped);
+        var outsider = new Slotted(3) { HeapSlot = 1 };
+        heap.Remove(outsider);
+
+        var expected = items.Where(item => item != popped && item != items[5]).Select(item => item.Value).Order();
+        Assert.Equal(expected, Drain(heap).Select(item => item.Value));
+    }
+
     private static List<T> Drain<T>(BinaryHeap<T> heap) => [.. Enumerable.Range(0, heap.Count).Select(_ => heap.Pop()!)];
+
+    private sealed class Slotted(int value) : IHeapSlot
+    {
+        public int Value => value;
+
+        public int HeapSlot { get; set; }
+    }
 }
