@@ -219,6 +219,49 @@ public sealed class UpdateSceneTests
     }
 
     [Fact]
+    public void ClearingTheHistoryThroughTheCloseButtonDeletesEveryDownload()
+    {
+        using var game = new Deployment();
+        using (var host = game.Start())
+        {
+            host.StepUntil(() => LuaManager.HasBooted);
+            Assert.NotEmpty(Downloads(game));
+            host.StepSeconds(8f); // Until the entry presentation is over: touches wait while its windows close.
+            CheckUpdateManager.Singleton.ClearHistory();
+            Click<CSUpdateWindow>(host, "CloseBtn");
+            host.StepUntil(() => Downloads(game).Length == 0);
+        }
+
+        Assert.Equal((1L, 1), Play(game));
+    }
+
+    [Fact]
+    public void TheTextsFollowTheLanguageAndKeepTheLastTableWhenANewOneIsMissing()
+    {
+        using var client = new ClientHost().Boot();
+        var languages = LocalizationManager.Singleton;
+        languages.ChangeLanguage(PlatformLanguage.English);
+        Assert.Equal("Retry", WindowText.GetText("RETRY_BTN"));
+
+        languages.ChangeLanguage(PlatformLanguage.Japanese);
+        Assert.Equal("Retry", WindowText.GetText("RETRY_BTN"));
+        languages.ChangeLanguage(PlatformLanguage.ChineseSimplified);
+        Assert.Equal(("重试", "", "版本 2"), (WindowText.GetText("RETRY_BTN"), WindowText.GetText("NO_SUCH_KEY"),
+            WindowText.GetText("VERSION_SHOW_TEXT", ["2"])));
+    }
+
+    [Theory]
+    [InlineData(0f, 0, 0f, "0")]
+    [InlineData(0.371f, 4, 37.1f, "38")]
+    [InlineData(1f, 0, 0f, "0")]
+    [InlineData(1f, 9, 100f, "100")]
+    public void ThePercentageIsRoundedUpAndAnUnsizedBatchShowsNone(float progress, long bytes, float bar, string shown)
+    {
+        var (barValue, text) = CSResDownloadWindow.Percent(progress, bytes);
+        Assert.Equal((bar, shown), (MathF.Round(barValue, 3), text));
+    }
+
+    [Fact]
     public void EveryBindingFitsItsComponent()
     {
         using var client = new ClientHost().Boot();
