@@ -27,7 +27,9 @@ public sealed class UpdateSceneTests
     [InlineData("PACK_FORCE_UPDATE_CONTENT", No, "quit")]
     [InlineData("PACK_FORCE_REMIND_CONTENT", Yes, "store")]
     [InlineData("PACK_FORCE_REMIND_CONTENT", No, "game")]
+    [InlineData("PACK_FORCE_REMIND_CONTENT", "CloseBtn", "game")]
     [InlineData("HOT_UPDATE_CONTENT", Yes, "game")]
+    [InlineData("HOT_UPDATE_CONTENT", No, "quit")]
     [InlineData("HOT_UPDATE_CONTENT", "CloseBtn", "quit")]
     [InlineData("VERSION_DOWNLOAD_ERROR_CONTENT", Yes, "game")]
     [InlineData("VERSION_DOWNLOAD_ERROR_CONTENT", No, "quit")]
@@ -154,6 +156,18 @@ public sealed class UpdateSceneTests
         game.Refuses = _ => true;
         Assert.Equal("none", CheckInGame(host));
         Assert.DoesNotContain(game.Requests, Deployment.IsContent);
+    }
+
+    [Fact]
+    public void ABuildThatIsNotUpdatableAsksNothingAndIsToldAtOnceThatNothingIsNew()
+    {
+        using var game = new Deployment("\"updatable\": false, \"splitMode\": \"all\",");
+        using var host = game.Start();
+        host.StepUntil(() => LuaManager.HasBooted);
+        Assert.Equal(["/game_launch"], game.Requests);
+
+        LuaManager.DoString("CS.CheckUpdateInGameManager.Singleton:StartCheck(function() end, function() answer = 'none' end)");
+        Assert.Equal([(object)"none"], LuaManager.DoString("return answer"));
     }
 
     [Fact]
