@@ -6,7 +6,8 @@ namespace Zerv.Tests.EndToEnd;
 
 public sealed class MainRoadTests
 {
-    private static readonly Color Gold = Color.From255(240, 185, 90), Teal = Color.From255(79, 195, 181);
+    private static readonly Color Gold = Color.From255(240, 185, 90), Teal = Color.From255(79, 195, 181),
+        Cyan = Color.From255(109, 234, 245), Coral = Color.From255(193, 93, 77);
 
     [Fact]
     public void AFirstStartLeadsThroughEveryStageToTheHomePageAndASecondDownloadsNothing()
@@ -19,9 +20,11 @@ public sealed class MainRoadTests
             Await(client, "the progress bar", Teal, 226, 79);
             Await(client, "the voice window's button", Teal, 560, 240);
             ClickUntil(client, 667, 240, () => !Shows(display.Capture(), Teal, 560, 240));
+            Await(client, "the entry presentation's ring", Cyan, 458, 374);
             Await(client, "the entry page's button", Gold, 540, 135);
             ClickUntil(client, 667, 140, () => client.Lines.Any(line => line.StartsWith("Welcome, guest-")));
             client.WaitForLine("page home");
+            Await(client, "the home page's battle tile", Coral, 1100, 550);
             Assert.Contains(client.Lines, line => line.Contains("[bundles] Downloaded"));
             Assert.DoesNotContain(client.Lines, line => line.Contains("[error]"));
         }

@@ -173,6 +173,7 @@ public sealed partial class CheckUpdateManager
             yield break;
         }
         yield return BundleManager.RemoveAsync(stale.Select(BundleManager.GetDownloadDataPath));
+        SetVersion();
         OnComplete();
     }
 }

@@ -48,10 +48,10 @@ public sealed partial class CheckUpdateManager : Behaviour
     /// <summary>Played at the start.</summary>
     public string? soundPath, soundBank;
 
-    /// <summary>Played when the entry presentation has darkened the screen.</summary>
+    /// <summary>Played in the entry presentation, when its top slot has faded in.</summary>
     public string? soundStopPath, soundStopBank;
 
-    /// <summary>Played when its ring has faded in.</summary>
+    /// <summary>Played in the entry presentation, when its ring has faded in.</summary>
     public string? loginSoundPath, loginSoundBank;
 
     public bool isIosReview;
@@ -146,6 +146,11 @@ public sealed partial class CheckUpdateManager : Behaviour
         if (!showGameLogo || string.IsNullOrWhiteSpace(gameLogoPath)
             || Emblem.Show(GameObject, BottomLayerEnum.BOTTOM, gameLogoPath, LogoScale) is not { } logo)
         {
+            return;
+        }
+        if (!logo.HasModel)
+        {
+            logo.Remove();
             return;
         }
         if (WindowVoice.GetVoice() is { Count: > 0 } voice)

@@ -31,6 +31,12 @@ internal sealed class Emblem(GameObject owner, Graph holder, GameObject? model)
         return emblem;
     }
 
+    /// <summary>False when its template could not be made.</summary>
+    public bool HasModel => model != null;
+
+    /// <summary>Empties its slot at once.</summary>
+    public void Remove() => holder.Dispose();
+
     public void FadeIn(float seconds, Action done) => Tweens.Value(owner, 0f, 1f, seconds).OnUpdate(SetAlpha).OnComplete(done);
 
     /// <summary>Afterwards the object goes back to the resource manager.</summary>

@@ -77,15 +77,25 @@ internal sealed class CSResDownloadWindow() : BuiltInWindow<UIExport_ResDownload
         uis!.BackGround.root.Visible = true;
     }
 
+    /// <summary>
+    /// The bar's value, from 0 to 100, and the whole percent shown beside it, rounded up. A batch that has not yet learnt its
+    /// size calls itself complete, and shows 0.
+    /// </summary>
+    internal static (float Bar, string Shown) Percent(float progress, long downloadedBytes)
+    {
+        var percent = progress * 100f;
+        percent = percent == 100f && downloadedBytes == 0 ? 0f : percent;
+        return (percent, MathF.Ceiling(percent).ToString(CultureInfo.InvariantCulture));
+    }
+
     private static void ShowProgress(UIExport_ResDownloadInfoByName info, DownloadBatch batch)
     {
-        // A batch that has not yet learnt its size calls itself complete.
-        var percent = batch is { Progress: 1f, DownloadedBytes: 0 } ? 0f : batch.Progress * 100f;
+        var (percent, shown) = Percent(batch.Progress, batch.DownloadedBytes);
         info.WordTxt.Text = "";
         info.SizeTipsTxt.Text = GetText("DOWNLOAD_TIPS", []);
         info.SizeTxt.Text = GetText("DOWNLOAD_SIZE", [FormatBytes((ulong)batch.DownloadedBytes), FormatBytes((ulong)batch.TotalSize)]);
         info.SpeedTxt.Text = GetText("DOWNLOAD_SPEED", [FormatBytes((ulong)batch.Bandwidth)]);
-        info.PercentageTxt.Text = GetText("DOWNLOAD_PERCENT", [MathF.Ceiling(percent).ToString(CultureInfo.InvariantCulture)]);
+        info.PercentageTxt.Text = GetText("DOWNLOAD_PERCENT", [shown]);
         info.ResDownLoadProgressBar.Visible = true;
         info.ResDownLoadProgressBar.TweenValue(percent, BarTweenSeconds);
     }

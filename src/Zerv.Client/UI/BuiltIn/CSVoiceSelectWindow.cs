@@ -30,11 +30,14 @@ internal sealed class CSVoiceSelectWindow() : BuiltInWindow<UIExport_VoiceWindow
         list.RemoveChildrenToPool();
         foreach (var (index, config) in LocalizationManager.Singleton.GetSupportLanguageVoiceList().Index())
         {
-            if (list.AddItemFromPool() is not GComponent item)
+            if (list.AddItemFromPool() is not { } item)
             {
                 continue;
             }
-            SetChildText(item, "NameTxt", GetText($"VOICE_{config.languageFlag.ToUpperInvariant()}", []));
+            if (item is GComponent caption)
+            {
+                SetChildText(caption, "NameTxt", GetText($"VOICE_{config.languageFlag.ToUpperInvariant()}", []));
+            }
             item.Data = config.languageFlag;
             if (config.language == LocalizationManager.Singleton.curLanguageVoice)
             {

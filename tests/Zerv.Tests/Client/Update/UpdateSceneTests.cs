@@ -27,7 +27,9 @@ public sealed class UpdateSceneTests
     [InlineData("PACK_FORCE_UPDATE_CONTENT", No, "quit")]
     [InlineData("PACK_FORCE_REMIND_CONTENT", Yes, "store")]
     [InlineData("PACK_FORCE_REMIND_CONTENT", No, "game")]
+    [InlineData("PACK_FORCE_REMIND_CONTENT", "CloseBtn", "game")]
     [InlineData("HOT_UPDATE_CONTENT", Yes, "game")]
+    [InlineData("HOT_UPDATE_CONTENT", No, "quit")]
     [InlineData("HOT_UPDATE_CONTENT", "CloseBtn", "quit")]
     [InlineData("VERSION_DOWNLOAD_ERROR_CONTENT", Yes, "game")]
     [InlineData("VERSION_DOWNLOAD_ERROR_CONTENT", No, "quit")]
@@ -157,6 +159,18 @@ public sealed class UpdateSceneTests
     }
 
     [Fact]
+    public void ABuildThatIsNotUpdatableAsksNothingAndIsToldAtOnceThatNothingIsNew()
+    {
+        using var game = new Deployment("\"updatable\": false, \"splitMode\": \"all\",");
+        using var host = game.Start();
+        host.StepUntil(() => LuaManager.HasBooted);
+        Assert.Equal(["/game_launch"], game.Requests);
+
+        LuaManager.DoString("CS.CheckUpdateInGameManager.Singleton:StartCheck(function() end, function() answer = 'none' end)");
+        Assert.Equal([(object)"none"], LuaManager.DoString("return answer"));
+    }
+
+    [Fact]
     public void TheFirstStartAsksForTheVoicesAndThenCallsTheLoginHook()
     {
         using var game = new Deployment();
@@ -216,6 +230,49 @@ public sealed class UpdateSceneTests
         MessageBox.Show("third", null, "ok", "", "no", "");
         Click<CSUpdateWindow>(client.Host, No);
         Assert.True(client.Host.World.QuitRequested);
+    }
+
+    [Fact]
+    public void ClearingTheHistoryThroughTheCloseButtonDeletesEveryDownload()
+    {
+        using var game = new Deployment();
+        using (var host = game.Start())
+        {
+            host.StepUntil(() => LuaManager.HasBooted);
+            Assert.NotEmpty(Downloads(game));
+            host.StepSeconds(8f); // Until the entry presentation is over: touches wait while its windows close.
+            CheckUpdateManager.Singleton.ClearHistory();
+            Click<CSUpdateWindow>(host, "CloseBtn");
+            host.StepUntil(() => Downloads(game).Length == 0);
+        }
+
+        Assert.Equal((1L, 1), Play(game));
+    }
+
+    [Fact]
+    public void TheTextsFollowTheLanguageAndKeepTheLastTableWhenANewOneIsMissing()
+    {
+        using var client = new ClientHost().Boot();
+        var languages = LocalizationManager.Singleton;
+        languages.ChangeLanguage(PlatformLanguage.English);
+        Assert.Equal("Retry", WindowText.GetText("RETRY_BTN"));
+
+        languages.ChangeLanguage(PlatformLanguage.Japanese);
+        Assert.Equal("Retry", WindowText.GetText("RETRY_BTN"));
+        languages.ChangeLanguage(PlatformLanguage.ChineseSimplified);
+        Assert.Equal(("重试", "", "版本 2"), (WindowText.GetText("RETRY_BTN"), WindowText.GetText("NO_SUCH_KEY"),
+            WindowText.GetText("VERSION_SHOW_TEXT", ["2"])));
+    }
+
+    [Theory]
+    [InlineData(0f, 0, 0f, "0")]
+    [InlineData(0.371f, 4, 37.1f, "38")]
+    [InlineData(1f, 0, 0f, "0")]
+    [InlineData(1f, 9, 100f, "100")]
+    public void ThePercentageIsRoundedUpAndAnUnsizedBatchShowsNone(float progress, long bytes, float bar, string shown)
+    {
+        var (barValue, text) = CSResDownloadWindow.Percent(progress, bytes);
+        Assert.Equal((bar, shown), (MathF.Round(barValue, 3), text));
     }
 
     [Fact]
