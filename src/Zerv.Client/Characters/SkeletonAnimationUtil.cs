@@ -176,8 +176,10 @@ public static partial class SkeletonAnimationUtil
 
     private static AnimationTracks? TracksOf(GameObject? go) => GetSkeletonAnimation(go)?.Tracks;
 
-    /// <summary>Those on the object and below it that have data.</summary>
-    /// <summary>Allocates nothing when there are none, as on every pooled effect that the resource manager hands out.</summary>
+    /// <summary>
+    /// Those on the object and below it that have data. Allocates nothing when there are none, as on every pooled effect that
+    /// the resource manager hands out.
+    /// </summary>
     private static SkeletonAnimation[] SkeletonsUnder(GameObject? go, bool includeInactive)
     {
         if (go == null)

@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Http;
 using Zerv.Bundles;
 using Zerv.Client.App.Boot;
@@ -6,8 +8,12 @@ using Zerv.Client.App.Config;
 using Zerv.Client.App.Localization;
 using Zerv.Client.App.Runtime;
 using Zerv.Client.App.Scripting;
+using Zerv.Client.App.ScriptApi;
+using Zerv.Client.Services.Net;
+using Zerv.Client.Services.Resources;
 using Zerv.Engine.Device;
 using Zerv.Engine.Input;
+using Zerv.Engine.Tweening;
 using Zerv.Lua;
 using Zerv.Sample;
 
@@ -229,6 +235,35 @@ public sealed class BootTests : IDisposable
             Assert.True(old.IsClosed);
             Assert.Equal(objects, SceneManager.ActiveObjects().Count());
         }
+    }
+
+    [Fact]
+    public void A_restart_takes_the_old_game_apart_before_the_first_scene_comes_back()
+    {
+        using var server = new TcpListener(IPAddress.Loopback, 0);
+        server.Start(1);
+        var spark = _client.Write("Assets/Spark.prefab", """{ "components": [{ "type": "MeshRenderer" }] }""");
+        _client.Boot();
+        var net = LuaSocketManager.Singleton!;
+        net.Connect("127.0.0.1", ((IPEndPoint)server.LocalEndpoint).Port, 5f);
+        using var peer = server.AcceptSocket();
+        Host.StepUntil(net.IsConnected);
+        var parked = ResourceManager.Instantiate(spark)!;
+        ResourceManager.DestroyGameObject(parked);
+        var (finished, connection) = (false, net.socketId);
+        Tweens.DelayedCall(0.5f, () => finished = true);
+        var (first, update) = (GameObject.Find("Global"), new GameObject("CheckUpdate"));
+        update.KeepAcrossLoads();
+        _client.WriteScript("Main", "fresh = true");
+
+        LuaUtil.RestartGame();
+        Assert.True(first == null);
+        Assert.Equal((connection + 1, false, 0), (net.socketId, net.IsConnected(), AssetLoader.ReferenceCount(spark)));
+
+        _client.StepUntil("fresh");
+        Host.StepSeconds(1f);
+        Assert.True(update == null && parked == null && !finished);
+        Assert.NotSame(first, GameObject.Find("Global"));
     }
 
     [Theory]
