@@ -45,24 +45,17 @@ internal sealed class DrawPictures : IArtwork
             canvas.DrawPath(lozenge, Paints.Stroke(Palette.Mist.WithAlpha(130), 2.5f));
         });
         studio.Picture(Folder + "card_face.png", 176, 244, DrawCardFace);
-        studio.Picture(Folder + "star.png", 48, 48, canvas =>
-            DrawShape(canvas, "M24 3 L30 17 L45 18 L34 29 L37 44 L24 36 L11 44 L14 29 L3 18 L18 17 Z", Palette.Gold));
+        studio.Picture(Folder + "star.png", 48, 48, canvas => Figures.Outlined(
+            canvas, "M24 3 L30 17 L45 18 L34 29 L37 44 L24 36 L11 44 L14 29 L3 18 L18 17 Z", Palette.Gold, Palette.Night, 3f));
         foreach (var (name, tilt, shapes) in Emblems)
         {
             studio.Picture($"{Folder}{name}.png", 128, 128, canvas =>
             {
                 canvas.Translate(64, 64);
                 canvas.RotateDegrees(tilt);
-                Array.ForEach(shapes, shape => DrawShape(canvas, shape.Path, shape.Color));
+                Array.ForEach(shapes, shape => Figures.Outlined(canvas, shape.Path, shape.Color, Palette.Night, 3f));
             });
         }
-    }
-
-    private static void DrawShape(SKCanvas canvas, string outline, SKColor color)
-    {
-        using var path = SKPath.ParseSvgPathData(outline);
-        canvas.DrawPath(path, Paints.Fill(color));
-        canvas.DrawPath(path, Paints.Stroke(Palette.Night, 3));
     }
 
     private static void DrawCard(SKCanvas canvas, SKColor middle, SKColor edge, SKColor trim)

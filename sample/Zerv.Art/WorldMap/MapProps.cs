@@ -42,15 +42,8 @@ internal sealed class MapProps : IArtwork
         studio.Json($"{Folder}/{name}.prefab", new { components = new[] { new { type = "SpriteRenderer", sprite } } });
     }
 
-    private static void Shape(SKCanvas canvas, string outline, SKColor color, float line = 3f)
-    {
-        using var path = SKPath.ParseSvgPathData(outline);
-        canvas.DrawPath(path, Fill(color));
-        if (line > 0f)
-        {
-            canvas.DrawPath(path, Stroke(Ink, line));
-        }
-    }
+    private static void Shape(SKCanvas canvas, string outline, SKColor color, float line = 3f) =>
+        Figures.Outlined(canvas, outline, color, Ink, line);
 
     private static void DrawOak(SKCanvas canvas, SKColor leaves)
     {
