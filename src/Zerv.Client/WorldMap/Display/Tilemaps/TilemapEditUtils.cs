@@ -8,11 +8,9 @@ public static class TilemapEditUtils
     /// <summary>A new, empty layer that is drawn over the parent's others.</summary>
     public static Tilemap CreateChildTilemap(GameObject parent, string? name)
     {
-        var layer = new GameObject(string.IsNullOrEmpty(name) ? "Tilemap" : name);
-        var map = layer.AddComponent<Tilemap>();
+        var map = TilemapManager.AddLayer(
+            parent.Transform, string.IsNullOrEmpty(name) ? "Tilemap" : name, GetSubTilemapsMaxSortingOrder(parent) + 1);
         map.TileAnchor = Vector3.Zero;
-        layer.AddComponent<TilemapRenderer>().SortingOrder = GetSubTilemapsMaxSortingOrder(parent) + 1;
-        layer.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
         return map;
     }
 

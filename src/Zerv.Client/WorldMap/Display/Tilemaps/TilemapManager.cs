@@ -21,17 +21,24 @@ public sealed class TilemapManager : Behaviour
         (grid.CellSize, grid.CellLayout) = (tilemapGroupData.cellSize, tilemapGroupData.cellLayout);
         foreach (var (index, data) in (tilemapGroupData.tilemapDatas ?? []).Index())
         {
-            var layer = new GameObject(string.IsNullOrEmpty(data.name) ? $"Tilemap {index}" : data.name);
-            var map = layer.AddComponent<Tilemap>();
+            var map = AddLayer(parent, string.IsNullOrEmpty(data.name) ? $"Tilemap {index}" : data.name, data.sortingOrder);
             (map.TileAnchor, map.Orientation, map.OrientationMatrix) =
                 (data.tileAnchor, data.orientation, data.orientationMatrix);
-            layer.AddComponent<TilemapRenderer>().SortingOrder = data.sortingOrder;
-            var assets = layer.AddComponent<LayerAssets>();
-            layer.Transform.SetParent(parent, keepWorldPlacement: false);
+            var assets = map.GameObject.AddComponent<LayerAssets>();
 
             Array.ForEach(data.tileDatas ?? [], tile => map.SetTile(tile.position, assets.LoadTile(tile.assetpath ?? "")));
             Array.ForEach(data.itemDatas ?? [], assets.Place);
         }
+    }
+
+    /// <summary>A new, empty layer below the parent, drawn in that order among its others.</summary>
+    internal static Tilemap AddLayer(Transform parent, string name, int sortingOrder)
+    {
+        var layer = new GameObject(name);
+        var map = layer.AddComponent<Tilemap>();
+        layer.AddComponent<TilemapRenderer>().SortingOrder = sortingOrder;
+        layer.Transform.SetParent(parent, keepWorldPlacement: false);
+        return map;
     }
 
     public void InitTilemapGroup(byte[] bytes) => InitTilemapGroup(ReadWriteStreamExtension.Deserialize<TilemapGroupData>(bytes));
