@@ -96,6 +96,37 @@ function Page:After(seconds, callback)
     CS.Tweens.DelayedCall(self.root, seconds, callback)
 end
 
+-- Plays a scene over and over, resumed once a frame, until the page closes. Within it, Page.Wait, Page.WaitUntil and
+-- Page.Await hold it up.
+function Page:Loop(scene)
+    self:On("update", coroutine.wrap(function()
+        while true do
+            scene()
+        end
+    end))
+end
+
+-- Seconds of game time, or of real time.
+function Page.Wait(seconds, realTime)
+    while seconds > 0 do
+        coroutine.yield()
+        seconds = seconds - (realTime and Time.unscaledDeltaTime or Time.deltaTime)
+    end
+end
+
+function Page.WaitUntil(condition)
+    while not condition() do
+        coroutine.yield()
+    end
+end
+
+-- Starts something that is given a function to call when it is done, and waits for that.
+function Page.Await(start)
+    local done = false
+    start(function() done = true end)
+    Page.WaitUntil(function() return done end)
+end
+
 -- What was set up last is taken down first.
 function Page:Close()
     self.isOpen = false

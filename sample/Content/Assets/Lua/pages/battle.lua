@@ -1,5 +1,6 @@
 -- A scripted exchange under a tilted camera: skill effects, bullets, slowed time, a burst and a change of waves.
 local Field = require "pages/battle/Field"
+local Page = require "Page"
 
 local battle = { title = "Battle" }
 
@@ -9,19 +10,8 @@ local WIND_UP = 0.36
 local SLOWED = 0.08
 local FOE_TINTS = { Color(0.75, 0.6, 1), Color(1, 0.6, 0.55) }
 
--- The exchange is a coroutine that is resumed once a frame.
-local function wait(seconds, realTime)
-    while seconds > 0 do
-        coroutine.yield()
-        seconds = seconds - (realTime and Time.unscaledDeltaTime or Time.deltaTime)
-    end
-end
-
-local function await(start)
-    local done = false
-    start(function() done = true end)
-    repeat coroutine.yield() until done
-end
+-- The exchange runs in a Page:Loop, and waits there.
+local wait, await = Page.Wait, Page.Await
 
 local Fight = {}
 Fight.__index = Fight
@@ -155,11 +145,7 @@ function battle.Open(page)
         ResourceManager.ClearAllBattleSpineCache()
         ResourceManager.ClearAllTempCache()
     end)
-    page:On("update", coroutine.wrap(function()
-        while true do
-            fight:Round()
-        end
-    end))
+    page:Loop(function() fight:Round() end)
     page:Toggle("Double speed", false, function(on)
         fight.speed = on and 2 or 1
         Time.timeScale = fight.slowed and Time.timeScale or fight.speed

@@ -1,19 +1,14 @@
 -- A short scene: dialogue and blink timelines, typed and voiced lines, camera work, screen transitions and tilt.
+local Page = require "Page"
+
 local story = { title = "Story" }
 
 local Story, Timelines = CS.StoryUtil, CS.DialogTimeline
 local BANK, QUIET_MUSIC = "bank:/story", "snapshot:/dialogue"
 local CHARACTER_SCALE = 290
 
--- The scene is a coroutine that is resumed once a frame.
-local function waitUntil(condition)
-    while not condition() do coroutine.yield() end
-end
-
 local function waitFor(transition, seconds)
-    local done = false
-    transition(seconds, function() done = true end)
-    waitUntil(function() return done end)
+    Page.Await(function(done) transition(seconds, done) end)
 end
 
 local function show(holder, path, scale)
@@ -75,7 +70,7 @@ local function dialogue(page, box, sound)
         Story.PlayVoiceMouth(speaker.object, sound:PlayVoiceSound(line.voice, BANK))
 
         local over = Time.elapsed + sound:GetDuration(line.voice, BANK) / 1000 + 1
-        waitUntil(function() return tapped or Time.elapsed > over end)
+        Page.WaitUntil(function() return tapped or Time.elapsed > over end)
         Story.ResetVoiceMouth(speaker.object)
         box.visible = false
     end
@@ -124,9 +119,7 @@ function story.Open(page)
     end)
 
     local say = dialogue(page, view:GetChild("box"), sound)
-    page:On("update", coroutine.wrap(function()
-        while true do play(stage, wren, orrin, say, sound) end
-    end))
+    page:Loop(function() play(stage, wren, orrin, say, sound) end)
 end
 
 return story
