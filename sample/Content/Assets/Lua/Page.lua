@@ -91,6 +91,15 @@ function Page:Spawn(path)
     return instance
 end
 
+-- Shows an instance of a template in a holder of the UI, scaled to pixels a unit. The holder owns it, and hands it back when
+-- it is given another or goes.
+function Page.Hold(holder, path, scale)
+    local object = assert(ResourceManager.Instantiate(path), path)
+    holder:SetNativeObject(CS.GoWrapper(object))
+    LuaUtil.SetScale(object, scale, scale, scale)
+    return object
+end
+
 -- Calls back after a delay of game time, unless the page has closed by then.
 function Page:After(seconds, callback)
     CS.Tweens.DelayedCall(self.root, seconds, callback)

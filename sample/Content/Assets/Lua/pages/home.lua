@@ -1,22 +1,16 @@
 -- The main menu. It stays on the stack, hidden, while another page is open.
+local Page = require "Page"
+
 local home = { title = "Zerv", view = { "Home", "Home" } }
 
 local Skeletons = CS.SkeletonAnimationUtil
 local BLINK_TRACK = 7
 
--- The holder owns what it shows, and hands it back when the menu closes.
-local function show(holder, path, scale)
-    local object = ResourceManager.Instantiate(path)
-    holder:SetNativeObject(CS.GoWrapper(object))
-    object.transform.localScale = Vector3(scale, scale, scale)
-    return object
-end
-
 function home.Open(page)
     local scenery, menu = page.view:GetChild("scenery"), page.view:GetChildByPath("Main.menu")
-    show(scenery:GetChild("fireflies"), "Assets/Art/Windows/fireflies.prefab", 100)
+    Page.Hold(scenery:GetChild("fireflies"), "Assets/Art/Windows/fireflies.prefab", 100)
     for hero, scale in pairs { orrin = 185, wren = 205 } do
-        local figure = show(scenery:GetChild(hero), "Assets/Art/Characters/npcspine_" .. hero .. ".prefab", scale)
+        local figure = Page.Hold(scenery:GetChild(hero), "Assets/Art/Characters/npcspine_" .. hero .. ".prefab", scale)
         Skeletons.SetAnimation(figure, BLINK_TRACK, "blink_loop", true)
     end
     page.view:GetChildByPath("Main.version").text = "Version " .. CS.Application.version

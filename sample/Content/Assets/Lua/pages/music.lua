@@ -1,4 +1,6 @@
 -- Music under its spectrum ring, over a looping video, with the three stored volumes.
+local Page = require "Page"
+
 local music = { title = "Music" }
 
 local THEME, BANK = "event:/bgm/evening", "bank:/music"
@@ -16,9 +18,7 @@ local function video(page)
 end
 
 local function player(page, view, sound)
-    local object = ResourceManager.Instantiate("Assets/Art/Music/Visualiser.prefab")
-    view:GetChild("ring"):SetNativeObject(CS.GoWrapper(object))
-    LuaUtil.SetScale(object, RING_SCALE, RING_SCALE, RING_SCALE)
+    local object = Page.Hold(view:GetChild("ring"), "Assets/Art/Music/Visualiser.prefab", RING_SCALE)
 
     -- The ring places its handles in world units, so it must know how large the UI shows it.
     local ring = object:GetComponent(CS.AudioVisualiser)

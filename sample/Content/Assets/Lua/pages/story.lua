@@ -11,17 +11,10 @@ local function waitFor(transition, seconds)
     Page.Await(function(done) transition(seconds, done) end)
 end
 
-local function show(holder, path, scale)
-    local object = ResourceManager.Instantiate(path)
-    holder:SetNativeObject(CS.GoWrapper(object))
-    LuaUtil.SetScale(object, scale, scale, scale)
-    return object
-end
-
 -- The near layer drifts further than the far one.
 local function backdrop(page, holder)
     local scale = 100 * math.max(page.view.width / 1334, page.view.height / 750)
-    local layers = show(holder, "Assets/Art/Story/Backdrop.prefab", scale)
+    local layers = Page.Hold(holder, "Assets/Art/Story/Backdrop.prefab", scale)
     for name, reach in pairs { valley = 0.2, terrace = 0.5 } do
         local layer = LuaUtil.FindChild(layers, name)
         local drift = CS.InputGyroscope.Singleton:AddGyroGameObject(layer, 0.1, 0.1, reach * 3, reach * 3, 0.2)
@@ -33,7 +26,7 @@ local function backdrop(page, holder)
 end
 
 local function actor(page, stage, role, name)
-    local object = show(stage:GetChild(role), ("Assets/Art/Characters/npcspine_%s.prefab"):format(role), CHARACTER_SCALE)
+    local object = Page.Hold(stage:GetChild(role), ("Assets/Art/Characters/npcspine_%s.prefab"):format(role), CHARACTER_SCALE)
     local function timeline(kind, number)
         local file = ("%s/%s/%s_%d.playable"):format(kind, role, role, number)
         return Timelines.SetTimeline(object, Timelines.defaultFolderPath .. file)
