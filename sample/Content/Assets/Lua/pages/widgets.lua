@@ -1,4 +1,5 @@
 -- Every control and text effect of the toolkit; the layout is Assets/Widgets/Gallery_fui.json.
+local Page = require "Page"
 local translate = require "pages/widgets/chinese"
 
 local widgets = { title = "Widgets" }
@@ -60,9 +61,7 @@ function tabs.lists(page, find)
 end
 
 function tabs.pictures(page, find)
-    local hero = ResourceManager.Instantiate("Assets/Art/Characters/npcspine_wren.prefab")
-    find("scene.hero"):SetNativeObject(CS.GoWrapper(hero))
-    LuaUtil.SetScale(hero, 140, 140, 140)
+    Page.Hold(find "scene.hero", "Assets/Art/Characters/npcspine_wren.prefab", 140)
 
     local sign, angle = page:Spawn("Assets/Art/Widgets/sign.prefab"), 0
     local panel = sign:GetComponent(CS.ScenePanel)
