@@ -91,8 +91,8 @@ function Page:Spawn(path)
     return instance
 end
 
--- Shows an instance of a template in a holder of the UI, scaled to pixels a unit. The holder owns it, and hands it back when
--- it is given another or goes.
+-- Shows an instance of a template in a holder of the UI, at so many pixels to a unit. The holder owns it, and hands it back
+-- when it is given another or goes.
 function Page.Hold(holder, path, scale)
     local object = assert(ResourceManager.Instantiate(path), path)
     holder:SetNativeObject(CS.GoWrapper(object))
