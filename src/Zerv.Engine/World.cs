@@ -47,7 +47,7 @@ public sealed class World : IDisposable
     /// <summary>Runs an action on the main thread, early in the next frame. Any thread may call this.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 
-    /// <summary>Runs one frame, as long as the host's clock has moved since the last one.</summary>
+    /// <summary>Runs one frame, whose time is what the host's clock has moved since the last one, up to a limit.</summary>
     public void Step()
     {
         Clock.BeginFrame();

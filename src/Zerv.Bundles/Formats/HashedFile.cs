@@ -24,6 +24,9 @@ public abstract record HashedFile(string Hash, long Size) : IJsonOnDeserialized
 
     public static string HashOf(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 
+    /// <summary>The hash of what is left to read in a stream, which it reads to the end.</summary>
+    internal static string HashOf(Stream stream) => Convert.ToHexStringLower(SHA256.HashData(stream));
+
     /// <summary>Whether a file name is one of ours, so that clean-ups leave other files alone.</summary>
     public static bool IsHashedName(string fileName) => IsHash(Path.GetFileNameWithoutExtension(fileName));
 

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Zerv.Bundles.Formats;
 
 namespace Zerv.Bundles.Packing;
@@ -22,7 +21,7 @@ internal sealed class HashedFolder(string parent)
             {
                 write(stream);
                 stream.Position = 0;
-                file = describe(Convert.ToHexStringLower(SHA256.HashData(stream)), stream.Length);
+                file = describe(HashedFile.HashOf(stream), stream.Length);
             }
 
             File.Move(draft, PathOf(file), overwrite: true);

@@ -1,5 +1,4 @@
 using Google.Protobuf.Reflection;
-using ProtoBuf.Meta;
 using Zerv.Bundles.Formats;
 
 namespace Zerv.Bundles.Sources;

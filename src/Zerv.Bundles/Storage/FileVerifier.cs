@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
+using Zerv.Bundles.Formats;
 
 namespace Zerv.Bundles.Storage;
 
@@ -39,7 +39,7 @@ internal sealed class FileVerifier
         {
             using var stream =
                 new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1 << 16);
-            var state = Convert.ToHexStringLower(SHA256.HashData(stream)) == hash ? FileState.Sound : FileState.Damaged;
+            var state = HashedFile.HashOf(stream) == hash ? FileState.Sound : FileState.Damaged;
             _verdicts[path] = (hash, file.LastWriteTimeUtc, state);
             return state;
         }

@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Zerv.Engine.Assets;
 
 /// <summary>
-/// Finds the types that content names, and the importers, in every assembly of the program that is named "Zerv…".
+/// Finds the types that content names, and the importers, in the engine and in every "Zerv.*.dll" beside the program.
 /// </summary>
 public static class TypeCatalog
 {

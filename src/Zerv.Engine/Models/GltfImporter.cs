@@ -1,6 +1,7 @@
 using Zerv.Engine.Animation;
 using Zerv.Engine.Assets;
 using Zerv.Engine.Graphics;
+using Zerv.Engine.Graphics.Pipeline;
 using Gltf = SharpGLTF.Schema2;
 
 namespace Zerv.Engine.Models;
@@ -36,7 +37,7 @@ internal sealed class GltfImporter(AssetFile file, Gltf.ModelRoot model)
             [
                 .. GltfMeshes.SurfacesOf(node.Mesh).Select(surface => surface.Material is { } material
                     ? materials[material.LogicalIndex]
-                    : BuiltInAssets.Load<Material>("Builtin/Lit.mat")),
+                    : BuiltIns.Current.LitMaterial),
             ];
         }
         if (model.LogicalAnimations.Count > 0)

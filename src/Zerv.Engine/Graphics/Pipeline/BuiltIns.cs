@@ -22,6 +22,8 @@ internal sealed class BuiltIns
 
     public Material UnlitMaterial => field ??= Load<Material>("Unlit.mat");
 
+    public Material LitMaterial => field ??= Load<Material>("Lit.mat");
+
     public Material ErrorMaterial => field ??= new Material(Load<Shader>("Error.shader"));
 
     public Mesh Quad => field ??= Load<Mesh>("Quad.mesh");

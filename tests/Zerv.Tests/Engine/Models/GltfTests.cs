@@ -53,6 +53,25 @@ public sealed class GltfTests
     }
 
     [Fact]
+    public void ASurfaceWithoutAMaterialIsLit()
+    {
+        float[] corners = [0, 0, 0, 1, 0, 0, 0, 1, 0];
+        var data = Convert.ToBase64String(MemoryMarshal.AsBytes(corners.AsSpan()));
+        using var host = new TestHost();
+        var model = host.Import<GameObject>("a.gltf", $$$"""
+            { "asset": { "version": "2.0" }, "scene": 0, "scenes": [{ "nodes": [0] }], "nodes": [{ "mesh": 0 }],
+              "meshes": [{ "primitives": [{ "attributes": { "POSITION": 0 } }] }],
+              "accessors": [
+                { "bufferView": 0, "componentType": 5126, "count": 3, "type": "VEC3", "min": [0, 0, 0], "max": [1, 1, 0] }],
+              "bufferViews": [{ "buffer": 0, "byteLength": 36 }],
+              "buffers": [{ "byteLength": 36, "uri": "data:application/octet-stream;base64,{{{data}}}" }] }
+            """) ?? throw new InvalidOperationException(host.TakeErrors()[0]);
+
+        var material = Assert.Single(model.GetComponentInChildren<MeshRenderer>()!.SharedMaterials);
+        Assert.Same(Shader.Lit, material!.Shader);
+    }
+
+    [Fact]
     public void AFileThatReachesForAnotherIsRefused()
     {
         using var host = new TestHost();
