@@ -67,9 +67,9 @@ public static partial class PageFrames
         var lines = client.StandardOutput.ReadToEnd().Split('\n');
         client.WaitForExit();
         var found = lines.Select(line => Report().Match(line)).FirstOrDefault(match => match.Success);
-        return client.ExitCode != 0 || found is null
-            ? null
-            : (double.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(found.Groups[2].Value, CultureInfo.InvariantCulture), double.Parse(found.Groups[3].Value, CultureInfo.InvariantCulture));
+        return client.ExitCode != 0 || found is null ? null : (Number(1), Number(2), Number(3));
+
+        double Number(int group) => double.Parse(found.Groups[group].Value, CultureInfo.InvariantCulture);
     }
 
     [GeneratedRegex(@"\[frames\] \d+ frames: ([\d.]+) ms each, ([\d.]+) ms of it before the picture is shown; peak memory (\d+) MB")]
