@@ -1,7 +1,7 @@
--- In place of the sample's Main: it goes round every page of the tour, then restarts the game, and after each round and
+-- In place of the sample's Main: it goes round the pages that it is given, then restarts the game, and after each round and
 -- each restart prints what the process holds. It quits after the rounds and restarts that it is given.
 local ROUNDS, RESTARTS, STAY = %ROUNDS%, %RESTARTS%, %STAY%
-local PAGES = { "widgets", "windows", "music", "effects", "map", "card", "story", "battle", "gacha" }
+local PAGES = { %PAGES% }
 local RESTART_COUNT = "ROUNDS_RESTARTS"
 
 -- Tour prints the name of each page that it shows.
@@ -25,12 +25,18 @@ local function finish()
     end
 end
 
--- What the game has let go is collected in one frame, and its GL objects are deleted at the end of that frame.
-local function census(label)
+-- A Lua function that C# holds is let go when C# collects its holder, and what the function held is collected by Lua
+-- after that: so each collector runs twice, a frame apart. GL objects that nobody disposed go at the end of a frame.
+local function collect()
     collectgarbage()
     CS.GC.Collect()
     CS.GC.WaitForPendingFinalizers()
+end
+
+local function census(label)
+    collect()
     return function()
+        collect()
         print(string.format("census %s: managed %d, gl %d, lua %d, assets %d", label, CS.GC.GetTotalMemory(true),
             CS.Gpu.LiveObjects, CS.LuaManager.OpenStates, CS.AssetLoader.LoadedPaths.Count))
     end

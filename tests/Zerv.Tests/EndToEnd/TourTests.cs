@@ -17,6 +17,12 @@ public sealed partial class TourTests : IDisposable
         ("music", 780, 165), ("effects", 926, 165), ("widgets", 1073, 165), ("windows", 1220, 165),
     ];
 
+    /// <summary>The pages that go round without keeping anything.</summary>
+    private static readonly string[] FlatPages = ["widgets", "windows", "music", "map", "card", "story", "battle"];
+
+    /// <summary>Where the picture's size does not matter, a small one saves time.</summary>
+    private const string Small = "640x360";
+
     private readonly ContentFolder _content = new();
 
     public void Dispose() => _content.Dispose();
@@ -80,12 +86,17 @@ public sealed partial class TourTests : IDisposable
         int Count(string line) => client.Lines.Count(seen => seen == line);
     }
 
-    [Fact(Skip = "The map page keeps about 2 MB of managed memory after each visit, and the other pages 0.1 to 0.3 MB.")]
-    public void TwentyRoundsOfAllPagesLeaveTheProcessFlat() => AssertFlat(Census.Take(WithRounds(20, 0, stay: 4, "--size", "640x360"), 20));
+    [Fact]
+    public void TwentyRoundsOfThePagesLeaveTheProcessFlat() =>
+        AssertFlat(Census.Take(WithRounds(20, 0, stay: 4, Small, FlatPages), 20));
+
+    [Fact(Skip = "Effects and gacha keep about 0.2 MB each visit: C# holds Lua functions that hold the destroyed objects.")]
+    public void TwentyRoundsOfAllPagesLeaveTheProcessFlat() =>
+        AssertFlat(Census.Take(WithRounds(20, 0, stay: 4, Small), 20));
 
     [Fact]
     public void TwentySoftRestartsLeaveTheProcessFlat() =>
-        AssertFlat(Census.Take(WithRounds(0, 20, stay: 4, "--size", "640x360"), 21)[1..]);
+        AssertFlat(Census.Take(WithRounds(0, 20, stay: 4, Small), 21)[1..]);
 
     [Theory]
     [InlineData(1334, 750)]
@@ -93,7 +104,7 @@ public sealed partial class TourTests : IDisposable
     [InlineData(2048, 1536)]
     public void EveryPageOpensAndClosesAtTheSizeOfAPhoneOrATablet(int width, int height)
     {
-        using var client = new ClientProcess(WithRounds(1, 0, stay: 15, "--size", $"{width}x{height}", "--screenshot", "home.png"));
+        using var client = new ClientProcess(WithRounds(1, 0, stay: 15, $"{width}x{height}", screenshot: "home.png"));
 
         Assert.Equal(0, client.WaitForExit());
         AssertNoErrorsButExpected(client.Lines);
@@ -143,13 +154,16 @@ public sealed partial class TourTests : IDisposable
         return true;
     }
 
-    private string[] WithRounds(int rounds, int restarts, int stay, params string[] arguments)
+    /// <param name="pages">Those to go round, in order; all by default.</param>
+    private string[] WithRounds(int rounds, int restarts, int stay, string size, string[]? pages = null, string? screenshot = null)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Rounds.lua")!;
         var script = new StreamReader(stream).ReadToEnd()
-            .Replace("%ROUNDS%", $"{rounds}").Replace("%RESTARTS%", $"{restarts}").Replace("%STAY%", $"{stay}");
+            .Replace("%ROUNDS%", $"{rounds}").Replace("%RESTARTS%", $"{restarts}").Replace("%STAY%", $"{stay}")
+            .Replace("%PAGES%", string.Join(", ", (pages ?? [.. Tiles.Select(tile => tile.Page)]).Select(page => $"\"{page}\"")));
         _content.Write("Assets/Lua/Main.lua", script);
-        return ["--content", _content.Path, "--page", "home", "--unpaced", .. arguments];
+        string[] saving = screenshot is null ? [] : ["--screenshot", screenshot];
+        return ["--content", _content.Path, "--page", "home", "--unpaced", "--size", size, .. saving];
     }
 
     /// <summary>What the program holds, as it reports it, and as the system sees it at once after.</summary>
