@@ -4,6 +4,7 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Perfolizer.Horology;
+using Zerv.Benchmarks.Frames;
 
 // Every target is a ratio within one run, so the cases share this process and the iterations can be short.
 var job = Job.Default
@@ -19,4 +20,12 @@ var config = DefaultConfig.Instance
 
 var filter = args.Length > 0 ? $"*{args[0]}*" : "*";
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(["--filter", filter], config).ToList();
-return summaries.Count > 0 && summaries.All(s => !s.HasCriticalValidationErrors && s.Reports.All(r => r.Success)) ? 0 : 1;
+var succeeded = summaries.All(s => !s.HasCriticalValidationErrors && s.Reports.All(r => r.Success));
+
+// The pages run in the real program, one process each, which the in-process harness cannot time.
+var pagesAsked = args.Length == 0 || PageFrames.Name.Contains(args[0], StringComparison.OrdinalIgnoreCase);
+if (pagesAsked)
+{
+    succeeded &= PageFrames.Run();
+}
+return (summaries.Count > 0 || pagesAsked) && succeeded ? 0 : 1;

@@ -23,6 +23,8 @@ public delegate int LuaHostFunction(LuaStack stack);
 /// </summary>
 public sealed unsafe class LuaEnv : IDisposable
 {
+    private static int _openCount;
+
     private readonly nint _state;
     private readonly ModuleSearch _modules = new();
     private readonly Dictionary<Callable, int> _callableNumbers = [];
@@ -42,6 +44,7 @@ public sealed unsafe class LuaEnv : IDisposable
             throw new InsufficientMemoryException("There is no memory for a Lua state.");
         }
 
+        Interlocked.Increment(ref _openCount);
         _self = new GCHandle<LuaEnv>(this);
         ExtraSpace(_state) = GCHandle<LuaEnv>.ToIntPtr(_self);
         luaL_openlibs(_state);
@@ -82,6 +85,9 @@ public sealed unsafe class LuaEnv : IDisposable
     public Action<string> LogError { get; set; } = Console.Error.WriteLine;
 
     public LuaTable Global { get; }
+
+    /// <summary>How many states of this process are made and not yet closed.</summary>
+    public static int OpenCount => Volatile.Read(ref _openCount);
 
     /// <summary>
     /// Once true, any use of the state or of its tables, functions and delegates throws ObjectDisposedException.
@@ -166,6 +172,7 @@ public sealed unsafe class LuaEnv : IDisposable
 
         IsClosed = true;
         lua_close(_state);
+        Interlocked.Decrement(ref _openCount);
         _self.Dispose();
         _modules.Loaders.Clear();
         _dropped.Clear();

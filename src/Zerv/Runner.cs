@@ -45,12 +45,17 @@ public static class Runner
             using var world = new World(host);
 
             SceneManager.LoadScene(Startup.SceneName);
-            RunFrames(world, device, pacer, options.Frames);
+            var times = new FrameTimes();
+            RunFrames(world, device, pacer, options.Frames, times);
 
             if (StartFailure.Reason is { } reason)
             {
                 Console.Error.WriteLine(reason);
                 return Failure;
+            }
+            if (options.Frames is not null)
+            {
+                Log.Info(times.ToString());
             }
             if (options.Screenshot is { } file)
             {
@@ -66,17 +71,21 @@ public static class Runner
     }
 
     /// <param name="frames">How many to run once the scripts have booted; null for no limit.</param>
-    private static void RunFrames(World world, DesktopDevice device, FramePacer pacer, int? frames)
+    private static void RunFrames(World world, DesktopDevice device, FramePacer pacer, int? frames, FrameTimes times)
     {
         do
         {
-            if (LuaManager.HasBooted)
+            var booted = LuaManager.HasBooted;
+            if (booted)
             {
                 frames--;
             }
             pacer.AwaitFrame(Application.TargetFrameRate);
+            times.BeginFrame();
             world.Step();
+            times.EndStep(booted);
             Gpu.Present();
+            times.EndFrame(booted);
             if (Application.IsPaused)
             {
                 device.WaitWhileMinimized(DeviceEvents.Current);

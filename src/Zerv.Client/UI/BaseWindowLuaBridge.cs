@@ -53,6 +53,20 @@ public sealed class BaseWindowLuaBridge(string scptName, LuaTable? args = null) 
         });
     }
 
+    /// <summary>
+    /// Lets go of the window's table, its hooks and its arguments. The scripts usually keep the window in that table, and
+    /// neither collector could free the pair while it held the other.
+    /// </summary>
+    public override void Dispose()
+    {
+        base.Dispose();
+        table?.Dispose();
+        (table, argTable) = (null, null);
+        (onInitFunc, onHandMsgFunc) = (null, null);
+        (onInitEndFunc, onShownFunc, onPreShownFunc, onShowAnimationEndFunc) = (null, null, null, null);
+        (onHideFunc, onPreHideFunc, onCloseFunc, onPreCloseFunc, updateFuncUnlock) = (null, null, null, null, null);
+    }
+
     public override void HandleMessage(int msgId, object? para)
     {
         if (msgId == Manager.updateFuncUnlockMsgId)

@@ -20,6 +20,8 @@ public sealed class GlDevice : IGraphicsDevice
 
     public GraphicsInfo Info => new("OpenGL", _gl.GetStringS(StringName.Renderer), _gl.GetStringS(StringName.Version));
 
+    public int LiveObjects => _state.LiveObjects;
+
     // GL 3.3 requires every colour format of ours to be renderable.
     public bool CanRenderTo(TextureFormat format) => format != TextureFormat.Alpha8;
 

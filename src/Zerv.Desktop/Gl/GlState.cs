@@ -33,6 +33,9 @@ internal sealed class GlState
 
     public GL Gl { get; }
 
+    /// <summary>Textures, meshes and programs made and not yet deleted. Main thread only, as deletion is.</summary>
+    public int LiveObjects { get; set; }
+
     /// <summary>The texture being drawn into, or null when it is the window or is not known.</summary>
     public GlTexture? Target { get; set; }
 

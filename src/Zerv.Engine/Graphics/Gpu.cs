@@ -19,6 +19,9 @@ public static class Gpu
 
     public static GraphicsInfo Info => Stage.Current.Device.Info;
 
+    /// <inheritdoc cref="IGraphicsDevice.LiveObjects"/>
+    public static int LiveObjects => Stage.Current.Device.LiveObjects;
+
     public static bool CanRenderTo(TextureFormat format) => Stage.Current.Device.CanRenderTo(format);
 
     public static void Clear(RenderTexture target, Color color) => Stage.Current.Device.Clear(target.AsTarget(), color, true);

@@ -42,6 +42,9 @@ public sealed class ClientProcess : IDisposable
     /// <summary>Its working folder, which goes with it.</summary>
     public string Folder { get; } = Directory.CreateTempSubdirectory("zerv-run-").FullName;
 
+    /// <summary>The process's id, by which the system reports what it holds.</summary>
+    public int Id => _process.Id;
+
     /// <summary>What it has printed so far, on either stream.</summary>
     public string[] Lines => [.. _lines];
 

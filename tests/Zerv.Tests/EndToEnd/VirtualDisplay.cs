@@ -27,6 +27,9 @@ public sealed class VirtualDisplay : IDisposable
 
     public IReadOnlyDictionary<string, string> Environment { get; }
 
+    /// <summary>The id of the client's window, for xdotool's window commands.</summary>
+    public string Window => _window;
+
     /// <summary>Starts the client here, and waits until its window is up and has the keyboard.</summary>
     public ClientProcess Start(params string[] arguments)
     {
@@ -49,6 +52,22 @@ public sealed class VirtualDisplay : IDisposable
         MoveTo(x, y);
         Xdotool("click", "1");
     }
+
+    /// <summary>Presses the left button at one point, moves in a few steps to another, and lets go there.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY)
+    {
+        const int Steps = 8;
+        MoveTo(fromX, fromY);
+        Xdotool("mousedown", "1");
+        for (var i = 1; i <= Steps; i++)
+        {
+            MoveTo(fromX + (toX - fromX) * i / Steps, fromY + (toY - fromY) * i / Steps);
+        }
+        Xdotool("mouseup", "1");
+    }
+
+    /// <summary>Gives the window a new size, as a player dragging its border would.</summary>
+    public void Resize(int width, int height) => Xdotool("windowsize", "--sync", _window, $"{width}", $"{height}");
 
     public void MoveTo(int x, int y) => Xdotool("mousemove", "--window", _window, $"{x}", $"{Geometry().Height - 1 - y}");
 

@@ -18,6 +18,9 @@ public static class LuaManager
     /// <summary>Null until <see cref="InitLuaEnv"/> and after <see cref="Dispose"/>.</summary>
     public static LuaEnv? luaEnv => Current.Env;
 
+    /// <summary>How many Lua states the process holds: one, or two while a replaced one waits for its scene to go.</summary>
+    public static int OpenStates => LuaEnv.OpenCount;
+
     /// <summary>Whether a boot has ended, with "Main" required or with an error.</summary>
     public static bool HasBooted => Current.HasBooted;
 

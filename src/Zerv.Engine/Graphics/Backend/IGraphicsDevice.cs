@@ -5,6 +5,9 @@ public interface IGraphicsDevice
 {
     GraphicsInfo Info { get; }
 
+    /// <summary>Its textures, meshes and programs that are made and not yet disposed.</summary>
+    int LiveObjects { get; }
+
     bool CanRenderTo(TextureFormat format);
 
     /// <summary>Makes a texture that can be sampled and drawn into. Its contents start undefined.</summary>

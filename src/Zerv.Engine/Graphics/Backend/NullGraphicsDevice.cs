@@ -8,13 +8,15 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
 {
     public GraphicsInfo Info { get; } = new("Null", "none", "0");
 
+    public int LiveObjects { get; private set; }
+
     public bool CanRenderTo(TextureFormat format) => format != TextureFormat.Alpha8;
 
-    public IGpuTexture CreateTexture(int width, int height, TextureFormat format) => new Resource();
+    public IGpuTexture CreateTexture(int width, int height, TextureFormat format) => new Resource(this);
 
-    public IGpuMesh CreateMesh() => new Resource();
+    public IGpuMesh CreateMesh() => new Resource(this);
 
-    public IGpuProgram CreateProgram(string vertexSource, string fragmentSource) => new Resource();
+    public IGpuProgram CreateProgram(string vertexSource, string fragmentSource) => new Resource(this);
 
     public void Clear(IGpuTexture target, Vector4? color, bool depthAndStencil) { }
 
@@ -28,6 +30,14 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
 
     private sealed class Resource : IGpuTexture, IGpuMesh, IGpuProgram
     {
+        private NullGraphicsDevice? _device;
+
+        public Resource(NullGraphicsDevice device)
+        {
+            _device = device;
+            device.LiveObjects++;
+        }
+
         public IReadOnlyList<(string Name, UniformKind Kind)> Uniforms => [];
 
         public void Read(Span<byte> pixels) => pixels.Clear();
@@ -42,6 +52,13 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
 
         public void SetTexture(int slot, IGpuTexture texture, FilterMode filter, WrapMode wrap) { }
 
-        public void Dispose() { }
+        public void Dispose()
+        {
+            if (_device is { } device)
+            {
+                device.LiveObjects--;
+                _device = null;
+            }
+        }
     }
 }

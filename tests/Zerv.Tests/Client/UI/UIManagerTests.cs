@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zerv.Client.App.ScriptApi;
 using Zerv.Client.UI;
 using Zerv.Engine.Device;
@@ -53,6 +54,47 @@ public sealed class UIManagerTests
         Manager.CloseWindow("B");
         Manager.CloseWindow("Bar", force: true);
         Assert.Equal("(A)", Stack);
+    }
+
+    [Fact]
+    public void AClosedWindowWhoseTableKeepsItIsCollected()
+    {
+        using var windows = new WindowHost();
+        windows.Lua("""
+            local make = NewLuaWindow
+            function NewLuaWindow(name)
+                local hooks = make(name)
+                local init = hooks.OnInit
+                function hooks.OnInit(window)
+                    hooks.window = window
+                    init(window)
+                end
+                return hooks
+            end
+            """);
+        var closed = OpenAndClose(windows);
+
+        // Lua lets the table go once C# has let go of its reference, and the window after that.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            windows.Lua("collectgarbage()");
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            windows.Host.Step();
+        }
+        windows.Lua("collectgarbage()");
+        GC.Collect();
+        Assert.False(closed.TryGetTarget(out _));
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        static WeakReference<Window> OpenAndClose(WindowHost windows)
+        {
+            var window = windows.Open("Kept");
+            Manager.CloseWindow("Kept", showEffect: false);
+            windows.Settle();
+            Assert.True(window.IsDisposed);
+            return new WeakReference<Window>(window);
+        }
     }
 
     [Fact]
