@@ -90,7 +90,7 @@ public sealed partial class TourTests : IDisposable
     public void TwentyRoundsOfThePagesLeaveTheProcessFlat() =>
         AssertFlat(Census.Take(WithRounds(20, 0, stay: 4, Small, FlatPages), 20));
 
-    [Fact(Skip = "Effects and gacha keep about 0.2 MB each visit: C# holds Lua functions that hold the destroyed objects.")]
+    [Fact]
     public void TwentyRoundsOfAllPagesLeaveTheProcessFlat() =>
         AssertFlat(Census.Take(WithRounds(20, 0, stay: 4, Small), 20));
 

@@ -74,6 +74,15 @@ public sealed class CollisionListener
     void IContactListener<Collider, Collision>.OnTrigger(ContactPhase phase, Collider other) =>
         trigger3DDelegateDict.GetValueOrDefault((TriggerPhase)phase)?.Invoke(GameObject, other);
 
+    /// <summary>Lets go of the handlers, which may be scripts' functions that hold this very object.</summary>
+    protected override void OnDestroy()
+    {
+        trigger2DDelegateDict.Clear();
+        collision2DDelegateDict.Clear();
+        trigger3DDelegateDict.Clear();
+        collision3DDelegateDict.Clear();
+    }
+
     private static void Change<TPhase, THandler>(
         Dictionary<TPhase, THandler> handlers, TPhase phase, THandler? handle, Func<Delegate?, Delegate?, Delegate?> combine)
         where TPhase : Enum

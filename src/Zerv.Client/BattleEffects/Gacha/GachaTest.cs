@@ -113,6 +113,16 @@ public sealed class GachaTest : Behaviour
         }
     }
 
+    /// <summary>Lets go of the scripts' functions, which may hold this very object.</summary>
+    protected override void OnDestroy()
+    {
+        (endCallback, clickActionToLua) = (null, null);
+        if (EffectAutoDestroy.OnEffectPlayingOver == RemoveEffect)
+        {
+            EffectAutoDestroy.OnEffectPlayingOver = null;
+        }
+    }
+
     private static GachaTest? Find(GameObject? obj) =>
         obj == null || !obj.ActiveInHierarchy ? null : obj.GetComponentInChildren<GachaTest>();
 

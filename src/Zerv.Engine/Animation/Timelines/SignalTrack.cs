@@ -14,6 +14,9 @@ public sealed class SignalReceiver : Component, ISignalReceiver
     public event Action<string>? Received;
 
     void ISignalReceiver.OnSignal(string name) => Received?.Invoke(name);
+
+    /// <summary>Lets go of the handlers, which may be scripts' functions that hold this very object.</summary>
+    protected override void OnDestroy() => Received = null;
 }
 
 public record struct Signal(double Time, string Name);

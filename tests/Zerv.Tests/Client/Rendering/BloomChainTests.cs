@@ -67,6 +67,8 @@ public sealed class BloomChainTests
 
         public GraphicsInfo Info => _device.Info;
 
+        public int LiveObjects => _device.LiveObjects;
+
         public bool CanRenderTo(TextureFormat format) => !refused.Contains(format);
 
         public IGpuTexture CreateTexture(int width, int height, TextureFormat format) =>
