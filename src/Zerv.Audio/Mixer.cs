@@ -1,5 +1,4 @@
 using Zerv.Audio.Banks;
-using Zerv.Audio.Mixing;
 using Zerv.Engine.Device;
 
 namespace Zerv.Audio;

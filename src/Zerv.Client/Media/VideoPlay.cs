@@ -5,7 +5,6 @@ using Zerv.Engine.Device;
 using Zerv.Engine.Graphics;
 using Zerv.Engine.Video;
 using Zerv.Widgets.Controls;
-using Zerv.Widgets.Display;
 using Zerv.Widgets.Drawing;
 
 namespace Zerv.Client.Media;

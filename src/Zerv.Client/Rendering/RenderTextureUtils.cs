@@ -1,3 +1,4 @@
+using Zerv.Client.App.Screens;
 using Zerv.Engine.Device;
 using Zerv.Engine.Graphics;
 
@@ -9,7 +10,7 @@ public static class RenderTextureUtils
     /// <summary>The size of the screen's shape whose short side is <paramref name="resolution"/>.</summary>
     public static Vector2Int GetScreenResolution(int resolution)
     {
-        var aspect = (float)Screen.Width / Screen.Height;
+        var aspect = DesignScreen.ActualAspect;
         var longSide = (int)((aspect < 1f ? 1f / aspect : aspect) * resolution);
         return Screen.Width > Screen.Height ? new Vector2Int(longSide, resolution) : new Vector2Int(resolution, longSide);
     }

@@ -29,7 +29,7 @@ internal static class InstanceLife
         [
             instance => instance.IgnoreTimeScale(false),
             RestoreName,
-            ResetTransform,
+            instance => instance.Transform.ResetGlobal(),
             GameObjectExtension.RemoveComponentImmediate<SceneLightHelper>,
             GameObjectExtension.RemoveComponentImmediate<CardSpineHelper>,
             GameObjectExtension.RemoveComponentImmediate<CardSpineBlackShadow>,
@@ -45,10 +45,4 @@ internal static class InstanceLife
     };
 
     private static void RestoreName(GameObject instance) => instance.Name = instance.GetOriginName();
-
-    private static void ResetTransform(GameObject instance)
-    {
-        instance.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        instance.Transform.LocalScale = Vector3.One;
-    }
 }

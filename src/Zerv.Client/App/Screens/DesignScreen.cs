@@ -1,12 +1,13 @@
 using Zerv.Engine.Device;
+using Zerv.Widgets.Display;
 
 namespace Zerv.Client.App.Screens;
 
 /// <summary>The screen that content is laid out for. A 16:9 screen is just narrower.</summary>
 public static class DesignScreen
 {
-    public const float Width = 1334f;
-    public const float Height = 750f;
+    public const float Width = ContentScaler.DesignWidth;
+    public const float Height = ContentScaler.DesignHeight;
     public const float Aspect = Width / Height;
 
     /// <summary>Width over height of the real screen.</summary>

@@ -5,7 +5,6 @@ using Zerv.Skeletal.Components;
 
 namespace Zerv.Client.App.ScriptApi;
 
-// Skeletal animation.
 public sealed partial class LuaUtil
 {
     /// <summary>Gives one skeleton a shader without touching the others that share its atlas. Blend modes keep theirs.</summary>

@@ -1,11 +1,11 @@
 using Zerv.Client.Rendering;
+using Zerv.Client.UI.Effects;
 using Zerv.Engine.Device;
 using Zerv.Engine.Graphics;
 using Zerv.Engine.Tweening;
 
 namespace Zerv.Client.App.ScriptApi;
 
-// Sprites and render textures.
 public sealed partial class LuaUtil
 {
     /// <summary>Scripts read this back, though it is far above white.</summary>
@@ -51,10 +51,10 @@ public sealed partial class LuaUtil
     {
         if (SpriteOf(go)?.Material is { } material)
         {
-            material.Shader = ClientShaders.Load("Other/SoftMask");
-            material.SetVector("_SoftMaskRect", new Vector4(width, height, 0f, 1f));
-            material.SetMatrix("_SoftMaskMatrix", matrix);
-            material.SetTexture("_SoftMaskTex", maskTex);
+            material.Shader = ClientShaders.Load(SoftMask.ShaderPath);
+            material.SetVector(SoftMask.RectId, new Vector4(width, height, 0f, 1f));
+            material.SetMatrix(SoftMask.MatrixId, matrix);
+            material.SetTexture(SoftMask.TextureId, maskTex);
         }
     }
 

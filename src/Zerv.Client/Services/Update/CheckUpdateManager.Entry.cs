@@ -4,7 +4,6 @@ using Zerv.Client.Rendering;
 using Zerv.Client.UI;
 using Zerv.Client.UI.BuiltIn;
 using Zerv.Widgets;
-using Zerv.Widgets.Controls;
 using Zerv.Widgets.Display;
 
 namespace Zerv.Client.Services.Update;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Zerv.Bundles;
-using Zerv.Client.App.Helpers;
 using Zerv.Client.App.Localization;
 using Zerv.Client.App.Runtime;
 using Zerv.Client.Media;

@@ -12,12 +12,15 @@ namespace Zerv.Client.UI.Effects;
 /// </summary>
 public sealed class SoftMask : Behaviour
 {
+    /// <summary>The shader that fades by the mask; sprites use it too.</summary>
+    internal const string ShaderPath = "Other/SoftMask";
+
     private const string DefaultMask = "Assets/Art/TextureSingle/UI/soft.png";
 
+    internal static readonly PropertyId TextureId = "_SoftMaskTex";
+    internal static readonly PropertyId RectId = "_SoftMaskRect";
+    internal static readonly PropertyId MatrixId = "_SoftMaskMatrix";
     private static readonly PropertyId SoftnessId = "_Softness";
-    private static readonly PropertyId TextureId = "_SoftMaskTex";
-    private static readonly PropertyId RectId = "_SoftMaskRect";
-    private static readonly PropertyId MatrixId = "_SoftMaskMatrix";
 
     private readonly List<MaskedEntry> maskedEntries = [];
     private int? _restingVersion;
@@ -102,7 +105,7 @@ public sealed class SoftMask : Behaviour
         {
             return null;
         }
-        graphics.Material = new Material(ClientShaders.Load("Other/SoftMask")) { DepthTest = Compare.Always };
+        graphics.Material = new Material(ClientShaders.Load(ShaderPath)) { DepthTest = Compare.Always };
         graphics.Material.SetTexture(TextureId, maskTex);
         return graphics.Material;
     }

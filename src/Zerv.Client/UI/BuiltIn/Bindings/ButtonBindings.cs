@@ -1,5 +1,4 @@
 using Zerv.Widgets;
-using Zerv.Widgets.Controls;
 using Zerv.Widgets.Motion;
 using Zerv.Widgets.Text;
 
