@@ -198,14 +198,15 @@ public sealed class Map : ISerializable, ITopology<MapGrid>
 
     private void InitRoutes()
     {
-        var outlines = new int[mapGrids.Length * Corners];
+        using var outlinesLoan = ListPool<int>.Rent(out var outlineList);
+        var outlines = SideTable.Sized(outlineList, mapGrids.Length * Corners);
         for (var at = 0; at < outlines.Length; at++)
         {
             outlines[at] = mapGrids[at / Corners].getVertexIndex(at % Corners);
         }
 
-        var sides = new SideTable(outlines, Corners, mapMesh.vertices.Length);
-        var found = new List<(int, MapGridRoute)>(outlines.Length);
+        using var sides = new SideTable(outlines, Corners, mapMesh.vertices.Length);
+        using var foundLoan = ListPool<(int, MapGridRoute)>.Rent(out var found);
         for (var i = 0; i < mapGrids.Length; i++)
         {
             for (var j = i; sides.NextNeighbour(i, ref j);)

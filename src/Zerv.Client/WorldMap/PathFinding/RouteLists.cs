@@ -31,7 +31,9 @@ internal sealed class RouteLists<TNode, TStep>(Func<TStep, IRoute<TNode>> toRout
         }
 
         var grouped = new TStep[steps.Length];
-        var filled = first[..nodeCount];
+        using var filledLoan = ListPool<int>.Rent(out var filledList);
+        var filled = SideTable.Sized(filledList, nodeCount);
+        first.AsSpan(0, nodeCount).CopyTo(filled);
         foreach (var (origin, step) in steps)
         {
             grouped[filled[origin]++] = step;

@@ -121,9 +121,11 @@ public class TriangleMesh : ITopology<Triangle>
     protected virtual void InitRoutes(int[] indices, Vector3[] vertices)
     {
         _vertices = vertices;
-        var sides = new SideTable(indices, Sides, vertices.Length);
-        var counts = new int[_triangles.Count];
-        var found = new List<(int, Crossing)>(indices.Length);
+        using var sides = new SideTable(indices, Sides, vertices.Length);
+        using var countsLoan = ListPool<int>.Rent(out var countList);
+        var counts = SideTable.Sized(countList, _triangles.Count);
+        counts.Clear();
+        using var foundLoan = ListPool<(int, Crossing)>.Rent(out var found);
         for (var t0 = 0; t0 < _triangles.Count; t0++)
         {
             for (var t1 = t0; sides.NextNeighbour(t0, ref t1);)
