@@ -59,8 +59,14 @@ function atHome()
         return function()
             report()
             if restarts > 0 or round >= ROUNDS then
-                finish()
-                return function() end
+                -- The test reads the process as it sees each report, so the last one must not be the process's last breath.
+                local deadline = restarts < RESTARTS and 0 or os.time() + 2
+                return function()
+                    if os.time() >= deadline then
+                        finish()
+                        return function() end
+                    end
+                end
             end
             round, index = round + 1, 0
             return atHome
