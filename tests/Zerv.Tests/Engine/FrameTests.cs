@@ -11,6 +11,20 @@ public sealed class FrameTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
+    public void A_busy_frame_of_idle_objects_updating_components_and_tweens_allocates_nothing()
+    {
+        var objects = Enumerable.Range(0, 2_000).Select(_ => new GameObject()).ToList();
+        foreach (var target in objects.Take(200))
+        {
+            target.AddComponent<Spinner>();
+            Tweens.Move(target, Vector3.One, 1f).SetEase(Ease.InOutSine).SetRepeat(0, Ease.PingPong);
+        }
+        _host.Step(40);
+
+        Assert.Equal(0, Allocations.Of(() => _host.Step(40)));
+    }
+
+    [Fact]
     public void A_frame_runs_in_its_order()
     {
         var probe = Probe.On(new GameObject(), _calls.Add);
@@ -145,5 +159,10 @@ public sealed class FrameTests : IDisposable
         parent.Translate(Vector3.Forward);
         Near.Equal(new Vector3(6, 0, 0), child.Position);
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
+    }
+
+    private sealed class Spinner : Behaviour
+    {
+        protected override void OnUpdate() => Transform.Rotate(Vector3.Up, Time.DeltaTime);
     }
 }
