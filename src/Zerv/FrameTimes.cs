@@ -4,25 +4,34 @@ namespace Zerv;
 
 /// <summary>
 /// How long the frames of a run took, once the scripts have booted and a second has passed. The program's own part is
-/// the world's step, which issues the GL calls; the rest is the driver finishing the picture and showing it.
+/// the world's step less the time that the step's GL calls spent in the driver, which on a software driver includes
+/// finishing earlier drawing; the rest of a frame is the driver finishing the picture and showing it.
 /// </summary>
-internal sealed class FrameTimes
+/// <param name="driverTime">The time that this thread has spent in the driver so far.</param>
+internal sealed class FrameTimes(Func<TimeSpan> driverTime)
 {
     private const int WarmUpFrames = 30;
 
     private readonly Stopwatch _watch = new();
+    private TimeSpan _driverAtStart;
     private int _skipped;
     private int _frames;
-    private double _ownSeconds;
+    private double _stepSeconds;
+    private double _stepDriverSeconds;
     private double _wholeSeconds;
 
-    public void BeginFrame() => _watch.Restart();
+    public void BeginFrame()
+    {
+        _driverAtStart = driverTime();
+        _watch.Restart();
+    }
 
     public void EndStep(bool counts)
     {
         if (counts && _skipped == WarmUpFrames)
         {
-            _ownSeconds += _watch.Elapsed.TotalSeconds;
+            _stepSeconds += _watch.Elapsed.TotalSeconds;
+            _stepDriverSeconds += (driverTime() - _driverAtStart).TotalSeconds;
         }
     }
 
@@ -46,8 +55,9 @@ internal sealed class FrameTimes
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         return _frames == 0
             ? $"[frames] none measured; peak memory {peak:F0} MB"
-            : $"[frames] {_frames} frames: {Milliseconds(_wholeSeconds):F2} ms each, {Milliseconds(_ownSeconds):F2} ms of it "
-              + $"before the picture is shown; peak memory {peak:F0} MB";
+            : $"[frames] {_frames} frames: {Milliseconds(_wholeSeconds):F2} ms each, {Milliseconds(_stepSeconds):F2} ms of it "
+              + $"before the picture is shown, of which {Milliseconds(_stepSeconds - _stepDriverSeconds):F2} ms our own; "
+              + $"peak memory {peak:F0} MB";
 
         double Milliseconds(double seconds) => seconds * 1000 / _frames;
     }

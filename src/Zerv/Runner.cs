@@ -32,7 +32,8 @@ public static class Runner
                 DataFolder = Directory.CreateDirectory(options.DataFolder).FullName,
                 BuiltInFiles = new LayeredFiles(game.Config, new FolderFiles(Path.Combine(AppContext.BaseDirectory, "BuiltIn"))),
             };
-            host.Provide<IGraphicsDevice>(new GlDevice(window))
+            var graphics = new GlDevice(window);
+            host.Provide<IGraphicsDevice>(graphics)
                 .Provide<ISdkHost>(new DesktopSdk(Relaunch.Request))
                 .Provide(new LaunchOptions(options.Page))
                 .Provide(game.BundleSettings(options.ContentFolder));
@@ -45,7 +46,7 @@ public static class Runner
             using var world = new World(host);
 
             SceneManager.LoadScene(Startup.SceneName);
-            var times = new FrameTimes();
+            var times = new FrameTimes(() => graphics.DriverTime);
             RunFrames(world, device, pacer, options.Frames, times);
 
             if (StartFailure.Reason is { } reason)

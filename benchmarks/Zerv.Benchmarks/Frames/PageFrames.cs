@@ -6,7 +6,8 @@ namespace Zerv.Benchmarks.Frames;
 
 /// <summary>
 /// Targets: every page of the sample holds 30 frames a second at 1334 x 750, the program's own part of a frame stays under
-/// 4 ms, and the process under 600 MB. Each page runs in the real program, unpaced, so that no frame waits.
+/// 4 ms, and the process under 600 MB. Each page runs in the real program, unpaced, so that no frame waits. The step is the
+/// world's update and drawing; our own part is the step less the time its GL calls spent in the driver.
 /// </summary>
 public static partial class PageFrames
 {
@@ -24,8 +25,9 @@ public static partial class PageFrames
         var output = new DirectoryInfo(AppContext.BaseDirectory);
         var program = Path.Combine(output.Parent!.Parent!.FullName, "Zerv.Sample", output.Name, "Zerv.Sample.dll");
         var data = Directory.CreateTempSubdirectory("zerv-pages-").FullName;
-        Console.WriteLine($"| Page | Frame (ms) | Own work (ms) | Peak memory (MB) | 30 fps | own < {OwnBudget} ms | < {MemoryBudget} MB |");
-        Console.WriteLine("|---|---:|---:|---:|---|---|---|");
+        Console.WriteLine(
+            $"| Page | Frame (ms) | Step (ms) | Own part (ms) | Peak memory (MB) | 30 fps | own < {OwnBudget} ms | < {MemoryBudget} MB |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---|---|---|");
         var succeeded = true;
         try
         {
@@ -34,12 +36,12 @@ public static partial class PageFrames
                 var report = Measure(program, data, page);
                 if (report is null)
                 {
-                    Console.WriteLine($"| {page} | failed | | | | | |");
+                    Console.WriteLine($"| {page} | failed | | | | | | |");
                     succeeded = false;
                     continue;
                 }
-                var (frame, own, memory) = report.Value;
-                Console.WriteLine($"| {page} | {frame:F2} | {own:F2} | {memory:F0} | {Verdict(frame < FrameBudget)} | "
+                var (frame, step, own, memory) = report.Value;
+                Console.WriteLine($"| {page} | {frame:F2} | {step:F2} | {own:F2} | {memory:F0} | {Verdict(frame < FrameBudget)} | "
                     + $"{Verdict(own < OwnBudget)} | {Verdict(memory < MemoryBudget)} |");
             }
         }
@@ -52,7 +54,7 @@ public static partial class PageFrames
 
     private static string Verdict(bool met) => met ? "met" : "missed";
 
-    private static (double Frame, double Own, double Memory)? Measure(string program, string data, string page)
+    private static (double Frame, double Step, double Own, double Memory)? Measure(string program, string data, string page)
     {
         var start = new ProcessStartInfo(
             "dotnet",
@@ -67,11 +69,13 @@ public static partial class PageFrames
         var lines = client.StandardOutput.ReadToEnd().Split('\n');
         client.WaitForExit();
         var found = lines.Select(line => Report().Match(line)).FirstOrDefault(match => match.Success);
-        return client.ExitCode != 0 || found is null ? null : (Number(1), Number(2), Number(3));
+        return client.ExitCode != 0 || found is null ? null : (Number(1), Number(2), Number(3), Number(4));
 
         double Number(int group) => double.Parse(found.Groups[group].Value, CultureInfo.InvariantCulture);
     }
 
-    [GeneratedRegex(@"\[frames\] \d+ frames: ([\d.]+) ms each, ([\d.]+) ms of it before the picture is shown; peak memory (\d+) MB")]
+    [GeneratedRegex(
+        @"\[frames\] \d+ frames: ([\d.]+) ms each, ([\d.]+) ms of it before the picture is shown, of which ([\d.]+) ms our own; "
+        + @"peak memory (\d+) MB")]
     private static partial Regex Report();
 }

@@ -22,6 +22,9 @@ public sealed class GlDevice : IGraphicsDevice
 
     public int LiveObjects => _state.LiveObjects;
 
+    /// <inheritdoc cref="GlState.DriverTime"/>
+    public TimeSpan DriverTime => _state.DriverTime;
+
     // GL 3.3 requires every colour format of ours to be renderable.
     public bool CanRenderTo(TextureFormat format) => format != TextureFormat.Alpha8;
 
@@ -40,6 +43,7 @@ public sealed class GlDevice : IGraphicsDevice
         if (color is { } value)
         {
             _gl.ClearColor(value.X, value.Y, value.Z, value.W);
+            using var _ = _state.InDriver();
             _gl.Clear(ClearBufferMask.ColorBufferBit);
         }
         if (depthAndStencil)
@@ -82,6 +86,7 @@ public sealed class GlDevice : IGraphicsDevice
         if (!_window.IsOnScreen)
         {
             // Nobody sees the window, but the frame's drawing must not pile up behind later frames.
+            using var _ = _state.InDriver();
             _gl.Finish();
             return;
         }
@@ -93,6 +98,7 @@ public sealed class GlDevice : IGraphicsDevice
             _state.BindFramebuffer(0);
             _state.AllowAllWrites();
             _gl.ClearColor(0, 0, 0, 1);
+            using var _ = _state.InDriver();
             _gl.Clear(ClearBufferMask.ColorBufferBit);
         }
         Stretch(source, 0, area);
@@ -106,6 +112,7 @@ public sealed class GlDevice : IGraphicsDevice
         _state.AllowAllWrites();
         _gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, from);
         var sameSize = source.Width == area.Width && source.Height == area.Height;
+        using var _ = _state.InDriver();
         _gl.BlitFramebuffer(
             0, 0, source.Width, source.Height, area.X, area.Y, area.X + area.Width, area.Y + area.Height,
             ClearBufferMask.ColorBufferBit, sameSize ? BlitFramebufferFilter.Nearest : BlitFramebufferFilter.Linear);

@@ -38,6 +38,7 @@ internal sealed unsafe class GlMesh : GlResource, IGpuMesh
     {
         Gl.BindVertexArray(_array);
         Gl.BindBuffer(BufferTargetARB.ArrayBuffer, _vertices);
+        using var _ = State.InDriver();
         Gl.BufferData(BufferTargetARB.ArrayBuffer, vertices, BufferUsageARB.DynamicDraw);
         Gl.BufferData(BufferTargetARB.ElementArrayBuffer, indices, BufferUsageARB.DynamicDraw);
     }
@@ -45,6 +46,7 @@ internal sealed unsafe class GlMesh : GlResource, IGpuMesh
     public void Draw(int firstIndex, int indexCount)
     {
         Gl.BindVertexArray(_array);
+        using var _ = State.InDriver();
         Gl.DrawElements(
             PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedInt, (void*)(firstIndex * sizeof(int)));
     }

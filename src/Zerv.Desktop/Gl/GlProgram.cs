@@ -19,7 +19,10 @@ internal sealed partial class GlProgram : GlResource, IGpuProgram
         {
             Attach(ShaderType.VertexShader, vertexSource);
             Attach(ShaderType.FragmentShader, fragmentSource);
-            Gl.LinkProgram(_program);
+            using (State.InDriver())
+            {
+                Gl.LinkProgram(_program);
+            }
             if (Gl.GetProgram(_program, ProgramPropertyARB.LinkStatus) == 0)
             {
                 throw new ProgramException(FirstError(Gl.GetProgramInfoLog(_program)));
@@ -111,7 +114,10 @@ internal sealed partial class GlProgram : GlResource, IGpuProgram
         Gl.AttachShader(_program, shader);
         Gl.DeleteShader(shader); // It now lives as long as the program.
         Gl.ShaderSource(shader, source);
-        Gl.CompileShader(shader);
+        using (State.InDriver())
+        {
+            Gl.CompileShader(shader);
+        }
         if (Gl.GetShader(shader, ShaderParameterName.CompileStatus) == 0)
         {
             var error = FirstError(Gl.GetShaderInfoLog(shader));

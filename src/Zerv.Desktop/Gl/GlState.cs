@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Silk.NET.OpenGL;
 using Zerv.Engine.Graphics;
 using Zerv.Engine.Graphics.Backend;
@@ -21,6 +22,7 @@ internal sealed class GlState
     private readonly ConcurrentQueue<GlResource> _abandoned = new();
     private RenderState? _applied;
     private uint _program;
+    private long _driverTicks;
 
     public GlState(GL gl)
     {
@@ -35,6 +37,13 @@ internal sealed class GlState
 
     /// <summary>Textures, meshes and programs made and not yet deleted. Main thread only, as deletion is.</summary>
     public int LiveObjects { get; set; }
+
+    /// <summary>
+    /// How long the calls that make the driver work have taken on this thread: draws, clears, copies, uploads, read-backs
+    /// and compiles. A software driver finishes earlier drawing there before it can go on, so this is the time a frame
+    /// spends in the driver rather than in our own code. The small calls that only set state are not counted.
+    /// </summary>
+    public TimeSpan DriverTime => Stopwatch.GetElapsedTime(0, _driverTicks);
 
     /// <summary>The texture being drawn into, or null when it is the window or is not known.</summary>
     public GlTexture? Target { get; set; }
@@ -101,6 +110,9 @@ internal sealed class GlState
         Gl.ColorMask(state.ColorWrite, state.ColorWrite, state.ColorWrite, state.ColorWrite);
     }
 
+    /// <summary>Counts the time until it is disposed as the driver's: <c>using (State.InDriver()) Gl.DrawElements(...)</c>.</summary>
+    public DriverCall InDriver() => new(this);
+
     /// <summary>Takes a resource that nobody disposed. Safe on the finaliser thread.</summary>
     public void Abandon(GlResource resource) => _abandoned.Enqueue(resource);
 
@@ -126,5 +138,12 @@ internal sealed class GlState
             Gl.Disable(capability);
         }
         return on;
+    }
+
+    public readonly ref struct DriverCall(GlState state)
+    {
+        private readonly long _start = Stopwatch.GetTimestamp();
+
+        public void Dispose() => state._driverTicks += Stopwatch.GetTimestamp() - _start;
     }
 }

@@ -20,8 +20,11 @@ internal sealed unsafe class GlTexture : GlResource, IGpuTexture
         _layout = format == TextureFormat.Alpha8 ? PixelFormat.Red : PixelFormat.Rgba;
         _texture = Gl.GenTexture();
         Bind(0, FilterMode.Bilinear, WrapMode.Clamp);
-        Gl.TexImage2D(
-            TextureTarget.Texture2D, 0, ToGl(format), (uint)width, (uint)height, 0, _layout, PixelType.UnsignedByte, null);
+        using (State.InDriver())
+        {
+            Gl.TexImage2D(
+                TextureTarget.Texture2D, 0, ToGl(format), (uint)width, (uint)height, 0, _layout, PixelType.UnsignedByte, null);
+        }
         if (format == TextureFormat.Alpha8)
         {
             Gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureSwizzleRgba,
@@ -56,7 +59,10 @@ internal sealed unsafe class GlTexture : GlResource, IGpuTexture
         Gl.BindTexture(TextureTarget.Texture2D, _texture);
         if (filter == FilterMode.Mipmapped && !_hasMipmaps)
         {
-            Gl.GenerateMipmap(TextureTarget.Texture2D);
+            using (State.InDriver())
+            {
+                Gl.GenerateMipmap(TextureTarget.Texture2D);
+            }
             _hasMipmaps = true;
         }
         if (_sampling == (filter, wrap))
@@ -104,7 +110,10 @@ internal sealed unsafe class GlTexture : GlResource, IGpuTexture
                 RenderbufferTarget.Renderbuffer, _depth);
         }
         State.AllowAllWrites();
-        Gl.Clear(ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
+        using (State.InDriver())
+        {
+            Gl.Clear(ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
+        }
         DepthInUse = true;
     }
 
@@ -114,6 +123,7 @@ internal sealed unsafe class GlTexture : GlResource, IGpuTexture
     {
         _hasMipmaps = false;
         Gl.BindTexture(TextureTarget.Texture2D, _texture);
+        using var _ = State.InDriver();
         Gl.TexSubImage2D(
             TextureTarget.Texture2D, 0, 0, firstRow, (uint)Width, (uint)rowCount, _layout, PixelType.UnsignedByte, pixels);
     }
@@ -122,6 +132,7 @@ internal sealed unsafe class GlTexture : GlResource, IGpuTexture
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(pixels.Length, Width * Height * 4);
         State.BindFramebuffer(Framebuffer);
+        using var _ = State.InDriver();
         Gl.ReadPixels(0, 0, (uint)Width, (uint)Height, PixelFormat.Rgba, PixelType.UnsignedByte, pixels);
     }
 

@@ -1,8 +1,10 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Zerv.Engine.Graphics;
 
 namespace Zerv.Tests.EndToEnd;
 
-public sealed class ExecutableTests : IDisposable
+public sealed partial class ExecutableTests : IDisposable
 {
     private const string TouchableScene = """
         local camera = CS.GameObject():AddComponent(CS.Camera)
@@ -43,6 +45,21 @@ public sealed class ExecutableTests : IDisposable
         var picture = Texture2D.Decode(File.ReadAllBytes(Path.Combine(client.Folder, "last.png")))!;
         Assert.Equal((320, 180), (picture.Width, picture.Height));
         Assert.Equal(Color.Blue, (Color)picture.GetPixel(5, 5));
+    }
+
+    [Fact]
+    public void ACountedRunReportsItsFrameTimesWithTheDriversShareTakenOut()
+    {
+        using var client = new ClientProcess(WithMain(TouchableScene, "--size", "320x180", "--frames", "40", "--unpaced"));
+
+        Assert.Equal(0, client.WaitForExit());
+        var report = client.Lines.Select(line => FrameReport().Match(line)).Single(match => match.Success);
+        var (frames, whole, step, own) = (int.Parse(report.Groups[1].Value), Number(2), Number(3), Number(4));
+        Assert.Equal(10, frames); // after the thirty that warm up
+        Assert.InRange(step, 0, whole);
+        Assert.InRange(own, 0, step);
+
+        double Number(int group) => double.Parse(report.Groups[group].Value, CultureInfo.InvariantCulture);
     }
 
     [Fact]
@@ -96,4 +113,7 @@ public sealed class ExecutableTests : IDisposable
         _content.Write("Assets/Lua/Main.lua", script);
         return ["--content", _content.Path, "--page", "home", "--unpaced", .. arguments];
     }
+
+    [GeneratedRegex(@"\[frames\] (\d+) frames: ([\d.]+) ms each, ([\d.]+) ms of it before the picture is shown, of which ([\d.]+) ms our own")]
+    private static partial Regex FrameReport();
 }
