@@ -30,10 +30,10 @@ public sealed class BattleResourceManager : Behaviour
         }
     }
 
-    /// <summary>Puts an object on real time, shaders included.</summary>
+    /// <summary>Puts an object on real time, shaders included. Without the real-time root it stays where it is.</summary>
     public void SetGameObjectUnscaledTime(GameObject? go)
     {
-        if (UnscaledTimeRoot != null && !IsUnder(go, UnscaledTimeRoot))
+        if (!IsUnder(go, UnscaledTimeRoot))
         {
             go.IgnoreTimeScale(ignore: true, changeShader: true);
             Move(go, UnscaledTimeRoot);

@@ -179,6 +179,13 @@ public sealed class BattleShowTests : IDisposable
         Host.Step();
         Assert.Equal(Additive, ShadersOf(effect)[0]);
 
+        // Without its root an object still goes on real time, where it is.
+        _show.RemoveChangeShaderExclude(Additive);
+        _roots.UnscaledTimeRoot = null;
+        _roots.SetGameObjectUnscaledTime(effect = Add());
+        Host.Step();
+        Assert.Equal((RealTimeAdditive, "Normal"), (ShadersOf(effect)[0], effect.Transform.Parent!.Name));
+
         static string[] ShadersOf(GameObject root) =>
             [.. root.GetComponentsInChildren<SpriteRenderer>().Select(renderer => renderer.SharedMaterial!.Shader!.Name)];
     }
