@@ -73,6 +73,24 @@ public sealed class TouchTests
         Assert.Equal((angle + 360f) % 360f, rotation.Transform.LocalEulerAngles.Y, 0.01f);
     }
 
+    [Theory]
+    [InlineData("v0 600, ^0 600", "clicked")]
+    [InlineData("v0 600, m0 610, ^0 610", "")]
+    [InlineData("v0 50, ^0 50", "")]
+    public void ATapOnAnObjectSeenByItsCameraCallsItsClickEvent(string touches, string expected)
+    {
+        using var host = new TestHost();
+        var heard = "";
+        var box = new GameObject().AddComponent<BoxCollider>();
+        box.Transform.Position = new Vector3(0f, 0f, 3f);
+        box.GameObject.AddComponent<ClickEvent>().clickFunc = () => heard += "clicked";
+        var control = new GameObject().AddComponent<ClickRayCastHitControl>();
+        control.Transform.SetParent(new GameObject().AddComponent<Camera>().Transform, keepWorldPlacement: false);
+
+        Perform(host, touches);
+        Assert.Equal(expected, heard);
+    }
+
     [Fact]
     public void ARealDragAndATurnOfTheWheelReachTheScripts()
     {
