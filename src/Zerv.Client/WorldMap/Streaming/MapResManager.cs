@@ -38,6 +38,8 @@ public sealed partial class MapResManager : Behaviour
                 root.LocalToWorld * Matrix4x4.TRS(res.localPosition, Quaternion.Euler(res.localEulerAngles), res.localScale);
             Need(sceneResTree).Insert(new MapResInfo
             {
+                // The box around the placed bounds: a turned or mirrored root must not leave a decoration with a box that
+                // no view can meet.
                 aabb = new AABB(res.localBounds.Transformed(toWorld)),
                 assetpath = res.assetpath ?? "",
                 position = res.localPosition,
