@@ -19,6 +19,9 @@ public sealed class LotteryObjectColor
 /// <summary>Lets one effect serve several outcomes, by recolouring its meshes, particles and sprites.</summary>
 public sealed class LotteryEffectColorControl : Behaviour
 {
+    // Loaded from each mesh before the one colour changes, so that what other components wrote there stays.
+    private static readonly PropertyBlock _propertyBlock = new();
+
     public List<LotteryObjectColor> effectColorGroup = [];
     public int curIndex;
 
@@ -36,10 +39,9 @@ public sealed class LotteryEffectColorControl : Behaviour
             var color = set.colors[i];
             if (set.colorStrings[i] is { Length: > 0 } property && part.TryGetComponent<MeshRenderer>(out var mesh))
             {
-                var block = new PropertyBlock();
-                mesh.GetPropertyBlock(block);
-                block.SetColor(property, color.Exposed(set.hdrs[i]).WithAlpha(color.A));
-                mesh.SetPropertyBlock(block);
+                mesh.GetPropertyBlock(_propertyBlock);
+                _propertyBlock.SetColor(property, color.Exposed(set.hdrs[i]).WithAlpha(color.A));
+                mesh.SetPropertyBlock(_propertyBlock);
             }
             part.GetComponent<ParticleSystem>()?.StartColor = color;
             part.GetComponent<SpriteRenderer>()?.Color = color;
