@@ -19,7 +19,7 @@ public sealed class ContentHost : IDisposable
             host.Provide(new BundleSettings { LooseFolders = [ContentFolder.Framework, _content.Path] });
             configure?.Invoke(host);
         });
-        ResourceManager.Steps = InstanceLife.Steps;
+        InstanceLife.Wire();
         ResourceManager.SetCachePoolRoot(new GameObject("CachePool"));
         ResourceManager.InitResourceLoader(Loader = new GameObject("Loader").AddComponent<ResourceLoader>());
     }

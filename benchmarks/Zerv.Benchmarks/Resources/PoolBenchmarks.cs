@@ -38,7 +38,7 @@ public class PoolBenchmarks : WorldBenchmark
 
     protected override void Populate()
     {
-        ResourceManager.Steps = InstanceLife.Steps;
+        InstanceLife.Wire();
         ResourceManager.SetCachePoolRoot(new GameObject("CachePool"));
         _clone = ResourceManager.Instantiate(Path) ?? throw new InvalidOperationException("The template did not load.");
     }

@@ -1,5 +1,6 @@
 using Zerv.Client.App.Helpers;
 using Zerv.Client.App.Screens;
+using Zerv.Client.BattleEffects.Show;
 using Zerv.Client.BattleEffects.Skills;
 using Zerv.Client.Characters;
 using Zerv.Client.Rendering;
@@ -15,7 +16,7 @@ namespace Zerv.Client.App.Boot;
 /// </summary>
 internal static class InstanceLife
 {
-    public static InstanceSteps Steps { get; } = new()
+    private static InstanceSteps Steps { get; } = new()
     {
         HandOut = [SkeletonAnimationUtil.InitSkeletonAnimationInfo],
         Preload = [SkeletonAnimationUtil.CountSkeletons],
@@ -43,6 +44,16 @@ internal static class InstanceLife
         ],
         Discard = [SkeletonAnimationUtil.ClearCustomMaterialOverride],
     };
+
+    /// <summary>
+    /// Gives the resource manager these steps, and the scene-object helpers the component that puts an object's shaders on
+    /// real time, which the park step takes off again.
+    /// </summary>
+    public static void Wire()
+    {
+        ResourceManager.Steps = Steps;
+        GameObjectExtension.UnscaledTimeShaders = typeof(UnscaledTimeObject);
+    }
 
     private static void RestoreName(GameObject instance) => instance.Name = instance.GetOriginName();
 }

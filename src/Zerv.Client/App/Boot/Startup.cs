@@ -43,7 +43,7 @@ public sealed class Startup : Behaviour
         Time.FixedDeltaTime = 1f / FrameRate;
         Application.TargetFrameRate = FrameRate;
         Screen.KeepAwake = true;
-        ResourceManager.Steps = InstanceLife.Steps;
+        InstanceLife.Wire();
         UIPackageManager.Init();
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Zerv.Client.BattleEffects.Show;
 using Zerv.Client.Services.Resources;
 using Zerv.Engine.Animation;
 using Zerv.Engine.Animation.Timelines;
@@ -14,6 +13,25 @@ namespace Zerv.Client.App.Helpers;
 /// <summary>Helpers on scene objects. Given a null or destroyed object, each does nothing and returns null.</summary>
 public static class GameObjectExtension
 {
+    /// <summary>
+    /// The component, an <see cref="IUnscaledTimeShaders"/>, that <see cref="IgnoreTimeScale"/> adds to put shaders on real
+    /// time. Start-up names the battle presentation's; while none is named, shaders stay on game time.
+    /// </summary>
+    public static Type? UnscaledTimeShaders
+    {
+        get => PerWorld<Wiring>.Value.Shaders;
+        set
+        {
+            var fits = value is null
+                || (typeof(Component).IsAssignableFrom(value) && typeof(IUnscaledTimeShaders).IsAssignableFrom(value));
+            if (!fits)
+            {
+                throw new ArgumentException($"{value!.Name} is not a component that keeps shaders on real time.", nameof(value));
+            }
+            PerWorld<Wiring>.Value.Shaders = value;
+        }
+    }
+
     [return: NotNullIfNotNull(nameof(go))]
     public static T? GetOrAddComponent<T>(this GameObject? go) where T : Component, new() =>
         go == null ? null : go.GetComponent<T>() ?? go.AddComponent<T>();
@@ -91,15 +109,15 @@ public static class GameObjectExtension
         {
             return;
         }
-        if (ignore && changeShader)
+        if (ignore && changeShader && UnscaledTimeShaders is { } type)
         {
-            go.GetOrAddComponent<UnscaledTimeObject>();
+            go.GetOrAddComponent(type);
         }
-        else if (!ignore && go.TryGetComponent<UnscaledTimeObject>(out var shaders))
+        else if (!ignore && go.TryGetComponent<IUnscaledTimeShaders>(out var shaders))
         {
             // At once: a pooled effect may be handed out and put on real time again within this frame.
             shaders.ResetShader();
-            EngineObject.DestroyImmediate(shaders);
+            EngineObject.DestroyImmediate((Component)shaders);
         }
 
         var mode = ignore ? UpdateMode.UnscaledTime : UpdateMode.GameTime;
@@ -135,5 +153,10 @@ public static class GameObjectExtension
         {
             obj.SetActive(value);
         }
+    }
+
+    private sealed class Wiring
+    {
+        public Type? Shaders;
     }
 }

@@ -1,3 +1,4 @@
+using Zerv.Client.App.Helpers;
 using Zerv.Engine.Graphics;
 using Zerv.Skeletal.Components;
 
@@ -7,11 +8,10 @@ namespace Zerv.Client.BattleEffects.Show;
 /// From its start, keeps the effect shaders on and below its object on real time. It goes through the renderers in hierarchy
 /// order and stops at the first skeleton: that one and all after it are left alone.
 /// </summary>
-public sealed class UnscaledTimeObject : Behaviour
+public sealed class UnscaledTimeObject : Behaviour, IUnscaledTimeShaders
 {
     private Renderer[]? cachedRenderers;
 
-    /// <summary>Gives the renderers their game-time shaders back.</summary>
     public void ResetShader() => Walk(RealTimeShaders.UseBase);
 
     protected override void OnStart()

@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
 using Zerv.Client.Services.Streams;
 using Zerv.Client.WorldMap.PathFinding;
 using Zerv.Client.WorldMap.PathFinding.Core;

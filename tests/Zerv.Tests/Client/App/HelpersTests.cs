@@ -59,6 +59,26 @@ public sealed class HelpersTests : IDisposable
     }
 
     [Fact]
+    public void ShadersGoOnRealTimeThroughTheComponentNamedForIt()
+    {
+        var effect = new GameObject("effect");
+        effect.IgnoreTimeScale(true, true);
+        Assert.Empty(effect.GetComponents<IUnscaledTimeShaders>());
+        Assert.Throws<ArgumentException>(() => GameObjectExtension.UnscaledTimeShaders = typeof(Plain));
+
+        GameObjectExtension.UnscaledTimeShaders = typeof(Shaders);
+        effect.IgnoreTimeScale(true, false);
+        Assert.Empty(effect.GetComponents<IUnscaledTimeShaders>());
+        effect.IgnoreTimeScale(true, true);
+        effect.IgnoreTimeScale(true, true);
+        var shaders = Assert.Single(effect.GetComponents<Shaders>());
+
+        effect.IgnoreTimeScale(false, true);
+        Assert.Equal(1, shaders.Resets);
+        Assert.Null(effect.GetComponent<Shaders>()); // at once, not at the end of the frame
+    }
+
+    [Fact]
     public void ObjectsListTheirDirectChildrenAndTransformsTheirWholeActiveTree()
     {
         var root = new GameObject("root");
@@ -132,4 +152,11 @@ public sealed class HelpersTests : IDisposable
     private sealed class Plain : Behaviour;
 
     private sealed class Marked : Behaviour, IMarked;
+
+    private sealed class Shaders : Behaviour, IUnscaledTimeShaders
+    {
+        public int Resets { get; private set; }
+
+        public void ResetShader() => Resets++;
+    }
 }

@@ -26,7 +26,7 @@ public sealed class BattleShowTests : IDisposable
     {
         _pixels = new PixelHost(
             128, 64, host => host.Provide(new BundleSettings { LooseFolders = [ContentFolder.Framework, _content.Path] }));
-        ResourceManager.Steps = InstanceLife.Steps;
+        InstanceLife.Wire();
         ResourceManager.SetCachePoolRoot(new GameObject("CachePool"));
         Puppet.Write(_content.Write);
         _content.Write(Burst, $$"""
