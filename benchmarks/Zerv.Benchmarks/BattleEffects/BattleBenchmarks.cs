@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Zerv.Client.App.Helpers;
 using Zerv.Client.BattleEffects.Skills;
-using Zerv.Client.Services.Resources;
 using Zerv.Engine.Graphics;
 
 namespace Zerv.Benchmarks.BattleEffects;

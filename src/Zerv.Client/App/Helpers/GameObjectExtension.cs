@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Zerv.Client.Services.Resources;
 using Zerv.Engine.Animation;
 using Zerv.Engine.Animation.Timelines;
 using Zerv.Engine.Device;

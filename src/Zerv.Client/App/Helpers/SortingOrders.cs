@@ -1,4 +1,3 @@
-using Zerv.Client.Services.Resources;
 using Zerv.Engine.Graphics;
 
 namespace Zerv.Client.App.Helpers;

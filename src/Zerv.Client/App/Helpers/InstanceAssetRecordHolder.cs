@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Zerv.Engine.Graphics;
 using Zerv.Skeletal.Components;
 
-namespace Zerv.Client.Services.Resources;
+namespace Zerv.Client.App.Helpers;
 
 /// <summary>
 /// Sits on every clone that the resource manager makes. It remembers where the clone came from, and the sorting orders that its
