@@ -3,14 +3,15 @@ using System.Diagnostics;
 namespace Zerv;
 
 /// <summary>
-/// How long the frames of a run took, once the scripts have booted and a second has passed. The program's own part is
+/// How long the frames of a run took, once the scripts have booted and five seconds' worth of frames have passed: by then
+/// the runtime has compiled the frame's code in full, which it first runs unoptimised and measuring. The program's own part is
 /// the world's step less the time that the step's GL calls spent in the driver, which on a software driver includes
 /// finishing earlier drawing; the rest of a frame is the driver finishing the picture and showing it.
 /// </summary>
 /// <param name="driverTime">The time that this thread has spent in the driver so far.</param>
 internal sealed class FrameTimes(Func<TimeSpan> driverTime)
 {
-    private const int WarmUpFrames = 30;
+    private const int WarmUpFrames = 150;
 
     private readonly Stopwatch _watch = new();
     private TimeSpan _driverAtStart;

@@ -13,7 +13,7 @@ public static partial class PageFrames
 {
     public const string Name = "PageFrames";
 
-    private const int Frames = 150;
+    private const int Frames = 450;
     private const double FrameBudget = 1000.0 / 30, OwnBudget = 4, MemoryBudget = 600;
 
     private static readonly string[] Pages =

@@ -50,12 +50,12 @@ public sealed partial class ExecutableTests : IDisposable
     [Fact]
     public void ACountedRunReportsItsFrameTimesWithTheDriversShareTakenOut()
     {
-        using var client = new ClientProcess(WithMain(TouchableScene, "--size", "320x180", "--frames", "40", "--unpaced"));
+        using var client = new ClientProcess(WithMain(TouchableScene, "--size", "320x180", "--frames", "160", "--unpaced"));
 
         Assert.Equal(0, client.WaitForExit());
         var report = client.Lines.Select(line => FrameReport().Match(line)).Single(match => match.Success);
         var (frames, whole, step, own) = (int.Parse(report.Groups[1].Value), Number(2), Number(3), Number(4));
-        Assert.Equal(10, frames); // after the thirty that warm up
+        Assert.Equal(10, frames); // after the 150 that warm up
         Assert.InRange(step, 0, whole);
         Assert.InRange(own, 0, step);
 
