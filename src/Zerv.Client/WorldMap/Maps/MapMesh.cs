@@ -59,15 +59,12 @@ public sealed class MapMesh : TriangleMesh, ISerializable
     }
 
     /// <summary>The box round the triangles that start at the given positions of the index list.</summary>
-    internal Bounds Enclose(IEnumerable<int> positions)
+    internal Bounds Enclose(ReadOnlySpan<int> positions)
     {
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (var position in positions)
         {
-            foreach (var vertex in indices.AsSpan(position / 3 * 3, 3))
-            {
-                (min, max) = (Vector3.Min(min, vertices[vertex]), Vector3.Max(max, vertices[vertex]));
-            }
+            Include(indices.AsSpan(position / 3 * 3, 3), ref min, ref max);
         }
 
         return min.X > max.X ? default : Bounds.FromMinMax(min, max);
@@ -77,11 +74,21 @@ public sealed class MapMesh : TriangleMesh, ISerializable
     {
         (this.indices, this.vertices) = (indices, vertices);
         base.InitTriangles(indices, vertices);
-        boundingBox = Enclose(Enumerable.Range(0, numNodes).Select(number => 3 * number));
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        Include(indices.AsSpan(0, 3 * numNodes), ref min, ref max);
+        boundingBox = min.X > max.X ? default : Bounds.FromMinMax(min, max);
     }
 
     protected override Triangle InitTriangle(Vector3[] vertices, int[] indices, int i0, int i1, int i2) =>
         new MapTriangle(indices, vertices, i0, i1, i2, obstacleLookup[i0 / BlockSize]);
+
+    private void Include(ReadOnlySpan<int> corners, ref Vector3 min, ref Vector3 max)
+    {
+        foreach (var vertex in corners)
+        {
+            (min, max) = (Vector3.Min(min, vertices[vertex]), Vector3.Max(max, vertices[vertex]));
+        }
+    }
 
     private void CheckLists()
     {
