@@ -7,6 +7,7 @@ namespace Zerv.Widgets.Display;
 public partial class DisplayObject : EventTarget, IDisposable
 {
     private List<DisplayObject>? _nodes;
+    private List<IDisposable>? _companions;
     private bool _wasOnStage;
 
     public string Name
@@ -115,6 +116,11 @@ public partial class DisplayObject : EventTarget, IDisposable
         IsDisposed = true;
         Leave();
         UITween.Kill(this);
+        while (_companions is [.., var companion])
+        {
+            _companions.RemoveAt(_companions.Count - 1);
+            companion.Dispose();
+        }
         Release();
         while (NodeCount > 0)
         {
@@ -166,6 +172,23 @@ public partial class DisplayObject : EventTarget, IDisposable
     }
 
     internal DisplayObject NodeAt(int index) => _nodes![index];
+
+    /// <summary>
+    /// Has <paramref name="companion"/> disposed with this object, or at once when this one is gone already: for what
+    /// watches the object from outside it, and would otherwise keep it and itself alive.
+    /// </summary>
+    internal void DisposeWithThis(IDisposable companion)
+    {
+        if (IsDisposed)
+        {
+            companion.Dispose();
+            return;
+        }
+        (_companions ??= []).Add(companion);
+    }
+
+    /// <summary>Lets go of a companion that was disposed on its own.</summary>
+    internal void DropCompanion(IDisposable companion) => _companions?.Remove(companion);
 
     internal T AddNode<T>(T node) where T : DisplayObject
     {

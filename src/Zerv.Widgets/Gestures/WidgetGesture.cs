@@ -9,6 +9,7 @@ public abstract class WidgetGesture : EventTarget, IDisposable
     {
         Host = host;
         _router.Changed += Watch;
+        host.DisposeWithThis(this);
     }
 
     public GObject Host { get; }
@@ -39,6 +40,7 @@ public abstract class WidgetGesture : EventTarget, IDisposable
         Enabled = false;
         _router.Changed -= Watch;
         RemoveEventListeners();
+        Host.DropCompanion(this);
     }
 
     /// <summary>Called when a finger of the host has landed, moved or lifted.</summary>
@@ -49,11 +51,7 @@ public abstract class WidgetGesture : EventTarget, IDisposable
 
     private void Watch(InputEvent finger)
     {
-        if (Host.IsDisposed)
-        {
-            Dispose();
-        }
-        else if (Enabled && (Host is GRoot || Array.IndexOf(finger.Path, Host) >= 0))
+        if (Enabled && (Host is GRoot || Array.IndexOf(finger.Path, Host) >= 0))
         {
             Follow(finger);
         }

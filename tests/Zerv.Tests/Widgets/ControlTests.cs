@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zerv.Engine.Assets;
 using Zerv.Engine.Device;
 using Zerv.Engine.Input;
@@ -202,6 +203,25 @@ public sealed class ControlTests : IDisposable
         _ui.Drag(new Vector2(200f, 100f), new Vector2(400f, 100f));
         Assert.Equal(["hold", "swipe"], heard);
         Near.Equal(3f, pinch.Scale);
+    }
+
+    [Fact]
+    public void AGestureGoesWithItsWidget()
+    {
+        var gesture = WatchAndDispose(_ui.Show<Graph>("\"fill\": \"red\""));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gesture.TryGetTarget(out _)); // the stage's touches no longer hold it, nor it the widget
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        static WeakReference<WidgetGesture> WatchAndDispose(GObject pad)
+        {
+            var gesture = new SwipeGesture(pad);
+            pad.Dispose();
+            Assert.False(gesture.Enabled);
+            return new(gesture);
+        }
     }
 
     [Theory]
