@@ -11,7 +11,7 @@ namespace Zerv;
 /// <param name="driverTime">The time that this thread has spent in the driver so far.</param>
 internal sealed class FrameTimes(Func<TimeSpan> driverTime)
 {
-    private const int WarmUpFrames = 150;
+    public const int WarmUpFrames = 150;
 
     private readonly Stopwatch _watch = new();
     private TimeSpan _driverAtStart;

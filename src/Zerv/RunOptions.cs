@@ -31,7 +31,8 @@ public sealed record RunOptions(
         var platform =
             Add<RuntimePlatform?>("--platform", "android|iphone|desktop", "What the device reports; android by default");
         var unpaced = Add<bool>("--unpaced", null, "Every frame counts 1/30 s, and none waits");
-        var frames = Add<int?>("--frames", "N", "Quit N frames after the game has started, and say how long they took");
+        var frames = Add<int?>("--frames", "N",
+            $"Quit N frames after the game has started, and say how long those after the first {FrameTimes.WarmUpFrames} took");
         var screenshot = Add<FileInfo>("--screenshot", "FILE", "Save the last frame as a PNG");
         content.AcceptExistingOnly();
         if (pages is not null)

@@ -29,6 +29,8 @@ public sealed class PixelHost : IDisposable
 
     public static GameWindow Window => SharedWindow.Value;
 
+    public static GlDevice Device => SharedDevice.Value;
+
     public TestHost Host { get; }
 
     /// <summary>The screen as of the last <see cref="Render"/>.</summary>

@@ -48,7 +48,7 @@ public sealed partial class ExecutableTests : IDisposable
     }
 
     [Fact]
-    public void ACountedRunReportsItsFrameTimesWithTheDriversShareTakenOut()
+    public void ACountedRunReportsTheTimesOfTheFramesAfterItsWarmUp()
     {
         using var client = new ClientProcess(WithMain(TouchableScene, "--size", "320x180", "--frames", "160", "--unpaced"));
 
