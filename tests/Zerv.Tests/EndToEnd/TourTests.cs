@@ -17,11 +17,11 @@ public sealed partial class TourTests : IDisposable
         ("music", 780, 165), ("effects", 926, 165), ("widgets", 1073, 165), ("windows", 1220, 165),
     ];
 
-    /// <summary>The pages that go round without keeping anything.</summary>
-    private static readonly string[] FlatPages = ["widgets", "windows", "music", "map", "card", "story", "battle"];
-
     /// <summary>Where the picture's size does not matter, a small one saves time.</summary>
     private const string Small = "640x360";
+
+    /// <summary>How much the managed heap may grow from the second report to the last.</summary>
+    private const long ManagedSettling = 160 * 1024;
 
     private readonly ContentFolder _content = new();
 
@@ -87,10 +87,6 @@ public sealed partial class TourTests : IDisposable
     }
 
     [Fact]
-    public void TwentyRoundsOfThePagesLeaveTheProcessFlat() =>
-        AssertFlat(Census.Take(WithRounds(20, 0, stay: 4, Small, FlatPages), 20));
-
-    [Fact]
     public void TwentyRoundsOfAllPagesLeaveTheProcessFlat() =>
         AssertFlat(Census.Take(WithRounds(20, 0, stay: 4, Small), 20));
 
@@ -116,7 +112,11 @@ public sealed partial class TourTests : IDisposable
     private static void AssertNoErrorsButExpected(IEnumerable<string> lines) =>
         Assert.DoesNotContain(lines, line => line.Contains("[error]") && !ExpectedErrors.Contains(line));
 
-    /// <summary>The first report may still grow, as caches fill and code is compiled: the second is compared with the last.</summary>
+    /// <summary>
+    /// The first report may still grow, as caches fill and code is compiled: the second is compared with the last. The
+    /// managed heap, measured after full collections, may grow by a few bytes a round as the runtime's caches settle; a page
+    /// that keeps even a little of itself on every visit exceeds that.
+    /// </summary>
     private static void AssertFlat(List<Census> samples)
     {
         var (first, last) = (samples[1], samples[^1]);
@@ -124,7 +124,7 @@ public sealed partial class TourTests : IDisposable
         Assert.True(last.LuaStates == 1 && last.Children <= first.Children, report);
         Assert.True(last.GlObjects <= first.GlObjects && last.Assets <= first.Assets, report);
         Assert.True(last.Threads <= first.Threads + 4, report);
-        Assert.True(last.Managed <= first.Managed * 1.1 + Megabytes(2), report);
+        Assert.True(last.Managed <= first.Managed + ManagedSettling, report);
         Assert.True(last.Resident <= first.Resident * 1.15 + Megabytes(16), report);
     }
 
@@ -154,13 +154,12 @@ public sealed partial class TourTests : IDisposable
         return true;
     }
 
-    /// <param name="pages">Those to go round, in order; all by default.</param>
-    private string[] WithRounds(int rounds, int restarts, int stay, string size, string[]? pages = null, string? screenshot = null)
+    private string[] WithRounds(int rounds, int restarts, int stay, string size, string? screenshot = null)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Rounds.lua")!;
         var script = new StreamReader(stream).ReadToEnd()
             .Replace("%ROUNDS%", $"{rounds}").Replace("%RESTARTS%", $"{restarts}").Replace("%STAY%", $"{stay}")
-            .Replace("%PAGES%", string.Join(", ", (pages ?? [.. Tiles.Select(tile => tile.Page)]).Select(page => $"\"{page}\"")));
+            .Replace("%PAGES%", string.Join(", ", Tiles.Select(tile => $"\"{tile.Page}\"")));
         _content.Write("Assets/Lua/Main.lua", script);
         string[] saving = screenshot is null ? [] : ["--screenshot", screenshot];
         return ["--content", _content.Path, "--page", "home", "--unpaced", "--size", size, .. saving];
