@@ -96,8 +96,26 @@ public sealed class EventInstance
 
     internal void BeginBlock(float seconds)
     {
-        _playback?.BeginBlock(seconds);
+        try
+        {
+            _playback?.BeginBlock(seconds);
+        }
+        catch (Exception failure)
+        {
+            Log.Exception(failure);
+            Invalidate();
+        }
         InvalidateWhenOver();
+    }
+
+    /// <summary>Ends an instance whose sound threw while it was mixed. False once it is invalid.</summary>
+    internal bool EndBlock()
+    {
+        if (_playback?.Group.HasFailed == true)
+        {
+            Invalidate();
+        }
+        return IsValid;
     }
 
     internal void Invalidate()

@@ -113,7 +113,7 @@ internal sealed class Mixer : IDisposable
                 instance.BeginBlock(seconds);
             }
             Master.Group.MixInto(block);
-            _instances.RemoveAll(static instance => !instance.IsValid);
+            _instances.RemoveAll(static instance => !instance.EndBlock());
         }
         foreach (ref var sample in block)
         {

@@ -19,6 +19,7 @@ public sealed unsafe class SoundDevice : IAudioOutput, IDisposable
     private SDL_AudioStream* _stream;
     private volatile RenderAudio? _source;
     private volatile bool _isPaused;
+    private bool _hasFailed;
 
     private SoundDevice() => _self = GCHandle.Alloc(this);
 
@@ -108,9 +109,15 @@ public sealed unsafe class SoundDevice : IAudioOutput, IDisposable
         }
         catch (Exception failure)
         {
-            // It must not unwind into SDL, nor come back a hundred times a second.
-            _source = null;
-            Log.Exception(failure);
+            // It must not unwind into SDL. The mixer stops the sounds that fail, so the next request is tried again, and a
+            // failure that comes back a hundred times a second is logged once.
+            if (!_hasFailed)
+            {
+                Log.Exception(failure);
+            }
+            _hasFailed = true;
+            return;
         }
+        _hasFailed = false;
     }
 }

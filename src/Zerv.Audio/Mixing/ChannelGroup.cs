@@ -42,6 +42,9 @@ public sealed class ChannelGroup
         set => _volume.Gain = value;
     }
 
+    /// <summary>Whether its own sound threw while it was read. From then on the group reads it no more.</summary>
+    internal bool HasFailed { get; private set; }
+
     /// <summary>Inserts a unit, taking it out of any chain that it is in. A released unit is ignored.</summary>
     public void AddUnit(ChainPosition position, DspUnit? unit)
     {
@@ -85,14 +88,20 @@ public sealed class ChannelGroup
     internal void MixInto(Span<float> sum)
     {
         Span<float> block = stackalloc float[sum.Length];
-        _source?.Read(block);
+        if (_source is not null && !HasFailed)
+        {
+            Read(_source, block);
+        }
         foreach (var child in _children)
         {
             child.MixInto(block);
         }
         for (var i = _chain.Count - 1; i >= 0; i--)
         {
-            _chain[i].Run(block);
+            if (!_chain[i].TryRun(block))
+            {
+                _chain.RemoveAt(i);
+            }
         }
 
         var from = MemoryMarshal.Cast<float, Vector2>(block);
@@ -100,6 +109,20 @@ public sealed class ChannelGroup
         for (var i = 0; i < to.Length; i++)
         {
             to[i] += from[i];
+        }
+    }
+
+    private void Read(PlayHead source, Span<float> block)
+    {
+        try
+        {
+            source.Read(block);
+        }
+        catch (Exception failure)
+        {
+            Log.Exception(failure);
+            block.Clear();
+            HasFailed = true;
         }
     }
 

@@ -29,11 +29,24 @@ public abstract class DspUnit
         IsValid = false;
     }
 
-    internal void Run(Span<float> block)
+    /// <summary>
+    /// False when the unit threw: that is logged, and the unit counts as released, so that the rest of the mix goes on.
+    /// </summary>
+    internal bool TryRun(Span<float> block)
     {
-        InputLevel = _metersInput ? Measure(block) : default;
-        Process(block);
-        OutputLevel = _metersOutput ? Measure(block) : default;
+        try
+        {
+            InputLevel = _metersInput ? Measure(block) : default;
+            Process(block);
+            OutputLevel = _metersOutput ? Measure(block) : default;
+            return true;
+        }
+        catch (Exception failure)
+        {
+            Log.Exception(failure);
+            (IsValid, Group) = (false, null);
+            return false;
+        }
     }
 
     /// <summary>Works on interleaved stereo in place, on the mixing thread.</summary>

@@ -1,6 +1,7 @@
 using Zerv.Widgets;
 using Zerv.Widgets.Controls;
 using Zerv.Widgets.Display;
+using Zerv.Widgets.Events;
 using Zerv.Widgets.Text;
 
 namespace Zerv.Client.Input;
@@ -13,6 +14,10 @@ internal static class WidgetTouch
 
     public static bool IsPointerOnUI() => Stage.Exists && HitTest(Stage.Current.TouchTarget);
 
+    /// <summary>
+    /// Whether the widget under a finger keeps it: by its own kind, or because it is part of a widget that acts on touches,
+    /// such as a switch's knob, a slider's grip or a list's row.
+    /// </summary>
     public static bool HitTest(GObject? widget) => widget switch
     {
         GButton => true,
@@ -20,5 +25,23 @@ internal static class WidgetTouch
         GComponent component => component.Opaque,
         GTextField text => text.Parent is GButton || text.Alpha > SolidAlpha,
         _ => false,
-    };
+    } || IsWithinTouchTaker(widget);
+
+    private static bool IsWithinTouchTaker(GObject? widget)
+    {
+        for (var node = widget; node is not null; node = node.Parent)
+        {
+            if (TakesTouches(node))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool TakesTouches(GObject widget) =>
+        widget is GButton or Slider or ScrollBar or GList or GTextInput or GComponent { ScrollPane: not null }
+        || widget.Draggable
+        || widget.HasListeners(EventNames.Click)
+        || widget.HasListeners(EventNames.TouchBegin);
 }

@@ -108,33 +108,19 @@ public sealed class MaterialPropertyHelper : Behaviour
     {
         foreach (var renderer in LivingRenderers())
         {
-            ChangeTextureValue(renderer, textureName, textureValue);
+            Show(renderer, textureName, textureValue);
         }
+        KeepOrHandBack(textureValue);
     }
 
-    /// <summary>Takes over the caller's reference to the texture, and releases the one it replaces if that was its own.</summary>
+    /// <summary>
+    /// Takes over the caller's reference to the texture, and releases the one it replaces if that was its own. A texture that
+    /// it does not come to own, as before its object is first active, goes back to the resource manager at once.
+    /// </summary>
     public void ChangeTextureValue(Renderer? renderer1, string textureName, Texture? textureValue)
     {
-        if (renderer1 == null || !IsAwake)
-        {
-            return;
-        }
-        renderer1.GetPropertyBlock(_propertyBlock);
-        var old = _propertyBlock.GetTexture(textureName);
-        if (ReferenceEquals(old, textureValue))
-        {
-            return;
-        }
-        _propertyBlock.SetTexture(textureName, textureValue);
-        renderer1.SetPropertyBlock(_propertyBlock);
-        if (old is not null && cachedTexture2DList.Remove(old))
-        {
-            ResourceManager.UnloadTexture(old);
-        }
-        if (textureValue != null && !cachedTexture2DList.Contains(textureValue))
-        {
-            cachedTexture2DList.Add(textureValue);
-        }
+        Show(renderer1, textureName, textureValue);
+        KeepOrHandBack(textureValue);
     }
 
     /// <summary>Clears the renderers' blocks, whoever wrote into them. The textures stay owned.</summary>
@@ -189,6 +175,38 @@ public sealed class MaterialPropertyHelper : Behaviour
             renderer.GetPropertyBlock(_propertyBlock);
             _propertyBlock.SetVector(id, value);
             renderer.SetPropertyBlock(_propertyBlock);
+        }
+    }
+
+    private void Show(Renderer? renderer, string textureName, Texture? texture)
+    {
+        if (renderer == null || !IsAwake)
+        {
+            return;
+        }
+        renderer.GetPropertyBlock(_propertyBlock);
+        var old = _propertyBlock.GetTexture(textureName);
+        if (ReferenceEquals(old, texture))
+        {
+            return;
+        }
+        _propertyBlock.SetTexture(textureName, texture);
+        renderer.SetPropertyBlock(_propertyBlock);
+        if (old is not null && cachedTexture2DList.Remove(old))
+        {
+            ResourceManager.UnloadTexture(old);
+        }
+        if (texture != null && !cachedTexture2DList.Contains(texture))
+        {
+            cachedTexture2DList.Add(texture);
+        }
+    }
+
+    private void KeepOrHandBack(Texture? texture)
+    {
+        if (texture != null && !cachedTexture2DList.Contains(texture))
+        {
+            ResourceManager.UnloadTexture(texture);
         }
     }
 

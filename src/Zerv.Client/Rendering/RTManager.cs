@@ -1,4 +1,5 @@
 using Zerv.Client.App.Helpers;
+using Zerv.Client.Services.Resources;
 using Zerv.Engine.Assets;
 using Zerv.Engine.Graphics;
 using Zerv.Widgets.Controls;
@@ -76,9 +77,14 @@ public sealed partial class RTManager : Behaviour
             aspectScaleFactor, fovScale);
 
     /// <inheritdoc cref="ShowModelToLoader"/>
+    /// <remarks>A loader that is already disposed shows nothing, and the object goes straight back to its pool.</remarks>
     public void ShowModelToLoaderWithParam(GLoader loader, GameObject obj, int w, int h, float aspectScaleFactor, float fovScale)
     {
-        ObjectDisposedException.ThrowIf(loader.IsDisposed, loader);
+        if (loader.IsDisposed)
+        {
+            ResourceManager.DestroyGameObject(obj);
+            return;
+        }
         if (RecordOf(loader) is not { } info)
         {
             rtInfos.Add(info = new RTGLoaderInfo { loader = loader });

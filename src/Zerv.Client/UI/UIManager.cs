@@ -45,9 +45,11 @@ public sealed partial class UIManager : SingletonTemplate<UIManager>
     }
 
     /// <summary>Registering a name again with other values starts a new record, which knows nothing of an open window.</summary>
-    /// <param name="belowWindowOpr">"hide", "hideImmediately", "close" or "none"; the empty text means "hide".</param>
+    /// <param name="belowWindowOpr">
+    /// "hide", "hideImmediately", "close" or "none"; the empty text means "hide", and none at all means no rule.
+    /// </param>
     /// <param name="notReopen">Whether it leaves the stack when another window's "close" rule closes it.</param>
-    public void RegisterLuaWindowType(string name, string? packageName, string? belowWindowOpr = "", bool notReopen = true)
+    public void RegisterLuaWindowType(string name, string? packageName, string? belowWindowOpr = null, bool notReopen = true)
     {
         var rule = belowWindowOpr == "" ? BelowWindowRule.Hide : belowWindowOpr;
         if (Find(name) is not { } known

@@ -25,6 +25,12 @@ internal sealed class Input(string name, Type type)
     /// <summary>What nil or no value stands for; null means the type's own default.</summary>
     public object? Default { get; private init; }
 
+    /// <summary>
+    /// A type that the member needs, and that nil cannot stand for: a script that passes one the bridge does not know gets
+    /// nil from it, and is told so here rather than by a failure inside the member.
+    /// </summary>
+    public bool NeedsType { get; private init; }
+
     public bool CanBeLeftOut =>
         IsOptional || (!IsReceiver && (!Type.IsValueType || Nullable.GetUnderlyingType(Type) is not null));
 
@@ -42,13 +48,20 @@ internal sealed class Input(string name, Type type)
             var native when native == typeof(nuint) => (nuint)Convert.ToUInt64(value),
             _ => value,
         };
-        return new Input(parameter.Name ?? "value", type) { IsOptional = parameter.IsOptional, Default = value };
+        return new Input(parameter.Name ?? "value", type)
+        {
+            IsOptional = parameter.IsOptional,
+            Default = value,
+            NeedsType = type == typeof(Type) && !parameter.HasDefaultValue
+                && new NullabilityInfoContext().Create(parameter).ReadState == NullabilityState.NotNull,
+        };
     }
 
     public int Cost(LuaStack stack, int index) => stack.TypeAt(index) switch
     {
         not LuaType.Userdata when IsReceiver => Marshaller.NoMatch,
         _ when IsReceiver => Marshaller.DirectCost(stack, index),
+        LuaType.None or LuaType.Nil when NeedsType => Marshaller.NoMatch,
         LuaType.None or LuaType.Nil when IsOptional => Defaulted,
         LuaType.None => CanBeLeftOut ? LeftOut : Marshaller.NoMatch,
         _ => Marshaller.Cost(stack, index),

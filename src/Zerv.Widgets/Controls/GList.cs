@@ -110,6 +110,8 @@ public class GList : GComponent
             {
                 ItemRenderer?.Invoke(i, item);
             }
+            // The indicators of hidden content are read before the frame is drawn.
+            EnsureLayout();
         }
     }
 

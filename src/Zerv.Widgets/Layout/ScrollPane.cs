@@ -166,13 +166,20 @@ public sealed partial class ScrollPane
         FitOwner();
     }
 
-    /// <summary>Takes the controllers "up" and "down", or "left" and "right", that tell of content out of view.</summary>
-    public void UpdateController(GComponent? component) => (_prevController, _nextController) = Direction switch
+    /// <summary>
+    /// Takes the controllers "up" and "down", or "left" and "right", that tell of content out of view, and sets them at once.
+    /// </summary>
+    public void UpdateController(GComponent? component)
     {
-        ScrollDirection.Vertical => (component?.GetController("up"), component?.GetController("down")),
-        ScrollDirection.Horizontal => (component?.GetController("left"), component?.GetController("right")),
-        _ => (null, null),
-    };
+        (_prevController, _nextController) = Direction switch
+        {
+            ScrollDirection.Vertical => (component?.GetController("up"), component?.GetController("down")),
+            ScrollDirection.Horizontal => (component?.GetController("left"), component?.GetController("right")),
+            _ => (null, null),
+        };
+        _owner.EnsureLayout();
+        UpdateScrollTipsVisible();
+    }
 
     /// <summary>Puts each indicator on page 1 while there is more on its side. Content that fits changes nothing.</summary>
     public void UpdateScrollTipsVisible()

@@ -1,6 +1,7 @@
 using System.Text;
 using Zerv.Audio;
 using Zerv.Audio.Mixing;
+using Zerv.Audio.Sounds;
 using Zerv.Desktop;
 using Zerv.Engine.Assets;
 using static Zerv.Tests.Audio.TestSounds;
@@ -243,6 +244,32 @@ public sealed class AudioSystemTests : IDisposable
         Assert.Equal(1000, once.TimelinePosition);
     }
 
+    [Fact]
+    public void AUnitOrASoundThatThrowsOnTheDevicesThreadIsStoppedAndTheRestPlaysOn()
+    {
+        _host.Dispose();
+        using var device = SoundDevice.Open(silent: true)!;
+        _host = new TestHost(host => host.Provide<IAudioOutput>(device));
+        _host.Files.Add("cracked.wav", Tone(500f));
+        LoadAll();
+        Load("cracked", """{ "paths": ["event:/"], "events": { "event:/cracked": { "sound": "cracked.wav", "loop": true } } }""");
+        var (half, broken) = (Play("event:/half"), new BrokenUnit());
+        half.ChannelGroup!.AddUnit(ChainPosition.Head, broken);
+        var cracked = AudioSystem.CreateInstance("event:/cracked");
+        var sound = cracked.Description!.Recording!;
+        _host.StepUntil(() => sound.Load().IsCompleted, advanceTime: false);
+        typeof(Sound).GetProperty(nameof(Sound.Samples))!.SetValue(sound, new short[2]);
+        cracked.Start();
+        var once = Play("event:/once");
+        once.Pitch = 8f;
+
+        _host.StepUntil(() => once.PlaybackState == PlaybackState.Stopped, advanceTime: false);
+
+        Assert.Equal(2, _host.TakeErrors().Count(error => error.Contains("out of tune") || error.Contains("IndexOutOfRange")));
+        Assert.Equal((false, false, true), (broken.IsValid, cracked.IsValid, half.IsValid));
+        Assert.DoesNotContain(broken, half.ChannelGroup.Units);
+    }
+
     private static EventInstance Play(string path)
     {
         var instance = AudioSystem.CreateInstance(path);
@@ -258,4 +285,9 @@ public sealed class AudioSystemTests : IDisposable
 
     private void Load(string name, string bank) =>
         AudioSystem.LoadBank(new TextAsset(Encoding.UTF8.GetBytes(bank)) { Name = name }, _host.Files);
+
+    private sealed class BrokenUnit : DspUnit
+    {
+        private protected override void Process(Span<float> block) => throw new InvalidOperationException("out of tune");
+    }
 }

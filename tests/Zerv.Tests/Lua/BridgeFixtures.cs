@@ -172,6 +172,8 @@ public static class Calls
 
     public static string Kind(int first, int second) => "two";
 
+    public static string NameOf(Type type) => type.Name;
+
     public static void Move(Hero hero, float x, float y, float z) => hero.position = new Vector3(x, y, z);
 
     public static string Optional(int a, float b = 0.5f, string c = "c", Mood? d = Mood.Angry, Point e = default) =>

@@ -16,8 +16,8 @@ public class BridgeTests
     [InlineData("return hero.Nothing, hero.Secret, hero.get_Secret, CS.Nothing, CS.File, CS.Gear", "nil nil nil nil nil nil")]
     [InlineData("return C.Kind(1), C.Kind(1 << 40), C.Kind(1.0), C.Kind('1'), C.Kind(1, 2)", "int long float string two")]
     [InlineData(
-        "return C.Kind(hero), C.Kind(CS.Hero), C.Kind({1}), C.Kind({'a'}), C.Kind(true)",
-        "hero type ints strings object")]
+        "return C.Kind(hero), C.Kind(CS.Hero), C.Kind({1}), C.Kind({'a'}), C.Kind(true), C.NameOf(CS.Hero)",
+        "hero type ints strings object Hero")]
     [InlineData("return C.Optional(1), C.Optional(1.0, nil, 7, 1, 4)", "1 0.5 c Angry 0 1 0.5 7 Calm 4")]
     [InlineData("return C.Divide(7, 2, 10, 100)", "true 3 113")]
     [InlineData("return C.Join('-'), C.Join('-', 1, 2), C.Join('-', {3, 4}), C.Join('-', C.Range(2))", " 1-2 3-4 0-1")]
@@ -71,6 +71,7 @@ public class BridgeTests
     [InlineData("C.Move(io.stdout, 1, 2, 3)", "bad argument #1 'hero' to 'Calls.Move' (Hero expected, got userdata)")]
     [InlineData("C.Move(hero, 1)", "bad argument #3 'y' to 'Calls.Move' (number expected, got no value)")]
     [InlineData("C.Range(1, 2)", "bad argument #2 to 'Calls.Range' (too many arguments)")]
+    [InlineData("C.NameOf(CS.Unexposed)", "bad argument #1 'type' to 'Calls.NameOf' (Type expected, got nil)")]
     [InlineData("C.Range(1.5)", "bad argument #1 'count' to 'Calls.Range' (1.5 is not an integer in the range of Int32)")]
     [InlineData("hero:Hit(1 << 32)", "bad argument #1 'amount' to 'Hero.Hit' (4294967296 is not an integer")]
     [InlineData("hero.Hit(nil, 1)", "calling 'Hero.Hit' on bad self (Hero expected, got nil)")]

@@ -1,5 +1,6 @@
 using Zerv.Widgets;
 using Zerv.Widgets.Controls;
+using Zerv.Widgets.Packages;
 
 namespace Zerv.Tests.Widgets;
 
@@ -51,6 +52,23 @@ public sealed class ListTests : IDisposable
         _ui.Drag(new Vector2(50f, 90f), new Vector2(50f, 10f), restFrames: 0);
         _ui.Host.StepSeconds(3f);
         Assert.Equal((1900f, 0, 10), (list.ScrollPane.Position.Y, down.SelectedIndex, speeds.Count));
+    }
+
+    [Theory]
+    [InlineData("\"children\": [\"a\", \"b\", \"c\"]", 0)]
+    [InlineData("\"children\": [\"a\"]", 3)]
+    public void TheTipsTellOfHiddenContentInTheFrameTheListIsMade(string items, int itemCount)
+    {
+        _ui.Add("Tips", $$"""
+            { "uses": ["Parts"], "components": { "View": { "controllers": { "up": 2, "down": 2 }, "children": [
+              { "type": "list", "item": "Row", "size": [250, 100], {{items}} }] } } }
+            """);
+        var view = (GComponent)UIPackage.CreateObject("Tips", "View")!;
+        if (itemCount > 0)
+        {
+            ((GList)view.GetChildAt(0)).ItemCount = itemCount;
+        }
+        Assert.Equal((0, 1), (view.GetController("up")!.SelectedIndex, view.GetController("down")!.SelectedIndex));
     }
 
     [Fact]

@@ -11,6 +11,8 @@ internal sealed class CSResDownloadWindow() : BuiltInWindow<UIExport_ResDownload
     private const float BarTweenSeconds = 0.2f;
     private static readonly (double Size, string Name)[] Units = [(1 << 30, "GB"), (1 << 20, "MB"), (1 << 10, "KB"), (1, "B")];
 
+    private readonly DownloadSpeed _speed = new();
+
     /// <summary>In the largest unit that fits, with up to two decimal places: "1.5 KB".</summary>
     public static string FormatBytes(ulong bytes)
     {
@@ -60,6 +62,7 @@ internal sealed class CSResDownloadWindow() : BuiltInWindow<UIExport_ResDownload
                 break;
             case WindowMsgEnum.START_DOWNLOAD:
                 info.WordTxt.Text = GetText("UPDATE_DOWNLOADING", []);
+                _speed.Reset();
                 break;
             case WindowMsgEnum.DOWNLOADING when data is DownloadBatch batch:
                 ShowProgress(info, batch);
@@ -88,13 +91,14 @@ internal sealed class CSResDownloadWindow() : BuiltInWindow<UIExport_ResDownload
         return (percent, MathF.Ceiling(percent).ToString(CultureInfo.InvariantCulture));
     }
 
-    private static void ShowProgress(UIExport_ResDownloadInfoByName info, DownloadBatch batch)
+    private void ShowProgress(UIExport_ResDownloadInfoByName info, DownloadBatch batch)
     {
         var (percent, shown) = Percent(batch.Progress, batch.DownloadedBytes);
         info.WordTxt.Text = "";
         info.SizeTipsTxt.Text = GetText("DOWNLOAD_TIPS", []);
         info.SizeTxt.Text = GetText("DOWNLOAD_SIZE", [FormatBytes((ulong)batch.DownloadedBytes), FormatBytes((ulong)batch.TotalSize)]);
-        info.SpeedTxt.Text = GetText("DOWNLOAD_SPEED", [FormatBytes((ulong)batch.Bandwidth)]);
+        var bandwidth = _speed.Add(Time.RealtimeSinceStartup, batch.DownloadedBytes) ?? batch.Bandwidth;
+        info.SpeedTxt.Text = GetText("DOWNLOAD_SPEED", [FormatBytes((ulong)bandwidth)]);
         info.PercentageTxt.Text = GetText("DOWNLOAD_PERCENT", [shown]);
         info.ResDownLoadProgressBar.Visible = true;
         info.ResDownLoadProgressBar.TweenValue(percent, BarTweenSeconds);

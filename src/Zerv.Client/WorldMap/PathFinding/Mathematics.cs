@@ -32,15 +32,24 @@ public static partial class Mathematics
     }
 
     /// <summary>The matrix that undoes a rotation. For a mesh's plane rotation it takes world points into plane space.</summary>
-    public static Matrix4x4 InverseRotate(Quaternion rotation) => new Matrix4x4(
-        new Vector4(rotation * Vector3.UnitX, 0),
-        new Vector4(rotation * Vector3.UnitY, 0),
-        new Vector4(rotation * Vector3.UnitZ, 0),
-        Vector4.UnitW).Transpose;
+    public static Matrix4x4 InverseRotate(Quaternion rotation) =>
+        FromTurnedAxes(rotation * Vector3.UnitX, rotation * Vector3.UnitY, rotation * Vector3.UnitZ);
 
     /// <inheritdoc cref="InverseRotate(Quaternion)"/>
+    /// <remarks>
+    /// Quarter turns give a matrix of whole numbers, so that a map turned upright finds the very routes that it finds lying
+    /// level.
+    /// </remarks>
     public static Matrix4x4 InverseRotate(Vector3 localEulerAngles)
     {
+        if (IsQuarterTurn(localEulerAngles.X) && IsQuarterTurn(localEulerAngles.Y) && IsQuarterTurn(localEulerAngles.Z))
+        {
+            return FromTurnedAxes(
+                TurnByQuarters(Vector3.UnitX, localEulerAngles),
+                TurnByQuarters(Vector3.UnitY, localEulerAngles),
+                TurnByQuarters(Vector3.UnitZ, localEulerAngles));
+        }
+
         // Quaternion.Euler would do, but for its vectorised sine, whose last bit depends on the processor.
         var (sx, cx) = HalfAngle(localEulerAngles.X);
         var (sy, cy) = HalfAngle(localEulerAngles.Y);
@@ -159,4 +168,28 @@ public static partial class Mathematics
     }
 
     private static float Dot(Vector3 a, Vector3 b) => (a.X * b.X) + (a.Y * b.Y) + (a.Z * b.Z);
+
+    private static Matrix4x4 FromTurnedAxes(Vector3 x, Vector3 y, Vector3 z) =>
+        new Matrix4x4(new Vector4(x, 0), new Vector4(y, 0), new Vector4(z, 0), Vector4.UnitW).Transpose;
+
+    private static bool IsQuarterTurn(float degrees) => degrees % 90f == 0f;
+
+    /// <summary>About z, then x, then y, as the engine turns by Euler angles; with sines and cosines of 0 and 1 only.</summary>
+    private static Vector3 TurnByQuarters(Vector3 v, Vector3 degrees)
+    {
+        var (s, c) = QuarterTurn(degrees.Z);
+        v = new Vector3((v.X * c) - (v.Y * s), (v.X * s) + (v.Y * c), v.Z);
+        (s, c) = QuarterTurn(degrees.X);
+        v = new Vector3(v.X, (v.Y * c) - (v.Z * s), (v.Y * s) + (v.Z * c));
+        (s, c) = QuarterTurn(degrees.Y);
+        return new Vector3((v.X * c) + (v.Z * s), v.Y, (v.Z * c) - (v.X * s));
+
+        static (float Sin, float Cos) QuarterTurn(float degrees) => ((degrees / 90f % 4f + 4f) % 4f) switch
+        {
+            0f => (0f, 1f),
+            1f => (1f, 0f),
+            2f => (0f, -1f),
+            _ => (-1f, 0f),
+        };
+    }
 }

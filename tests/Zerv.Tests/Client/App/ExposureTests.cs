@@ -43,6 +43,17 @@ public sealed class ExposureTests : IDisposable
         Assert.Equal(generated, LuaCallCsList.LuaCallCSharp.Contains(type));
     });
 
+    [Theory]
+    [InlineData("go:GetComponent(CS.Unexposed)", "#1 'type' to 'GameObject.GetComponent'")]
+    [InlineData("go:AddComponent(nil)", "#1 'type' to 'GameObject.AddComponent'")]
+    [InlineData("go:GetOrAddComponent(CS.Unexposed)", "#1 'componentType' to 'GameObject.GetOrAddComponent'")]
+    public void A_type_that_the_bridge_does_not_know_is_a_bad_argument(string call, string named)
+    {
+        using var client = new ClientHost().Boot();
+        var error = Assert.Throws<LuaException>(() => client.Lua($"local go = CS.GameObject()\n{call}"));
+        Assert.Contains($"bad argument {named} (Type expected, got nil)", error.Reason);
+    }
+
     [Fact]
     public void No_listed_type_hides_another() => Assert.All(
         LuaCallCsList.LuaCallCSharp, type => Assert.Equal(type, _lua.Exposure.FindType(type.Name.Split('`')[0])));

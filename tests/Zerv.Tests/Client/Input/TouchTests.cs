@@ -1,10 +1,12 @@
 using Zerv.Client.Input;
 using Zerv.Client.Input.Gestures;
+using Zerv.Client.UI;
 using Zerv.Engine.Graphics;
 using Zerv.Engine.Physics.Solid;
 using Zerv.Tests.EndToEnd;
 using Zerv.Widgets;
 using Zerv.Widgets.Controls;
+using Zerv.Widgets.Packages;
 
 namespace Zerv.Tests.Client.Input;
 
@@ -24,16 +26,39 @@ public sealed class TouchTests
     {
         using var client = new ClientHost().Boot();
         GRoot.Current.AddChild(new GButton { Size = new Vector2(100f, 750f), Opaque = true });
-        var (gesture, events) = (InputGesture.sharedInst, new List<string>());
-        (gesture.camera, gesture.raycastLayerMask) = (LookAtABox(), -1);
-        gesture.OnTouchScreen += _ => events.Add("touch");
-        gesture.OnClickScreen += _ => events.Add("click");
-        gesture.OnBeginSwipeScreen += from => events.Add($"begin:{from.X}");
-        gesture.OnSwipeScreen += (_, way, _) => events.Add($"swipe:{way.X}");
-        gesture.OnEndSwipeScreen += at => events.Add($"end:{at.X}");
-        gesture.OnZoom += delta => events.Add($"zoom:{delta:0.##}");
+        var events = ListenToTheScene();
 
         Perform(client.Host, touches);
+        Assert.Equal(expected, string.Join(' ', events));
+    }
+
+    /// <summary>A widget in the middle of the screen, whose parts have no touches of their own.</summary>
+    [Theory]
+    [InlineData("""{ "type": "button", "mode": "check", "children": [{ "fill": "red", "size": 40, "anchor": "middle" }, { "text": "Fog" }] }""", "")]
+    [InlineData("""{ "type": "slider", "children": [{ "name": "grip", "fill": "red" }] }""", "")]
+    [InlineData("""{ "type": "list", "item": "Row", "children": ["One"] }""", "")]
+    [InlineData("""{ "type": "input", "prompt": "Your name" }""", "")]
+    [InlineData("""{ "name": "heard", "children": [{ "fill": "red" }] }""", "")]
+    [InlineData("""{ "scroll": "vertical", "opaque": false, "children": [{ "fill": "red", "height": 2000 }] }""", "")]
+    [InlineData("""{ "children": [{ "fill": "red" }] }""", "touch click")]
+    [InlineData("""{ "children": [{ "text": "faint", "alpha": 0.5, "fontSize": 300 }] }""", "touch click")]
+    public void APartOfAWidgetThatTakesTouchesKeepsTheFingerFromTheScene(string widget, string expected)
+    {
+        using var client = new ClientHost();
+        var placed = "{ \"x\": 550, \"size\": [100, 750], " + widget[2..];
+        client.Write("Assets/Widgets/Touch_fui.json", $$"""
+            { "components": {
+              "Row": { "type": "button", "size": [100, 750], "children": [{ "fill": "red" }] },
+              "View": { "children": [{{placed}}] } } }
+            """);
+        client.Boot();
+        UIManager.Singleton.LoadPackage("Touch");
+        var view = (GComponent)UIPackage.CreateObject("Touch", "View")!;
+        GRoot.Current.AddChild(view);
+        view.GetChild("heard")?.OnClick.Add(() => { });
+        var events = ListenToTheScene();
+
+        Perform(client.Host, "v0 580, ^0 580");
         Assert.Equal(expected, string.Join(' ', events));
     }
 
@@ -118,6 +143,19 @@ public sealed class TouchTests
             input();
             return client.Lines.Contains(line);
         }
+    }
+
+    private static List<string> ListenToTheScene()
+    {
+        var (gesture, events) = (InputGesture.sharedInst, new List<string>());
+        (gesture.camera, gesture.raycastLayerMask) = (LookAtABox(), -1);
+        gesture.OnTouchScreen += _ => events.Add("touch");
+        gesture.OnClickScreen += _ => events.Add("click");
+        gesture.OnBeginSwipeScreen += from => events.Add($"begin:{from.X}");
+        gesture.OnSwipeScreen += (_, way, _) => events.Add($"swipe:{way.X}");
+        gesture.OnEndSwipeScreen += at => events.Add($"end:{at.X}");
+        gesture.OnZoom += delta => events.Add($"zoom:{delta:0.##}");
+        return events;
     }
 
     private static Camera LookAtABox()

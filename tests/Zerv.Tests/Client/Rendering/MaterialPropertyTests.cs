@@ -1,3 +1,4 @@
+using Zerv.Bundles;
 using Zerv.Client.App.ScriptApi;
 using Zerv.Client.Rendering;
 using Zerv.Client.Services.Resources;
@@ -82,6 +83,26 @@ public sealed class MaterialPropertyTests : IDisposable
 
         EngineObject.DestroyImmediate(go.GetComponent<MaterialPropertyHelper>());
         Assert.True(second.IsDestroyed);
+    }
+
+    [Fact]
+    public void ATextureThatTheHelperCannotShowYetGoesBack()
+    {
+        var go = Spawn();
+        go.SetActive(false);
+        var path = _content.Write("Assets/a.png", Texture2D.White.EncodeToPng());
+        for (var i = 0; i < 3; i++)
+        {
+            LuaUtil.ChangeTextureValue(go, "_MainTex", path);
+            LuaUtil.ChangeTextureValue(go, "_MainTex", path, "missing");
+        }
+        Assert.Equal(0, AssetLoader.ReferenceCount(path));
+
+        go.SetActive(true);
+        LuaUtil.ChangeTextureValue(go, "_MainTex", path);
+        Assert.Equal(1, AssetLoader.ReferenceCount(path));
+        ResourceManager.DestroyGameObject(go);
+        Assert.Equal(0, AssetLoader.ReferenceCount(path));
     }
 
     [Fact]

@@ -46,6 +46,18 @@ public sealed class RTManagerTests : IDisposable
     }
 
     [Fact]
+    public void AModelForADisposedLoaderGoesBackToItsPool()
+    {
+        var (loader, model) = (new GLoader { Size = new Vector2(300f, 400f) }, ResourceManager.Instantiate(Model)!);
+        loader.Dispose();
+
+        _manager.ShowModelToLoader(loader, model);
+        Assert.Empty(_manager.rtInfos);
+        Assert.Equal(0, RenderTexture.TemporariesInUse);
+        Assert.Same(model, ResourceManager.Instantiate(Model));
+    }
+
+    [Fact]
     public void ADisposedLoaderLeavesNoRecordOfThePicturesThatItWasGiven()
     {
         var loader = new GLoader();

@@ -40,6 +40,23 @@ public sealed class UIManagerTests
         Assert.Equal(covered.Contains("-Kept"), windows.Lua("return UI:GetWindow('Kept').argTable ~= nil"));
     }
 
+    [Theory]
+    [InlineData("UI:RegisterLuaWindowType('Popup', 'Test')")]
+    [InlineData("UI:RegisterLuaWindowType('Popup', 'Test', nil)")]
+    public void AWindowRegisteredWithoutARuleHidesOnlyTheHomeWindow(string register)
+    {
+        using var windows = new WindowHost();
+        windows.Open("HomeWindow", "none");
+        windows.Open("Shop", "none");
+
+        windows.Lua($"looks.Popup = {{ view = 'Plain', call = 'SetView' }}; {register}");
+        Manager.OpenWindow("Popup");
+        windows.Settle();
+
+        Assert.Equal("(HomeWindow) Shop Popup", Stack);
+        Assert.True(Manager.IsFullScreenWindow("Popup"));
+    }
+
     [Fact]
     public void UncoveringStopsAtTheFirstWindowThatCoversAndAForcedCloseUncoversNothing()
     {

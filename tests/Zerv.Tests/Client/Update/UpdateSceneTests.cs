@@ -276,6 +276,25 @@ public sealed class UpdateSceneTests
     }
 
     [Fact]
+    public void TheSpeedSpansSeveralRequestsAndTheGapsBetweenThem()
+    {
+        // Each request waits 0.3 s for its first byte, and then takes 0.2 s for its megabyte: 2 MB a second in all.
+        const long Megabyte = 1 << 20;
+        static long BytesAt(float seconds)
+        {
+            var (requests, into) = ((int)(seconds / 0.5f), seconds % 0.5f);
+            return requests * Megabyte + (long)(Math.Max(0f, into - 0.3f) / 0.2f * Megabyte);
+        }
+        var speed = new DownloadSpeed();
+        var shown = Enumerable.Range(0, 41).Select(report => speed.Add(report * 0.25f, BytesAt(report * 0.25f))).ToList();
+
+        Assert.Null(shown[0]);
+        Assert.All(shown.Skip(8), bandwidth => Near.Equal(2f, bandwidth!.Value / (float)Megabyte, 0.01f));
+        speed.Reset();
+        Assert.Null(speed.Add(11f, BytesAt(11f)));
+    }
+
+    [Fact]
     public void EveryBindingFitsItsComponent()
     {
         using var client = new ClientHost().Boot();

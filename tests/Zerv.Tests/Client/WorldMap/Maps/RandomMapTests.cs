@@ -105,6 +105,32 @@ public sealed class RandomMapTests : IDisposable
         Assert.DoesNotContain(places[false], at => map.Query(builder.CenterOf(at.X, at.Y)) is not null);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void A_map_turned_upright_finds_the_very_routes_that_it_finds_lying_level(int seed)
+    {
+        Vector3 upright = new(-90, 0, 0), pivot = new(3, -2, 5);
+        var (toLevel, level) = (Mathematics.InverseRotate(upright), TestMaps.Scattered(new Random(seed), Vector3.Zero, pivot));
+        var turned = TestMaps.Scattered(new Random(seed), upright, toLevel.Transpose.MultiplyPointAffine(pivot));
+        var (levelFinder, turnedFinder) = (new MapPathFinding(level.mapMesh), new MapPathFinding(turned.mapMesh));
+        var routes = 0;
+        foreach (var (from, to) in level.mapGrids.Index().SelectMany(start => level.mapGrids.Index().Select(end => (start, end))))
+        {
+            var (levelFound, levelPoints) = (level.pathFinder.Search(from.Item.center, to.Item.center, out var points), points);
+            var turnedFound = turned.pathFinder.Search(turned.mapGrids[from.Index].center, turned.mapGrids[to.Index].center, out points);
+            Assert.Equal(levelFound, turnedFound);
+            Assert.Equal(levelPoints ?? [], points?.Select(toLevel.MultiplyPointAffine) ?? []);
+
+            levelFinder.Search(from.Item.center, to.Item.center, out levelPoints);
+            turnedFinder.Search(turned.mapGrids[from.Index].center, turned.mapGrids[to.Index].center, out points);
+            Assert.Equal(levelPoints ?? [], points?.Select(toLevel.MultiplyPointAffine) ?? []);
+            routes += levelFound ? 1 : 0;
+        }
+
+        Assert.True(routes > 100);
+    }
+
     [Fact]
     public void Warm_searches_allocate_nothing()
     {

@@ -22,10 +22,10 @@ internal static class TestMaps
     public static Map Load(params string[] rows) => Map.CreateInstance(File(rows));
 
     /// <summary>About a hundred cells in shuffled order, with holes and obstacles.</summary>
-    public static Map Scattered(Random random, Vector3 planeRotation)
+    public static Map Scattered(Random random, Vector3 planeRotation, Vector3? pivot = null)
     {
         var width = 0.5f + (4 * random.NextSingle());
-        var builder = new HexMapBuilder(new Vector2(width, width * 1.1547f), planeRotation, new Vector3(3, -2, 5));
+        var builder = new HexMapBuilder(new Vector2(width, width * 1.1547f), planeRotation, pivot ?? new Vector3(3, -2, 5));
         var places = Enumerable.Range(0, 121).ToArray();
         random.Shuffle(places);
         foreach (var place in places[..105])

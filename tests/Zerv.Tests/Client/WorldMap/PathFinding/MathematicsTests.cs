@@ -23,6 +23,24 @@ public class MathematicsTests
     }
 
     [Fact]
+    public void Quarter_turns_undo_the_engines_rotation_in_whole_numbers()
+    {
+        float[] quarters = [-270, -180, -90, 0, 90, 180, 270, 360, 450];
+        foreach (var angles in quarters.SelectMany(x => quarters.SelectMany(y => quarters.Select(z => new Vector3(x, y, z)))))
+        {
+            var inverse = Mathematics.InverseRotate(angles);
+            var turned = Quaternion.Euler(angles);
+            foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+            {
+                var back = inverse.MultiplyPoint(turned * axis);
+                Assert.True(Vector3.Distance(axis, back) < 0.00001f, $"{angles}: {axis} came back as {back}");
+                var row = inverse.MultiplyVector(axis);
+                Assert.Equal(Vector3.Round(row), row);
+            }
+        }
+    }
+
+    [Fact]
     public void A_square_has_an_outline_a_normal_and_an_inside()
     {
         Vector3[] square = [new(0, 1, 0), new(0, 1, 2), new(2, 1, 2), new(2, 1, 0)];
