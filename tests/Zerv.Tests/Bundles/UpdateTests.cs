@@ -99,6 +99,31 @@ public sealed class UpdateTests : IDisposable
     }
 
     [Fact]
+    public void AnOlderReleaseIsRefusedThoughItIsSoundlySignedAndAnEqualOneIsTaken()
+    {
+        Install();
+        var info = Path.Combine(_game.Server, "update.json");
+        var first = File.ReadAllBytes(info);
+        Publish("new");
+        Assert.Null(Update());
+        Assert.Null(Update());
+
+        File.WriteAllBytes(info, first);
+        Assert.Contains("release 1, older than the installed content's release 2", Update());
+        Assert.Equal("new", Text(Script));
+        Start();
+        Assert.Contains("older than the installed content", Update());
+        Assert.Equal(("new", 2L), (Text(Script), BundleManager.Versions.Release));
+
+        // A new install counts from its own release, before it has applied anything.
+        Publish("third");
+        _install = _game.PackAndInstall("newer install");
+        File.WriteAllBytes(info, first);
+        Start();
+        Assert.Contains("older than the installed content", Update());
+    }
+
+    [Fact]
     public void AVersionIsNotAppliedWithoutItsFilesAndTheCleanUpThenSparesTheOldOne()
     {
         Install();
@@ -295,7 +320,8 @@ public sealed class UpdateTests : IDisposable
         var files = new HashedFolder(_game.Server);
         var list = files.AddDocument(new VersionList.Stored([new("main", files.AddDocument(manifest))]));
         using var key = SigningKey.LoadOrCreate(Path.Combine(_game.Output, Packer.DefaultKeyFileName));
-        File.WriteAllBytes(Path.Combine(_game.Server, "update.json"), new UpdateInfo("", "1.0", "1.0", false, list).Sign(key));
+        var info = Path.Combine(_game.Server, "update.json");
+        File.WriteAllBytes(info, new UpdateInfo("", "1.0", "1.0", false, list, UpdateInfo.ReadRelease(info) + 1).Sign(key));
     }
 
     private void Spoil(string ending, ServerFault fault) =>

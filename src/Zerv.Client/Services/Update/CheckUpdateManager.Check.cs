@@ -115,13 +115,14 @@ public sealed partial class CheckUpdateManager
             size += basePack.Size - basePack.BytesOnDisk;
         }
 
-        if (contents.Count == 0 && versions.File == BundleManager.Versions.File)
+        if (contents.Count == 0 && versions.File == BundleManager.Versions.File && versions.Release <= BundleManager.Versions.Release)
         {
             OnComplete();
         }
         else if (contents.Count == 0)
         {
-            // A run that was killed between its download and its reload has left the new list to be applied.
+            // A run that was killed between its download and its reload has left the new list to be applied. A list that is
+            // current already is applied again for its release, so that an older release is refused from then on.
             yield return ClearingAndReloading();
         }
         else if (IsDirect || Application.InternetReachability == NetworkReachability.LocalAreaNetwork)

@@ -63,15 +63,29 @@ public sealed class UpdateSceneTests
     [Theory]
     [InlineData("unreadable version")]
     [InlineData("forged information")]
+    [InlineData("older release")]
     public void InformationThatCannotBeTrustedFailsTheCheck(string fault)
     {
         using var game = new Deployment();
+        var info = Path.Combine(game.Server, "update.json");
+        var first = File.ReadAllBytes(info);
         game.Publish("\"minVersion\": \"1.0.0\",");
-        var (file, from, to) = fault == "forged information"
-            ? (Path.Combine(game.Server, "update.json"), "example.com", "example.org")
-            : (Path.Combine(game.Install, "install.json"), "1.2.0", "one");
-        Assert.Contains(from, File.ReadAllText(file));
-        File.WriteAllText(file, File.ReadAllText(file).Replace(from, to));
+        if (fault == "older release")
+        {
+            game.Write("Assets/Lua/Main.lua", "edition = 2");
+            game.Publish();
+            Assert.Equal(2L, Play(game).Edition);
+            File.WriteAllBytes(info, first);
+            game.Requests.Clear();
+        }
+        else
+        {
+            var (file, from, to) = fault == "forged information"
+                ? (info, "example.com", "example.org")
+                : (Path.Combine(game.Install, "install.json"), "1.2.0", "one");
+            Assert.Contains(from, File.ReadAllText(file));
+            File.WriteAllText(file, File.ReadAllText(file).Replace(from, to));
+        }
         using var host = game.Start();
 
         Assert.Equal(AwaitBox(host), WindowText.GetText("UPDATE_FAIL_CONTENT"));
