@@ -168,6 +168,24 @@ public sealed class UpdateTests : IDisposable
     }
 
     [Fact]
+    public void ATrickleFailsLikeAStallAndIsContinuedByARangeRequest()
+    {
+        _downloads = _downloads with { Attempts = 1, MinimumRate = 1000, RateWindow = TimeSpan.FromSeconds(0.3) };
+        Install();
+        var item = Assert.Single(Measure(FetchVersions()).Contents);
+        Spoil(".zip", ServerFault.Trickle);
+        var batch = Await(BundleManager.DownloadAsync([item]));
+        Assert.Contains("fewer than 1000 bytes a second", batch.Error);
+        var received = batch.DownloadedBytes;
+        Assert.InRange(received, 1, item.Size / 2);
+
+        Spoil(".zip", ServerFault.None);
+        batch.Retry();
+        Assert.Null(Await(batch).Error);
+        Assert.Equal(received, _server.Requests.Last().From);
+    }
+
+    [Fact]
     public void ASilentServerTimesOutAndACancelledRequestEndsAtOnce()
     {
         Install();
