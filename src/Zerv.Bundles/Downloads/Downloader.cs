@@ -71,7 +71,7 @@ internal sealed class Downloader(DownloadSettings settings, FileVerifier verifie
 
     private static string RequireWebAddress(string url) => Application.TryParseWebAddress(url, out _)
         ? url
-        : throw new BundleException($"\"{url}\" is not the address of a resource server.");
+        : throw new BundleException($"\"{Application.LoggableAddress(url)}\" is not the address of a resource server.");
 
     private static bool IsNetworkError(Exception error) =>
         error is HttpRequestException or OperationCanceledException or InvalidDataException;
@@ -79,7 +79,7 @@ internal sealed class Downloader(DownloadSettings settings, FileVerifier verifie
     private static BundleException Failed(string url, Exception error)
     {
         var reason = error is OperationCanceledException ? "the server did not answer in time." : error.Message;
-        return new($"Could not download {url}: {reason}", error);
+        return new($"Could not download {Application.LoggableAddress(url)}: {reason}", error);
     }
 
     /// <summary>Two batches may want one file; the second then finds it finished.</summary>

@@ -123,6 +123,19 @@ public sealed class UpdateTests : IDisposable
         Assert.Contains("older than the installed content", Update());
     }
 
+    [Theory]
+    [InlineData("{0}/edge?sig=PW", "{0}/edge: ")]
+    [InlineData("http://cdn:PW@[unparsed?sig=PW", "\"http://[unparsed\" is not")]
+    public void TheLogShowsNoCredentialsOrQueryOfAServer(string address, string shown)
+    {
+        Install();
+        var url = _server.Url.Replace("//", "//cdn:PW@");
+        BundleManager.DownloadUrl = string.Format(address, url);
+
+        Assert.Contains(string.Format(shown, _server.Url), Update());
+        Assert.DoesNotContain(_host.Logged(LogType.Warning), line => line.Contains("PW"));
+    }
+
     [Fact]
     public void AVersionIsNotAppliedWithoutItsFilesAndTheCleanUpThenSparesTheOldOne()
     {
