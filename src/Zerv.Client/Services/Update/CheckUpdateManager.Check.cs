@@ -43,14 +43,23 @@ public sealed partial class CheckUpdateManager
     /// <summary>A run that asks nothing has nobody to retry for, and ends.</summary>
     private static void OfferRetry(string content, string? error, Action retry)
     {
+        var reason = $"The content could not be updated: {error}";
+        if (!EndsDirectRun(reason))
+        {
+            Log.Warning(reason);
+            Ask(content, "RETRY_BTN", retry);
+        }
+    }
+
+    /// <summary>Ends a run that asks nothing, with one sentence and a failure, in place of a question that nobody can answer.</summary>
+    private static bool EndsDirectRun(string reason)
+    {
         if (IsDirect)
         {
-            StartFailure.Report($"The content could not be updated: {error}");
+            StartFailure.Report(reason);
             GameController.ExitGame();
-            return;
         }
-        Log.Warning($"The content could not be updated: {error}");
-        Ask(content, "RETRY_BTN", retry);
+        return IsDirect;
     }
 
     private static void GoToStore(UpdateInfo info)
@@ -78,7 +87,10 @@ public sealed partial class CheckUpdateManager
         }
         else if (isTooOld)
         {
-            Ask("PACK_FORCE_UPDATE_CONTENT", "PACK_UPDATE_SURE_BTN", () => GoToStore(info));
+            if (!EndsDirectRun($"This client, {BundleManager.Install.Version}, is older than {info.minVersion_HP}, the oldest that may run."))
+            {
+                Ask("PACK_FORCE_UPDATE_CONTENT", "PACK_UPDATE_SURE_BTN", () => GoToStore(info));
+            }
         }
         else if (isOutdated && !IsDirect)
         {
@@ -94,7 +106,13 @@ public sealed partial class CheckUpdateManager
     {
         var list = BundleManager.GetVersionsAsync(request.Info!);
         yield return list;
-        versions = list.Versions ?? BundleManager.Versions;
+        // Going on with the content at hand would report a refused list as success.
+        if (list.Versions is null)
+        {
+            OfferRetry("UPDATE_FAIL_CONTENT", list.Error, StartCheck);
+            yield break;
+        }
+        versions = list.Versions;
         yield return DownloadAssets();
     }
 
