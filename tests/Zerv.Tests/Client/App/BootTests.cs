@@ -365,6 +365,21 @@ public sealed class BootTests : IDisposable
         Assert.Equal(new Vector2Int(1920, 1080), Host.Device.Resolution);
     }
 
+    [Fact]
+    public void The_limits_against_hostile_servers_have_defaults_that_the_configuration_can_change()
+    {
+        const string Services = """ "ResServerUrl": "", "AuthServerUrl": "", "ClientServiceUrl": "", "PayServiceUrl": "", "ServerId": 1 """;
+        var downloads = BundleManager.DownloadSettings;
+        Assert.Equal((16 << 20, 1024L, 30.0), (BaseConfig.MaxMessageSize, downloads.MinimumRate, downloads.RateWindow.TotalSeconds));
+
+        Host.BuiltIn.Add("Config/android_cfg.json", $$"""
+            { {{Services}}, "MaxMessageSize": 100, "MinDownloadRate": 5, "DownloadRateWindow": 2.5 }
+            """);
+        BaseConfig.Read();
+        downloads = BundleManager.DownloadSettings;
+        Assert.Equal((100, 5L, 2.5), (BaseConfig.MaxMessageSize, downloads.MinimumRate, downloads.RateWindow.TotalSeconds));
+    }
+
     [Theory]
     [InlineData("A|B|C", 2, "C", "C")]
     [InlineData("A|B|C", 3, null, "A")]
