@@ -255,7 +255,7 @@ public sealed unsafe class LuaEnv : IDisposable
         }
     }
 
-    /// <summary>Lua reports a finaliser's error as a warning; the log shows it as the error that it is, with its position.</summary>
+    /// <summary>Lua reports a finaliser's error as a warning; the log shows it as the error it is, with its position.</summary>
     private static string AsError(string warning) =>
         warning.StartsWith(FinaliserWarning, StringComparison.Ordinal) && warning.EndsWith(')')
             ? $"A finaliser (__gc) failed: {warning[FinaliserWarning.Length..^1]}"

@@ -38,7 +38,9 @@ internal sealed class Downloader(DownloadSettings settings, FileVerifier verifie
         new() { Timeout = settings.StallTimeout, MaxResponseContentBufferSize = MaxUncheckedSize };
     private readonly ConcurrentDictionary<string, SemaphoreSlim> _writers = new();
 
-    /// <summary>What a batch goes by when it starts. The stall time-out of answers whose size is not known stays as it was.</summary>
+    /// <summary>
+    /// What a batch goes by when it starts. The stall time-out of answers whose size is not known stays as it was.
+    /// </summary>
     public DownloadSettings Settings { get; set; } = settings;
 
     /// <summary>A small file that changes under its name, fetched past any cache.</summary>

@@ -18,7 +18,7 @@ internal sealed class ResourceServer(string baseUrl, BundleStorage storage, Down
         UpdateInfo.Verify(
             await downloader.GetFreshAsync(UpdateInfoUrl, cancel).ConfigureAwait(false), publicKey, installedRelease);
 
-    /// <summary>Reads the version list that <paramref name="info"/> names, fetching only the files that are not on the device.</summary>
+    /// <summary>Reads the version list that <paramref name="info"/> names, fetching only files not on the device.</summary>
     public Task<VersionList> GetVersionsAsync(UpdateInfo info, CancellationToken cancel) =>
         VersionList.ReadAsync(info.Versions, info.Release, document => GetDocumentAsync(document, cancel));
 

@@ -40,10 +40,12 @@ public sealed class PackerTests : IDisposable
         Assert.Contains("\"release\":3", File.ReadAllText(install));
         Assert.Equal(1L, Packer.Pack([_game.Content], _game.PathOf("elsewhere")).Versions.Release);
 
-        var publicKey = System.Text.Json.JsonDocument.Parse(File.ReadAllText(install)).RootElement.GetProperty("publicKey").GetString()!;
+        var publicKey =
+            System.Text.Json.JsonDocument.Parse(File.ReadAllText(install)).RootElement.GetProperty("publicKey").GetString()!;
         Assert.Equal(3L, UpdateInfo.Verify(File.ReadAllBytes(info), publicKey, 3).Release);
         File.WriteAllText(info, File.ReadAllText(info).Replace("\"release\":3", "\"release\":9"));
-        Assert.Contains("wrong signature", Assert.Throws<BundleException>(() => UpdateInfo.Verify(File.ReadAllBytes(info), publicKey, 0)).Message);
+        var forged = Assert.Throws<BundleException>(() => UpdateInfo.Verify(File.ReadAllBytes(info), publicKey, 0));
+        Assert.Contains("wrong signature", forged.Message);
 
         File.WriteAllText(info, "<html>");
         Assert.Throws<BundleException>(() => _game.Pack());

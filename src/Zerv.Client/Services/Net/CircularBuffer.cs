@@ -131,7 +131,7 @@ public sealed class CircularBuffer
         }
     }
 
-    /// <summary>Adds the bytes written into the storage that <see cref="Reserve"/> gave, unless the buffer was released since.</summary>
+    /// <summary>Adds the bytes written into what <see cref="Reserve"/> gave, unless the buffer was released since.</summary>
     internal void Commit(int count)
     {
         lock (lockObj)

@@ -107,7 +107,7 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
     /// <summary>What has been received and not yet cut into messages.</summary>
     internal CircularBuffer Received => recvBuffer;
 
-    /// <summary>One step of the parse thread: a header or a body. False when too little has arrived, or the frame is refused.</summary>
+    /// <summary>One step of the parse thread: a header or a body. False when too little is there or the frame is refused.</summary>
     internal bool ParseStep() => !_refused && (isHandHeader ? ReadHeader() : ReadBody());
 
     /// <summary>Once this has returned, no further message of this connection reaches the queue.</summary>
@@ -244,7 +244,8 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
         // A negative size would leave the body to be read as headers, and a huge one would be buffered without limit.
         if (curHeader.size < 0 || curHeader.size > _maxMessageSize)
         {
-            Refuse($"The game server sent a frame of {curHeader.size} bytes, not between 0 and {_maxMessageSize}: the connection is given up.");
+            Refuse($"The game server sent a frame of {curHeader.size} bytes, not between 0 and {_maxMessageSize}: "
+                + "the connection is given up.");
             return false;
         }
 

@@ -51,7 +51,7 @@ public sealed partial class CheckUpdateManager
         }
     }
 
-    /// <summary>Ends a run that asks nothing, with one sentence and a failure, in place of a question that nobody can answer.</summary>
+    /// <summary>Ends a run that asks nothing with one sentence and a failure, in place of a question nobody can answer.</summary>
     private static bool EndsDirectRun(string reason)
     {
         if (IsDirect)
@@ -87,7 +87,9 @@ public sealed partial class CheckUpdateManager
         }
         else if (isTooOld)
         {
-            if (!EndsDirectRun($"This client, {BundleManager.Install.Version}, is older than {info.minVersion_HP}, the oldest that may run."))
+            var reason =
+                $"This client, {BundleManager.Install.Version}, is older than {info.minVersion_HP}, the oldest that may run.";
+            if (!EndsDirectRun(reason))
             {
                 Ask("PACK_FORCE_UPDATE_CONTENT", "PACK_UPDATE_SURE_BTN", () => GoToStore(info));
             }
@@ -133,7 +135,8 @@ public sealed partial class CheckUpdateManager
             size += basePack.Size - basePack.BytesOnDisk;
         }
 
-        if (contents.Count == 0 && versions.File == BundleManager.Versions.File && versions.Release <= BundleManager.Versions.Release)
+        var current = BundleManager.Versions;
+        if (contents.Count == 0 && versions.File == current.File && versions.Release <= current.Release)
         {
             OnComplete();
         }
