@@ -18,6 +18,13 @@ public static class BundleManager
         set => Bundles.DownloadUrl = value ?? "";
     }
 
+    /// <summary>How patient downloads are. A batch goes by the settings that hold when it starts or is retried.</summary>
+    public static DownloadSettings DownloadSettings
+    {
+        get => Bundles.Downloader.Settings;
+        set => Bundles.Downloader.Settings = value ?? new();
+    }
+
     /// <summary>The installed client's version, split mode and base pack.</summary>
     public static InstallRecord Install => Bundles.Storage.Install;
 

@@ -23,6 +23,8 @@ public delegate int LuaHostFunction(LuaStack stack);
 /// </summary>
 public sealed unsafe class LuaEnv : IDisposable
 {
+    private const string FinaliserWarning = "error in __gc (";
+
     private static int _openCount;
 
     private readonly nint _state;
@@ -244,7 +246,7 @@ public sealed unsafe class LuaEnv : IDisposable
         {
             if (!text.StartsWith('@'))
             {
-                env.LogError(text);
+                env.LogError(AsError(text));
             }
         }
         catch (Exception exception)
@@ -252,6 +254,12 @@ public sealed unsafe class LuaEnv : IDisposable
             Console.Error.WriteLine($"{text}\n{exception}");
         }
     }
+
+    /// <summary>Lua reports a finaliser's error as a warning; the log shows it as the error it is, with its position.</summary>
+    private static string AsError(string warning) =>
+        warning.StartsWith(FinaliserWarning, StringComparison.Ordinal) && warning.EndsWith(')')
+            ? $"A finaliser (__gc) failed: {warning[FinaliserWarning.Length..^1]}"
+            : warning;
 
     internal readonly ref struct Entry(LuaStack stack, int top)
     {

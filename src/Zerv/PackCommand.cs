@@ -40,7 +40,8 @@ internal static class PackCommand
         {
             var versions = Game.Pack(contentFolders, outputFolder, keyFile).Versions;
             var bundles = versions.Versions.Sum(version => version.Manifest.Bundles.Count);
-            Console.WriteLine($"Packed {versions.AssetPaths.Count} assets into {bundles} bundles as version {versions}.");
+            Console.WriteLine(
+                $"Packed {versions.AssetPaths.Count} assets into {bundles} bundles as version {versions}, release {versions.Release}.");
             return 0;
         }
         catch (Exception error) when (BundleException.IsExpected(error))

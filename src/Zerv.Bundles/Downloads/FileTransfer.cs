@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics;
 using System.Net;
 using System.Security.Cryptography;
 using Zerv.Bundles.Storage;
@@ -30,8 +31,9 @@ internal sealed class FileTransfer
     public long BytesReceived => Math.Max(0, Volatile.Read(ref _position) - Volatile.Read(ref _kept));
 
     /// <summary>One attempt. When it returns, the file is whole and sound.</summary>
-    public async Task RunAsync(HttpClient http, FileVerifier verifier, TimeSpan stallTimeout, CancellationToken cancel)
+    public async Task RunAsync(HttpClient http, FileVerifier verifier, DownloadSettings settings, CancellationToken cancel)
     {
+        var stallTimeout = settings.StallTimeout;
         if (verifier.Check(Item.SavePath, Item.Hash, Item.Size) == FileState.Sound)
         {
             MoveTo(Item.Size);
@@ -45,7 +47,7 @@ internal sealed class FileTransfer
         MoveTo(response.StatusCode == HttpStatusCode.PartialContent ? onDisk : 0);
 
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(Item.SavePath))!);
-        if (!await ReceiveAsync(response, stall, stallTimeout).ConfigureAwait(false))
+        if (!await ReceiveAsync(response, stall, settings).ConfigureAwait(false))
         {
             File.Delete(Item.SavePath);
             MoveTo(0);
@@ -77,7 +79,7 @@ internal sealed class FileTransfer
     /// <summary>
     /// Appends the body to what is kept of the file, and tells whether the result is the file that was asked for.
     /// </summary>
-    private async Task<bool> ReceiveAsync(HttpResponseMessage response, CancellationTokenSource stall, TimeSpan stallTimeout)
+    private async Task<bool> ReceiveAsync(HttpResponseMessage response, CancellationTokenSource stall, DownloadSettings settings)
     {
         using var file =
             new FileStream(Item.SavePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete, 0);
@@ -92,7 +94,8 @@ internal sealed class FileTransfer
         }
 
         using var body = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false);
-        while (await ReadAsync(body, buffer, stall, stallTimeout).ConfigureAwait(false) is > 0 and var read)
+        var rate = new RateWatch(settings, _position);
+        while (await ReadAsync(body, buffer, stall, settings.StallTimeout).ConfigureAwait(false) is > 0 and var read)
         {
             if (_position + read > Item.Size)
             {
@@ -102,6 +105,7 @@ internal sealed class FileTransfer
             hash.AppendData(buffer.Span[..read]);
             file.Write(buffer.Span[..read]);
             Volatile.Write(ref _position, _position + read);
+            rate.Check(_position);
         }
 
         return _position < Item.Size
@@ -121,6 +125,33 @@ internal sealed class FileTransfer
         catch (IOException error)
         {
             throw new HttpRequestException("the connection was cut.", error);
+        }
+    }
+
+    /// <summary>
+    /// Fails a body that comes more slowly than the minimum rate over a whole window. What has arrived stays, so that the next
+    /// attempt asks for the rest.
+    /// </summary>
+    private struct RateWatch(DownloadSettings settings, long position)
+    {
+        private long _windowStart = Stopwatch.GetTimestamp();
+        private long _bytesAtStart = position;
+
+        public void Check(long position)
+        {
+            var elapsed = Stopwatch.GetElapsedTime(_windowStart);
+            if (settings.MinimumRate <= 0 || elapsed < settings.RateWindow)
+            {
+                return;
+            }
+
+            if (position - _bytesAtStart < settings.MinimumRate * elapsed.TotalSeconds)
+            {
+                throw new HttpRequestException(
+                    $"the server sent fewer than {settings.MinimumRate} bytes a second for {elapsed.TotalSeconds:0} s.");
+            }
+
+            (_windowStart, _bytesAtStart) = (Stopwatch.GetTimestamp(), position);
         }
     }
 

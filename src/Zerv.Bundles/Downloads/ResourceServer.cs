@@ -14,12 +14,13 @@ internal sealed class ResourceServer(string baseUrl, BundleStorage storage, Down
 
     public DownloadItem ItemOf(HashedFile file) => new(UrlOf(file), storage.DownloadPath(file), file.Hash, file.Size);
 
-    public async Task<UpdateInfo> GetUpdateInfoAsync(string publicKey, CancellationToken cancel) =>
-        UpdateInfo.Verify(await downloader.GetFreshAsync(UpdateInfoUrl, cancel).ConfigureAwait(false), publicKey);
+    public async Task<UpdateInfo> GetUpdateInfoAsync(string publicKey, long installedRelease, CancellationToken cancel) =>
+        UpdateInfo.Verify(
+            await downloader.GetFreshAsync(UpdateInfoUrl, cancel).ConfigureAwait(false), publicKey, installedRelease);
 
-    /// <summary>Reads a version list with its manifests, fetching only those that are not on the device.</summary>
-    public Task<VersionList> GetVersionsAsync(Document list, CancellationToken cancel) =>
-        VersionList.ReadAsync(list, document => GetDocumentAsync(document, cancel));
+    /// <summary>Reads the version list that <paramref name="info"/> names, fetching only files not on the device.</summary>
+    public Task<VersionList> GetVersionsAsync(UpdateInfo info, CancellationToken cancel) =>
+        VersionList.ReadAsync(info.Versions, info.Release, document => GetDocumentAsync(document, cancel));
 
     public Task FetchAsync(IEnumerable<HashedFile> files, CancellationToken cancel) =>
         downloader.RunAsync(files.Select(file => new FileTransfer(ItemOf(file))), cancel);

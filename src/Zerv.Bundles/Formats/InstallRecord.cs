@@ -20,6 +20,7 @@ public enum SplitMode
 /// <param name="PublicKey">The key that update information must be signed with.</param>
 /// <param name="Versions">The version list that the client was packed with; null without packed content.</param>
 /// <param name="BasePack">Set when <see cref="SplitMode.None"/> leaves install-time bundles out of the install.</param>
+/// <param name="Release">The release of the pack that made the install; see <see cref="UpdateInfo.Release"/>.</param>
 public sealed record InstallRecord(
     string Version,
     string BuildVersion,
@@ -27,7 +28,8 @@ public sealed record InstallRecord(
     SplitMode SplitMode,
     string PublicKey,
     Document? Versions = null,
-    BasePack? BasePack = null)
+    BasePack? BasePack = null,
+    long Release = 0)
 {
     internal const string FileName = "install.json";
 }

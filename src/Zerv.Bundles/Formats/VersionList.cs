@@ -16,10 +16,11 @@ public sealed class VersionList
 
     private readonly Dictionary<string, (Bundle Bundle, IReadOnlyList<string> Dependencies)> _assets = [];
 
-    internal VersionList(Document? file, IReadOnlyList<ContentVersion> versions)
+    internal VersionList(Document? file, IReadOnlyList<ContentVersion> versions, long release)
     {
         File = file;
         Versions = versions;
+        Release = release;
         foreach (var manifest in versions.Select(version => version.Manifest))
         {
             foreach (var asset in manifest.Groups.SelectMany(group => group.Assets))
@@ -30,13 +31,16 @@ public sealed class VersionList
     }
 
     /// <summary>The list of a client that runs on loose folders alone.</summary>
-    public static VersionList Empty { get; } = new(null, []);
+    public static VersionList Empty { get; } = new(null, [], 0);
 
     /// <summary>The list's own file; null for <see cref="Empty"/>.</summary>
     public Document? File { get; }
 
     /// <summary>Where two versions hold one path, the later one serves it.</summary>
     public IReadOnlyList<ContentVersion> Versions { get; }
+
+    /// <summary>The release of the update information that named it; see <see cref="UpdateInfo.Release"/>.</summary>
+    public long Release { get; }
 
     /// <summary>The groups of every version, in order.</summary>
     public IEnumerable<AssetGroup> Groups => Versions.SelectMany(version => version.Manifest.Groups);
@@ -56,7 +60,7 @@ public sealed class VersionList
     public override string ToString() => File?.Hash[..ShortHashLength] ?? "loose";
 
     /// <summary>Reads a list and its manifests. <paramref name="read"/> answers for the bytes matching their hash.</summary>
-    internal static async Task<VersionList> ReadAsync(Document file, Func<Document, Task<byte[]>> read)
+    internal static async Task<VersionList> ReadAsync(Document file, long release, Func<Document, Task<byte[]>> read)
     {
         var versions = new List<ContentVersion>();
         var stored = BundleJson.Read<Stored>(await read(file).ConfigureAwait(false), "The version list");
@@ -67,7 +71,7 @@ public sealed class VersionList
             versions.Add(new(name, manifest, BundleJson.Read<Manifest>(bytes, $"The manifest \"{name}\"")));
         }
 
-        return new(file, versions);
+        return new(file, versions, release);
     }
 
     internal Bundle? BundleOf(string path) => _assets.TryGetValue(path, out var asset) ? asset.Bundle : null;

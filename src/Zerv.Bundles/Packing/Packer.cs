@@ -19,7 +19,10 @@ public static class Packer
     private const string VersionName = "main";
 
     /// <param name="contentFolders">Each holds an "Assets" folder; later ones take the place of earlier ones.</param>
-    /// <param name="outputFolder">Gets "install" and "server". Earlier packs stay on the server for older clients.</param>
+    /// <param name="outputFolder">
+    /// Gets "install" and "server". Earlier packs stay on the server for older clients, and the release is one more than that of
+    /// the update information already there.
+    /// </param>
     /// <param name="keyFile">The private signing key, made on first use; by default in the output folder.</param>
     /// <exception cref="BundleException">The content or its settings are not valid.</exception>
     public static PackResult Pack(IReadOnlyList<string> contentFolders, string outputFolder, string? keyFile = null)
@@ -34,17 +37,19 @@ public static class Packer
         var serverFolder = Path.GetFullPath(Path.Combine(outputFolder, ServerFolderName));
         var installFolder = Path.GetFullPath(Path.Combine(outputFolder, InstallFolderName));
         var server = new HashedFolder(serverFolder);
+        var infoFile = Path.Combine(serverFolder, UpdateInfo.FileName);
+        var release = UpdateInfo.ReadRelease(infoFile) + 1;
 
         var manifest = WriteBundles(new(contentFolders), settings, server);
         var manifestFile = server.AddDocument(manifest);
         var listFile = server.AddDocument(new VersionList.Stored([new(VersionName, manifestFile)]));
-        var versions = new VersionList(listFile, [new(VersionName, manifestFile, manifest)]);
+        var versions = new VersionList(listFile, [new(VersionName, manifestFile, manifest)], release);
         WriteInstall(installFolder, server, settings, versions, SigningKey.ExportPublic(key));
 
         // Written last, so that a server running on this folder never announces files that it does not have yet.
         var latest = settings.LatestVersion ?? settings.ClientVersion;
-        var info = new UpdateInfo(settings.PlayerUrl, settings.MinVersion, latest, settings.Review, listFile);
-        AtomicFile.Write(Path.Combine(serverFolder, UpdateInfo.FileName), info.Sign(key));
+        var info = new UpdateInfo(settings.PlayerUrl, settings.MinVersion, latest, settings.Review, listFile, release);
+        AtomicFile.Write(infoFile, info.Sign(key));
         return new(installFolder, serverFolder, versions);
     }
 
@@ -117,7 +122,7 @@ public static class Packer
 
         var record = new InstallRecord(
             settings.ClientVersion, settings.BuildVersion, settings.Updatable, settings.SplitMode,
-            publicKey, versions.File, basePack);
+            publicKey, versions.File, basePack, versions.Release);
         AtomicFile.Write(Path.Combine(folder, InstallRecord.FileName), BundleJson.Write(record));
         install.RemoveAllBut(files);
     }

@@ -8,7 +8,7 @@ public sealed class VersionsRequest : BundleRequest
     internal VersionsRequest(UpdateInfo info)
     {
         var server = BundleSystem.Current.Server;
-        RunToEnd(cancel => server.GetVersionsAsync(info.Versions, cancel), versions => Versions = versions);
+        RunToEnd(cancel => server.GetVersionsAsync(info, cancel), versions => Versions = versions);
     }
 
     /// <summary>Set once it has succeeded.</summary>

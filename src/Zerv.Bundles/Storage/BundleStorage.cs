@@ -89,7 +89,7 @@ internal sealed class BundleStorage : IDisposable
                 && BundleJson.Read<Current>(File.ReadAllBytes(_currentFile), _currentFile) is var current
                 && current.Installed == Install.Versions)
             {
-                return await ReadListAsync(current.Versions).ConfigureAwait(false);
+                return await ReadListAsync(current.Versions, Math.Max(current.Release, Install.Release)).ConfigureAwait(false);
             }
         }
         catch (Exception error) when (BundleException.IsExpected(error))
@@ -97,10 +97,10 @@ internal sealed class BundleStorage : IDisposable
             BundleLog.Warning($"Starting from the installed content. {error.Message}");
         }
 
-        return await ReadListAsync(Install.Versions).ConfigureAwait(false);
+        return await ReadListAsync(Install.Versions, Install.Release).ConfigureAwait(false);
     }
 
-    /// <summary>Makes a list the one that later starts use, by one atomic rename.</summary>
+    /// <summary>Makes a list, with its release, the one that later starts use, by one atomic rename.</summary>
     public void MakeCurrent(VersionList versions)
     {
         var required = versions.Groups.Where(group => group.Delivery != DeliveryMode.OnDemand).Select(group => group.Name);
@@ -111,7 +111,7 @@ internal sealed class BundleStorage : IDisposable
             throw new BundleException($"The new version cannot be applied: {lost.FileName} is missing or damaged.");
         }
 
-        AtomicFile.Write(_currentFile, BundleJson.Write(new Current(versions.File, Install.Versions)));
+        AtomicFile.Write(_currentFile, BundleJson.Write(new Current(versions.File, Install.Versions, versions.Release)));
     }
 
     /// <summary>The downloaded bundles, lists and manifests that a list does not name, in ordinal order.</summary>
@@ -153,9 +153,9 @@ internal sealed class BundleStorage : IDisposable
 
     public void Dispose() => _open.Dispose();
 
-    private Task<VersionList> ReadListAsync(Document? list) => list is null
+    private Task<VersionList> ReadListAsync(Document? list, long release) => list is null
         ? Task.FromResult(VersionList.Empty)
-        : VersionList.ReadAsync(list, document =>
+        : VersionList.ReadAsync(list, release, document =>
             Task.FromResult(ReadDocument(document) ?? throw new BundleException($"{document.FileName} is missing or damaged.")));
 
     private string? FindFile(HashedFile file)
@@ -183,5 +183,8 @@ internal sealed class BundleStorage : IDisposable
         return state == FileState.Sound;
     }
 
-    private sealed record Current(Document? Versions = null, Document? Installed = null);
+    /// <param name="Versions">The list that was made current.</param>
+    /// <param name="Installed">The list of the install under which it was.</param>
+    /// <param name="Release">Its release; 0 in a record of a client that did not count them.</param>
+    private sealed record Current(Document? Versions = null, Document? Installed = null, long Release = 0);
 }

@@ -52,7 +52,7 @@ public sealed partial class UIManager
         /// <summary>The address is logged without its query, which may hold a signature.</summary>
         public void OnLoadFail(string error)
         {
-            Log.Info($"load {Url?.Split('?')[0]} failed: {error}");
+            Log.Info($"load {Application.LoggableAddress(Url)} failed: {error}");
             ExternalFailed();
         }
 

@@ -56,6 +56,25 @@ public static class Application
         return true;
     }
 
+    /// <summary>
+    /// An address as a log line may show it: scheme, host, port and path, never the user info, the query or the fragment,
+    /// which may hold a password or a signature. It works on the text, so an address that does not parse is cut the same way.
+    /// </summary>
+    [return: NotNullIfNotNull(nameof(address))]
+    public static string? LoggableAddress(string? address)
+    {
+        if (address is null)
+        {
+            return null;
+        }
+        var text = address.AsSpan();
+        text = text[..(text.IndexOfAny('?', '#') is >= 0 and var end ? end : text.Length)];
+        var authority = text.IndexOf("//") is >= 0 and var slashes ? slashes + 2 : 0;
+        var path = text[authority..].IndexOf('/') is >= 0 and var first ? authority + first : text.Length;
+        var user = text[authority..path].LastIndexOf('@');
+        return user < 0 ? text.ToString() : string.Concat(text[..authority], text[(authority + user + 1)..]);
+    }
+
     /// <summary>Accepts absolute http and https addresses only.</summary>
     public static bool TryParseWebAddress(string? address, [NotNullWhen(true)] out Uri? uri) =>
         Uri.TryCreate(address, UriKind.Absolute, out uri) && uri.Scheme is "http" or "https";

@@ -68,6 +68,7 @@ public sealed class Tween
     /// <summary>Calls the completion after every play, not only after the last.</summary>
     public Tween SetCompleteOnRepeat(bool value = true) => Set(ref _completeOnRepeat, value);
 
+    /// <summary>An error that it raises is logged, and the tween goes on.</summary>
     public Tween OnUpdate(Action<float>? callback) => Set(ref _onValue, callback);
 
     public Tween OnUpdateVector(Action<Vector3>? callback) => Set(ref _onVector, callback);
@@ -107,10 +108,11 @@ public sealed class Tween
     {
         var eased = _ease == Ease.Curve && _curve is not null ? _curve.Evaluate(share) : _ease.Apply(share);
         var value = eased == 1f ? _to : _from + (_to - _from) * eased;
-        Write?.Invoke(value);
-        _onValue?.Invoke(value.X);
-        _onVector?.Invoke(value.XYZ());
-        _onColor?.Invoke(value);
+        // A failing step is logged and the tween goes on, so that its completion still finishes what it began.
+        Log.Guard(Write, value);
+        Log.Guard(_onValue, value.X);
+        Log.Guard(_onVector, value.XYZ());
+        Log.Guard(_onColor, value);
     }
 
     private void EndPlay()

@@ -7,8 +7,8 @@ public interface IColored
 }
 
 /// <summary>
-/// Starts and cancels tweens. They advance once a frame, in the order they were started; one that throws is logged and ends.
-/// Times are seconds.
+/// Starts and cancels tweens. They advance once a frame, in the order they were started. An error in a step is logged and the
+/// tween goes on; one in a completion is logged and ends it. Times are seconds.
 /// </summary>
 public static class Tweens
 {

@@ -19,12 +19,17 @@ public enum ServerFault
 
     /// <summary>Accepts the request and never answers.</summary>
     Silence,
+
+    /// <summary>Sends a byte of the body now and then, never enough to count as silent.</summary>
+    Trickle,
 }
 
 /// <summary>A static web server on a free loopback port, which can be told to misbehave.</summary>
 public sealed class LoopbackFileServer : IDisposable
 {
     private const string RangeHeader = "Range: bytes=";
+
+    private static readonly TimeSpan TrickleInterval = TimeSpan.FromMilliseconds(40);
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
@@ -90,6 +95,16 @@ public sealed class LoopbackFileServer : IDisposable
         file.Position = from = fault == ServerFault.IgnoreRange ? 0 : from;
         var status = from == 0 ? "200 OK" : $"206 Partial Content\r\nContent-Range: bytes {from}-{file.Length - 1}/{file.Length}";
         await SendHeadAsync(stream, status, file.Length - from);
+        if (fault == ServerFault.Trickle)
+        {
+            for (int next; (next = file.ReadByte()) >= 0 && !_stop.IsCancellationRequested;)
+            {
+                await stream.WriteAsync(new[] { (byte)next });
+                await Task.Delay(TrickleInterval);
+            }
+            return;
+        }
+
         if (fault is not (ServerFault.CutConnection or ServerFault.FlipByte))
         {
             await file.CopyToAsync(stream, 1 << 18);

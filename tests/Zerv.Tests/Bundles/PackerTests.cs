@@ -29,6 +29,29 @@ public sealed class PackerTests : IDisposable
     }
 
     [Fact]
+    public void EveryPackIntoAnOutputIsTheNextReleaseAndItsSignatureCoversTheNumber()
+    {
+        _game.Write("Assets/Lua/Main.lua", "print(1)");
+        var info = Path.Combine(_game.Server, "update.json");
+        var install = Path.Combine(_game.Output, "install", "install.json");
+        var releases = Enumerable.Range(0, 3).Select(_ => _game.Pack().Versions.Release).ToList();
+        Assert.Equal([1L, 2L, 3L], releases);
+        Assert.Contains("\"release\":3", File.ReadAllText(info));
+        Assert.Contains("\"release\":3", File.ReadAllText(install));
+        Assert.Equal(1L, Packer.Pack([_game.Content], _game.PathOf("elsewhere")).Versions.Release);
+
+        var publicKey =
+            System.Text.Json.JsonDocument.Parse(File.ReadAllText(install)).RootElement.GetProperty("publicKey").GetString()!;
+        Assert.Equal(3L, UpdateInfo.Verify(File.ReadAllBytes(info), publicKey, 3).Release);
+        File.WriteAllText(info, File.ReadAllText(info).Replace("\"release\":3", "\"release\":9"));
+        var forged = Assert.Throws<BundleException>(() => UpdateInfo.Verify(File.ReadAllBytes(info), publicKey, 0));
+        Assert.Contains("wrong signature", forged.Message);
+
+        File.WriteAllText(info, "<html>");
+        Assert.Throws<BundleException>(() => _game.Pack());
+    }
+
+    [Fact]
     public void LaterFoldersWinAndScriptsAreServedAsBytes()
     {
         _game.Write("Assets/Lua/Main.lua.bytes", "framework", "framework");

@@ -99,6 +99,44 @@ public sealed class UpdateTests : IDisposable
     }
 
     [Fact]
+    public void AnOlderReleaseIsRefusedThoughItIsSoundlySignedAndAnEqualOneIsTaken()
+    {
+        Install();
+        var info = Path.Combine(_game.Server, "update.json");
+        var first = File.ReadAllBytes(info);
+        Publish("new");
+        Assert.Null(Update());
+        Assert.Null(Update());
+
+        File.WriteAllBytes(info, first);
+        Assert.Contains("release 1, older than the installed content's release 2", Update());
+        Assert.Equal("new", Text(Script));
+        Start();
+        Assert.Contains("older than the installed content", Update());
+        Assert.Equal(("new", 2L), (Text(Script), BundleManager.Versions.Release));
+
+        // A new install counts from its own release, before it has applied anything.
+        Publish("third");
+        _install = _game.PackAndInstall("newer install");
+        File.WriteAllBytes(info, first);
+        Start();
+        Assert.Contains("older than the installed content", Update());
+    }
+
+    [Theory]
+    [InlineData("{0}/edge?sig=PW", "{0}/edge: ")]
+    [InlineData("http://cdn:PW@[unparsed?sig=PW", "\"http://[unparsed\" is not")]
+    public void TheLogShowsNoCredentialsOrQueryOfAServer(string address, string shown)
+    {
+        Install();
+        var url = _server.Url.Replace("//", "//cdn:PW@");
+        BundleManager.DownloadUrl = string.Format(address, url);
+
+        Assert.Contains(string.Format(shown, _server.Url), Update());
+        Assert.DoesNotContain(_host.Logged(LogType.Warning), line => line.Contains("PW"));
+    }
+
+    [Fact]
     public void AVersionIsNotAppliedWithoutItsFilesAndTheCleanUpThenSparesTheOldOne()
     {
         Install();
@@ -140,6 +178,24 @@ public sealed class UpdateTests : IDisposable
         Assert.Equal(item.Size / 2, _server.Requests.Last().From);
         Assert.True(reports > 0 && batch.Bandwidth > 0);
         Assert.Equal("old", Text(Script));
+    }
+
+    [Fact]
+    public void ATrickleFailsLikeAStallAndIsContinuedByARangeRequest()
+    {
+        _downloads = _downloads with { Attempts = 1, MinimumRate = 1000, RateWindow = TimeSpan.FromSeconds(0.3) };
+        Install();
+        var item = Assert.Single(Measure(FetchVersions()).Contents);
+        Spoil(".zip", ServerFault.Trickle);
+        var batch = Await(BundleManager.DownloadAsync([item]));
+        Assert.Contains("fewer than 1000 bytes a second", batch.Error);
+        var received = batch.DownloadedBytes;
+        Assert.InRange(received, 1, item.Size / 2);
+
+        Spoil(".zip", ServerFault.None);
+        batch.Retry();
+        Assert.Null(Await(batch).Error);
+        Assert.Equal(received, _server.Requests.Last().From);
     }
 
     [Fact]
@@ -295,7 +351,8 @@ public sealed class UpdateTests : IDisposable
         var files = new HashedFolder(_game.Server);
         var list = files.AddDocument(new VersionList.Stored([new("main", files.AddDocument(manifest))]));
         using var key = SigningKey.LoadOrCreate(Path.Combine(_game.Output, Packer.DefaultKeyFileName));
-        File.WriteAllBytes(Path.Combine(_game.Server, "update.json"), new UpdateInfo("", "1.0", "1.0", false, list).Sign(key));
+        var info = Path.Combine(_game.Server, "update.json");
+        File.WriteAllBytes(info, new UpdateInfo("", "1.0", "1.0", false, list, UpdateInfo.ReadRelease(info) + 1).Sign(key));
     }
 
     private void Spoil(string ending, ServerFault fault) =>

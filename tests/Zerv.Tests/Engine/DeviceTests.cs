@@ -5,6 +5,16 @@ namespace Zerv.Tests.Engine;
 
 public sealed class DeviceTests
 {
+    [Theory]
+    [InlineData("http://cdn:PW@host:8080/edge?sig=S", "http://host:8080/edge")]
+    [InlineData("https://host/a/b#PW", "https://host/a/b")]
+    [InlineData("http://me:PW@[bad/x?token=PW", "http://[bad/x")]
+    [InlineData("http://me:PW\\@host/x", "http://host/x")]
+    [InlineData("me:PW@host/x@y", "host/x@y")]
+    [InlineData("/relative/path", "/relative/path")]
+    public void An_address_in_the_log_keeps_no_user_info_query_or_fragment(string address, string logged) =>
+        Assert.Equal(logged, Application.LoggableAddress(address));
+
     [Fact]
     public void A_drag_shorter_than_a_frame_shows_every_phase()
     {

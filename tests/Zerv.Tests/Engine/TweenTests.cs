@@ -45,7 +45,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_tweens_that_are_left_alone_complete()
+    public void Only_the_tweens_that_are_left_alone_complete_and_a_failing_step_stops_none()
     {
         var (done, cancelled, destroyed) = (new List<string>(), new GameObject(), new GameObject());
         Time.TimeScale = 0f;
@@ -65,8 +65,8 @@ public sealed class TweenTests : IDisposable
         EngineObject.Destroy(destroyed);
 
         _host.Step(30);
-        Assert.Equal(["real time", "after the reset"], done);
-        Assert.Single(_host.TakeErrors());
+        Assert.Equal(["throws", "real time", "after the reset"], done);
+        Assert.All(_host.TakeErrors(), error => Assert.Contains(nameof(InvalidOperationException), error));
 
         Tween Start(GameObject? owner, string name) => Tweens.DelayedCall(owner, 0.2f, () => done.Add(name)).SetUnscaled();
     }

@@ -20,6 +20,15 @@ public sealed class BaseConfig : Behaviour
 
     public static string? ServerId { get => Current.ServerId; set => Current.ServerId = value; }
 
+    /// <summary>
+    /// The largest body that a frame from the game server may announce, in bytes; a larger one fails the connection, so that a
+    /// lying header cannot make the client buffer without limit. A connection takes the value that holds when it is made.
+    /// </summary>
+    public static int MaxMessageSize { get => Current.MaxMessageSize; set => Current.MaxMessageSize = value; }
+
+    private const string MinDownloadRateKey = "MinDownloadRate", DownloadRateWindowKey = "DownloadRateWindow";
+    private const int DefaultMaxMessageSize = 16 << 20;
+
     private static State Current => PerWorld<State>.Value;
 
     /// <summary>Reads the normal addresses, and points the downloads at the current resource server.</summary>
@@ -31,6 +40,7 @@ public sealed class BaseConfig : Behaviour
         }
         ResServerUrl = TextOf(config[nameof(ResServerUrl)]);
         ReadServices(config);
+        ReadLimits(config);
         if (ResServerUrl.Length > 0)
         {
             Current.resServerUrls = ResServerUrl.Split('|');
@@ -75,6 +85,18 @@ public sealed class BaseConfig : Behaviour
         ServerId = TextOf(config[nameof(ServerId)]);
     }
 
+    /// <summary>The limits that hold against a hostile server or network. Each may be left out.</summary>
+    private static void ReadLimits(ContentNode config)
+    {
+        MaxMessageSize = config.Get(nameof(MaxMessageSize), MaxMessageSize);
+        var downloads = BundleManager.DownloadSettings;
+        BundleManager.DownloadSettings = downloads with
+        {
+            MinimumRate = config.Get(MinDownloadRateKey, downloads.MinimumRate),
+            RateWindow = TimeSpan.FromSeconds(config.Get(DownloadRateWindowKey, downloads.RateWindow.TotalSeconds)),
+        };
+    }
+
     private static string TextOf(ContentNode value) =>
         value.Json.ValueKind is JsonValueKind.String or JsonValueKind.Null ? value.As<string>() : value.Json.ToString();
 
@@ -83,5 +105,6 @@ public sealed class BaseConfig : Behaviour
         public string? ResServerUrl, AuthServerUrl, ClientServiceUrl, PayServiceUrl, ServerId;
         public string[]? resServerUrls;
         public int resServerIndex;
+        public int MaxMessageSize = DefaultMaxMessageSize;
     }
 }

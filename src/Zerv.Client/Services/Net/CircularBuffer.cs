@@ -9,6 +9,7 @@ public sealed class CircularBuffer
     private byte[] buffer;
     private int head;
     private int size;
+    private bool _released;
 
     public CircularBuffer(int capacity) => buffer = capacity > 0
         ? new byte[capacity]
@@ -21,6 +22,18 @@ public sealed class CircularBuffer
             lock (lockObj)
             {
                 return size;
+            }
+        }
+    }
+
+    /// <summary>The length of the storage.</summary>
+    internal int Capacity
+    {
+        get
+        {
+            lock (lockObj)
+            {
+                return buffer.Length;
             }
         }
     }
@@ -72,10 +85,76 @@ public sealed class CircularBuffer
     }
 
     /// <summary>Big-endian. The caller makes sure that the bytes are there.</summary>
-    public int ReadInt32() => BinaryPrimitives.ReadInt32BigEndian(ReadBytes(sizeof(int)));
+    public int ReadInt32()
+    {
+        Span<byte> bytes = stackalloc byte[sizeof(int)];
+        return TryRead(bytes) ? BinaryPrimitives.ReadInt32BigEndian(bytes) : throw NotThere(bytes.Length);
+    }
 
     /// <inheritdoc cref="ReadInt32"/>
-    public short ReadInt16() => BinaryPrimitives.ReadInt16BigEndian(ReadBytes(sizeof(short)));
+    public short ReadInt16()
+    {
+        Span<byte> bytes = stackalloc byte[sizeof(short)];
+        return TryRead(bytes) ? BinaryPrimitives.ReadInt16BigEndian(bytes) : throw NotThere(bytes.Length);
+    }
+
+    /// <summary>Removes the oldest bytes into <paramref name="target"/>, if there are that many; otherwise leaves them.</summary>
+    internal bool TryRead(Span<byte> target)
+    {
+        lock (lockObj)
+        {
+            if (size < target.Length)
+            {
+                return false;
+            }
+            Peek(target);
+            (head, size) = (IndexOf(target.Length), size - target.Length);
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Free storage after the buffered bytes, up to <paramref name="most"/> bytes, for one writer to fill and then
+    /// <see cref="Commit"/>. It grows the storage when that is full; readers meanwhile only touch the buffered bytes.
+    /// </summary>
+    internal Memory<byte> Reserve(int most)
+    {
+        lock (lockObj)
+        {
+            if (size == buffer.Length)
+            {
+                autoExpandCapacity(buffer.Length);
+            }
+            var tail = IndexOf(size);
+            var free = tail >= head ? buffer.Length - tail : head - tail;
+            return buffer.AsMemory(tail, Math.Min(free, most));
+        }
+    }
+
+    /// <summary>Adds the bytes written into what <see cref="Reserve"/> gave, unless the buffer was released since.</summary>
+    internal void Commit(int count)
+    {
+        lock (lockObj)
+        {
+            size += _released ? 0 : count;
+        }
+    }
+
+    /// <summary>
+    /// Empties the buffer for good, and gives up storage that it grew beyond <paramref name="capacity"/>. A write that was
+    /// under way adds nothing.
+    /// </summary>
+    internal void Release(int capacity)
+    {
+        lock (lockObj)
+        {
+            (size, head, _released) = (0, 0, true);
+            if (buffer.Length > capacity)
+            {
+                buffer = new byte[capacity];
+            }
+        }
+    }
 
     /// <summary>Copies all buffered bytes without removing them.</summary>
     public void CopyTo(byte[] array, int arrayIndex = 0)
@@ -118,6 +197,12 @@ public sealed class CircularBuffer
         var beforeEnd = Math.Min(target.Length, buffer.Length - head);
         buffer.AsSpan(head, beforeEnd).CopyTo(target);
         buffer.AsSpan(0, target.Length - beforeEnd).CopyTo(target[beforeEnd..]);
+    }
+
+    private InvalidOperationException NotThere(int count)
+    {
+        Log.Error($"ReadBytes buff size error:{Count}");
+        return new($"There are fewer than {count} bytes to read.");
     }
 
     private byte[]? Take(int count)

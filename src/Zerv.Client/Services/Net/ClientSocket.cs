@@ -1,31 +1,37 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
+using Zerv.Client.App.Config;
 using Zerv.Client.App.Runtime;
 
 namespace Zerv.Client.Services.Net;
 
 /// <summary>
 /// One connection to the game server. Its operations belong to the main thread; I/O threads connect and receive, and a thread of
-/// its own cuts the received bytes into messages. It is not used again once it has failed or been closed.
+/// its own cuts the received bytes into messages. It is not used again once it has failed or been closed. A frame costs one
+/// allocation, its body: bytes are received straight into the ring buffer and copied once, into the body.
 /// </summary>
 public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
 {
     private const int ReceiveBufferSize = 2 * 1024 * 1024;
+    private const int ReceiveSize = 1024;
     private const int StepsPerWakeUp = 3;
     private const long NoTimeout = -1;
 
     private static readonly TimeSpan ParseInterval = TimeSpan.FromMilliseconds(3);
 
     private readonly CircularBuffer recvBuffer = new(ReceiveBufferSize);
-    private readonly byte[] recvBytes = new byte[1024];
     private readonly Lock _deliveryLock = new();
+    private readonly int _maxMessageSize = BaseConfig.MaxMessageSize;
     private BlockingQueue<RMessage>? msgQueue = msgQueue;
     private Socket? socket;
     private volatile SocketState _socketState;
     private long timeoutCheckId = NoTimeout;
     private PackageHead curHeader;
     private bool isHandHeader = true;
+
+    // Set by the parse thread once the framing is lost; nothing after that is a message.
+    private bool _refused;
 
     /// <summary>The number that the manager gave this connection.</summary>
     public int socketId = id;
@@ -94,6 +100,15 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
             Try(closing.Close);
         }
     }
+
+    /// <summary>Where the messages that it delivers come from; null to make a new one for each.</summary>
+    internal MessagePool? Messages { get; init; }
+
+    /// <summary>What has been received and not yet cut into messages.</summary>
+    internal CircularBuffer Received => recvBuffer;
+
+    /// <summary>One step of the parse thread: a header or a body. False when too little is there or the frame is refused.</summary>
+    internal bool ParseStep() => !_refused && (isHandHeader ? ReadHeader() : ReadBody());
 
     /// <summary>Once this has returned, no further message of this connection reaches the queue.</summary>
     internal void StopDelivering()
@@ -165,7 +180,7 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
     {
         try
         {
-            while (CallbackReceive(await connection.ReceiveAsync(recvBytes.AsMemory()).ConfigureAwait(false)))
+            while (CallbackReceive(await connection.ReceiveAsync(recvBuffer.Reserve(ReceiveSize)).ConfigureAwait(false)))
             {
             }
         }
@@ -183,7 +198,7 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
             Move(SocketState.Success, SocketState.Error);
             return false;
         }
-        recvBuffer.Put(recvBytes, 0, count);
+        recvBuffer.Commit(count);
         return true;
     }
 
@@ -198,9 +213,9 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
                 {
                     // Read before the step: what a server sent just before closing is then in the buffer already.
                     var ended = state is SocketState.Error or SocketState.Disconnect;
-                    if ((!(isHandHeader ? ReadHeader() : ReadBody()) || Volatile.Read(ref msgQueue) is null) && ended)
+                    if (((!ParseStep() || Volatile.Read(ref msgQueue) is null) && ended) || _refused)
                     {
-                        recvBuffer.Clear();
+                        recvBuffer.Release(ReceiveBufferSize);
                         return;
                     }
                 }
@@ -215,15 +230,24 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
 
     private bool ReadHeader()
     {
+        Span<byte> header = stackalloc byte[PackageHead.Length];
         do
         {
-            if (recvBuffer.Count < PackageHead.Length)
+            if (!recvBuffer.TryRead(header))
             {
                 return false;
             }
-            curHeader = new PackageHead(recvBuffer.ReadInt32(), recvBuffer.ReadInt32());
+            curHeader = PackageHead.ReadFrom(header);
         }
-        while (curHeader is { size: < 0 } or { size: 0, id: 0 });
+        while (curHeader is { size: 0, id: 0 });
+
+        // A negative size would leave the body to be read as headers, and a huge one would be buffered without limit.
+        if (curHeader.size < 0 || curHeader.size > _maxMessageSize)
+        {
+            Refuse($"The game server sent a frame of {curHeader.size} bytes, not between 0 and {_maxMessageSize}: "
+                + "the connection is given up.");
+            return false;
+        }
 
         isHandHeader = curHeader.size == 0;
         if (isHandHeader)
@@ -255,12 +279,24 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
             if (msgQueue is not null)
             {
                 Log.Info($"收到消息：{msgId}，消息大小：{data.Length}");
-                msgQueue.add(new RMessage(msgId, data));
+                msgQueue.add(Messages?.Make(msgId, data) ?? new RMessage(msgId, data));
             }
         }
     }
 
-    /// <summary>What precedes every body: its length and the message's id. A negative length or the id 0 is no message.</summary>
+    private void Refuse(string reason)
+    {
+        _refused = true;
+        if (state == SocketState.Success)
+        {
+            Log.Error(reason);
+            Move(SocketState.Success, SocketState.Error);
+        }
+    }
+
+    /// <summary>
+    /// What precedes every body: its length and the message's id. The id 0 is no message; a negative length ends the connection.
+    /// </summary>
     public record struct PackageHead(int size, int id)
     {
         public const int Length = 8;
@@ -271,6 +307,10 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
             WriteTo(bytes);
             return bytes;
         }
+
+        /// <summary>Reads a header from the first <see cref="Length"/> bytes.</summary>
+        public static PackageHead ReadFrom(ReadOnlySpan<byte> source) =>
+            new(BinaryPrimitives.ReadInt32BigEndian(source), BinaryPrimitives.ReadInt32BigEndian(source[sizeof(int)..]));
 
         /// <summary>Writes the header into the first <see cref="Length"/> bytes.</summary>
         public readonly void WriteTo(Span<byte> target)

@@ -24,7 +24,7 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
     public void PostWebRequest(
         string? postUrl, string? paramData, Action? failCallback, Action<string>? successCallback, int timeout)
     {
-        Log.Info($"准备post请求， url:{WithoutSecrets(postUrl)}, para:{paramData?.Length ?? 0}");
+        Log.Info($"准备post请求， url:{Engine.Device.Application.LoggableAddress(postUrl)}, para:{paramData?.Length ?? 0}");
         Start(PostRequest(postUrl, paramData, failCallback, successCallback, timeout));
     }
 
@@ -56,7 +56,7 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
         yield return request;
         if ((request.Error is null ? Texture2D.Decode(request.Body) : null) is not { } texture)
         {
-            Log.Info(request.Error ?? $"{WithoutSecrets(url)} is not an image.");
+            Log.Info(request.Error ?? $"{Engine.Device.Application.LoggableAddress(url)} is not an image.");
             onFailedCallback?.Invoke();
         }
         else
@@ -121,8 +121,4 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
         }
         return encoded.ToString();
     }
-
-    private static string? WithoutSecrets(string? url) => Engine.Device.Application.TryParseWebAddress(url, out var address)
-        ? address.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped)
-        : url?.Split('?', '#')[0];
 }

@@ -11,6 +11,8 @@ public sealed class LuaSocketManager : Behaviour
 {
     private const int MessagesPerFrame = 10;
 
+    private readonly MessagePool _messages = new();
+
     private SocketState curState;
     private Action<int, byte[]>? luaMsgDispatcher;
     private Action? onConnected;
@@ -46,7 +48,7 @@ public sealed class LuaSocketManager : Behaviour
         _lastConnection?.StopDelivering();
         msgQueue.clear();
         curState = SocketState.Connecting;
-        _lastConnection = clientSocket = new ClientSocket(++socketId, msgQueue);
+        _lastConnection = clientSocket = new ClientSocket(++socketId, msgQueue) { Messages = _messages };
         Log.Info($"connect:{host}, port:{port}");
         try
         {
@@ -75,13 +77,20 @@ public sealed class LuaSocketManager : Behaviour
 
     protected override void OnCreate() => Singleton = this;
 
-    protected override void OnUpdate()
+    /// <summary>Where its connections take the messages that they queue.</summary>
+    internal MessagePool Messages => _messages;
+
+    /// <summary>Hands up to ten queued messages to the scripts' dispatcher. It allocates nothing of its own.</summary>
+    internal void HandOver()
     {
         for (var i = 0; i < MessagesPerFrame && luaMsgDispatcher is not null && msgQueue.get() is { } message; i++)
         {
             luaMsgDispatcher(message.MsgId, message.Content);
+            _messages.Return(message);
         }
     }
+
+    protected override void OnUpdate() => HandOver();
 
     protected override void OnLateUpdate()
     {

@@ -52,7 +52,12 @@ public sealed class CheckUpdateInGameManager : Behaviour
     {
         var list = BundleManager.GetVersionsAsync(request.Info!);
         yield return list;
-        versions = list.Versions ?? BundleManager.Versions;
+        if (list.Versions is null)
+        {
+            noUpdateCallback!();
+            yield break;
+        }
+        versions = list.Versions;
 
         var size = UpdateRules.GetDownloadSizeAsync(versions);
         yield return size;

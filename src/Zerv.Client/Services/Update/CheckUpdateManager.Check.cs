@@ -43,14 +43,23 @@ public sealed partial class CheckUpdateManager
     /// <summary>A run that asks nothing has nobody to retry for, and ends.</summary>
     private static void OfferRetry(string content, string? error, Action retry)
     {
+        var reason = $"The content could not be updated: {error}";
+        if (!EndsDirectRun(reason))
+        {
+            Log.Warning(reason);
+            Ask(content, "RETRY_BTN", retry);
+        }
+    }
+
+    /// <summary>Ends a run that asks nothing with one sentence and a failure, in place of a question nobody can answer.</summary>
+    private static bool EndsDirectRun(string reason)
+    {
         if (IsDirect)
         {
-            StartFailure.Report($"The content could not be updated: {error}");
+            StartFailure.Report(reason);
             GameController.ExitGame();
-            return;
         }
-        Log.Warning($"The content could not be updated: {error}");
-        Ask(content, "RETRY_BTN", retry);
+        return IsDirect;
     }
 
     private static void GoToStore(UpdateInfo info)
@@ -78,7 +87,12 @@ public sealed partial class CheckUpdateManager
         }
         else if (isTooOld)
         {
-            Ask("PACK_FORCE_UPDATE_CONTENT", "PACK_UPDATE_SURE_BTN", () => GoToStore(info));
+            var reason =
+                $"This client, {BundleManager.Install.Version}, is older than {info.minVersion_HP}, the oldest that may run.";
+            if (!EndsDirectRun(reason))
+            {
+                Ask("PACK_FORCE_UPDATE_CONTENT", "PACK_UPDATE_SURE_BTN", () => GoToStore(info));
+            }
         }
         else if (isOutdated && !IsDirect)
         {
@@ -94,7 +108,13 @@ public sealed partial class CheckUpdateManager
     {
         var list = BundleManager.GetVersionsAsync(request.Info!);
         yield return list;
-        versions = list.Versions ?? BundleManager.Versions;
+        // Going on with the content at hand would report a refused list as success.
+        if (list.Versions is null)
+        {
+            OfferRetry("UPDATE_FAIL_CONTENT", list.Error, StartCheck);
+            yield break;
+        }
+        versions = list.Versions;
         yield return DownloadAssets();
     }
 
@@ -115,13 +135,15 @@ public sealed partial class CheckUpdateManager
             size += basePack.Size - basePack.BytesOnDisk;
         }
 
-        if (contents.Count == 0 && versions.File == BundleManager.Versions.File)
+        var current = BundleManager.Versions;
+        if (contents.Count == 0 && versions.File == current.File && versions.Release <= current.Release)
         {
             OnComplete();
         }
         else if (contents.Count == 0)
         {
-            // A run that was killed between its download and its reload has left the new list to be applied.
+            // A run that was killed between its download and its reload has left the new list to be applied. A list that is
+            // current already is applied again for its release, so that an older release is refused from then on.
             yield return ClearingAndReloading();
         }
         else if (IsDirect || Application.InternetReachability == NetworkReachability.LocalAreaNetwork)

@@ -82,6 +82,30 @@ public sealed class BootTests : IDisposable
         Assert.Equal(4L, _client.Lua("return frames"));
     }
 
+    [Theory]
+    [InlineData("tween", "Main.lua:3: bad step")]
+    [InlineData("finaliser", "Main.lua:2: bad finaliser")]
+    public void An_error_in_a_tween_step_or_a_finaliser_is_logged_with_its_line_and_the_rest_goes_on(string where, string expected)
+    {
+        _client.WriteScript("Main", where == "tween" ? """
+            CS.TweenExt.Value(0, 1, 0.2, 0, function(v)
+                if v > 0 and not failed then failed = true
+                    error('bad step') end
+            end, function() done = true end)
+            """ : """
+            setmetatable({}, { __gc = function()
+                error('bad finaliser') end })
+            collectgarbage()
+            done = true
+            """);
+        _client.Boot().Host.Step(10);
+
+        var error = Assert.Single(Host.TakeErrors());
+        Assert.Contains(expected, error);
+        Assert.Contains(where == "tween" ? "stack traceback:" : "A finaliser (__gc) failed: ", error);
+        Assert.Equal(true, _client.Lua("return done"));
+    }
+
     [Fact]
     public void A_module_is_named_as_it_is_and_never_run_as_code()
     {
@@ -339,6 +363,21 @@ public sealed class BootTests : IDisposable
         }
         Host.StepSeconds(0.5f);
         Assert.Equal(new Vector2Int(1920, 1080), Host.Device.Resolution);
+    }
+
+    [Fact]
+    public void The_limits_against_hostile_servers_have_defaults_that_the_configuration_can_change()
+    {
+        const string Services = """ "ResServerUrl": "", "AuthServerUrl": "", "ClientServiceUrl": "", "PayServiceUrl": "", "ServerId": 1 """;
+        var downloads = BundleManager.DownloadSettings;
+        Assert.Equal((16 << 20, 1024L, 30.0), (BaseConfig.MaxMessageSize, downloads.MinimumRate, downloads.RateWindow.TotalSeconds));
+
+        Host.BuiltIn.Add("Config/android_cfg.json", $$"""
+            { {{Services}}, "MaxMessageSize": 100, "MinDownloadRate": 5, "DownloadRateWindow": 2.5 }
+            """);
+        BaseConfig.Read();
+        downloads = BundleManager.DownloadSettings;
+        Assert.Equal((100, 5L, 2.5), (BaseConfig.MaxMessageSize, downloads.MinimumRate, downloads.RateWindow.TotalSeconds));
     }
 
     [Theory]

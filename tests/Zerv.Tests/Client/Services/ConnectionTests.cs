@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Zerv.Client.App.Config;
 using Zerv.Client.Services.Net;
 using Zerv.Sample;
 
@@ -41,7 +42,7 @@ public sealed class ConnectionTests : IDisposable
         var large = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("0123456789", 512 * 1024)));
         byte[] small =
         [
-            .. Frame(1, "abc"), .. Frame(0, Frame(9, "hidden")), .. Head(-1, 8), .. Frame(2, ""), .. Frame(0, ""),
+            .. Frame(1, "abc"), .. Frame(0, Frame(9, "hidden")), .. Frame(2, ""), .. Frame(0, ""),
             .. Frame(3, "z"),
         ];
         small.Chunk(piece).ToList().ForEach(bytes => server.Send(bytes));
@@ -54,6 +55,59 @@ public sealed class ConnectionTests : IDisposable
             return messages[1].body == 'abc' and messages[2].body == '' and messages[4].body == ('0123456789'):rep(512 * 1024)
             """));
         AssertCalls("up error");
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 16 << 20)]
+    [InlineData((16 << 20) + 1, 16 << 20)]
+    [InlineData(65, 64)]
+    [InlineData(-1, 16 << 20)]
+    [InlineData(-1734439522, 16 << 20)]
+    public void A_header_that_lies_about_its_size_fails_the_connection_and_frees_the_buffer(int size, int limit)
+    {
+        BaseConfig.MaxMessageSize = limit;
+        using var server = Connect();
+        var connection = LuaSocketManager.Singleton.clientSocket!;
+        _ = server.SendAsync((byte[])[.. Frame(1, "before"), .. Head(size, 2), .. Frame(3, new byte[3 << 20])]);
+
+        _client.StepUntil("#calls == 2");
+        AssertCalls("up error");
+        Assert.Equal("1", _client.Lua("return ids()"));
+        Assert.Contains($"frame of {size} bytes, not between 0 and {limit}", Assert.Single(_client.Host.TakeErrors()));
+        SpinWait.SpinUntil(() => connection.Received is { Count: 0, Capacity: 2 << 20 }, TimeSpan.FromSeconds(5));
+        Assert.Equal((0, 2 << 20), (connection.Received.Count, connection.Received.Capacity));
+    }
+
+    [Fact]
+    public void A_frame_costs_its_body_on_the_parse_thread_and_nothing_on_the_main_thread()
+    {
+        var manager = LuaSocketManager.Singleton;
+        var connection = new ClientSocket(1, manager.msgQueue) { Messages = manager.Messages };
+        var (id, length) = (3, 4000);
+        var frame = Frame(id, new byte[length]);
+        void Receive(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                connection.Received.Put(frame, 0, frame.Length);
+            }
+            while (connection.ParseStep())
+            {
+            }
+        }
+        Receive(20);
+        manager.HandOver();
+        manager.HandOver();
+
+        // Each of the two measured runs takes ten of the twenty messages that the pool holds, and hands ten over.
+        var parsing = Allocations.Of(() => Receive(10));
+        var dispatching = Allocations.Of(manager.HandOver);
+
+        byte[]? body = null;
+        string? line = null;
+        var expected = Allocations.Of(() => body = new byte[length]) + Allocations.Of(() => line = $"收到消息：{id}，消息大小：{length}");
+        Assert.Equal((10 * expected, 0L), (parsing, dispatching));
+        Assert.Equal(30L, _client.Lua("return #messages"));
     }
 
     [Fact]
@@ -150,6 +204,7 @@ public sealed class ConnectionTests : IDisposable
             _client.Lua("net:Close()");
         }
         _client.Host.StepUntil(() => Sockets() <= before && !Directory.GetDirectories("/proc/self/task").Any(IsParser));
+        _client.Host.TakeErrors();
 
         static int Sockets() =>
             new DirectoryInfo("/proc/self/fd").GetFiles().Count(file => file.LinkTarget?.StartsWith("socket") == true);
@@ -193,6 +248,20 @@ public sealed class ConnectionTests : IDisposable
         Assert.Null(ring.ReadBytes(7));
         Assert.Equal(["ReadBytes buff size error:6"], _client.Host.TakeErrors());
         Assert.Equal([3, 4, 5, 6, 7, 8], ring.ReadBytes(6));
+
+        // A writer fills what it reserved: free storage up to the end, or a larger storage once it is full.
+        ring.Put([1, 2, 3], 0, 3);
+        Assert.Equal(0x0102, ring.ReadInt16());
+        var free = ring.Reserve(8);
+        Assert.Equal(7, free.Length);
+        free.Span[0] = 9;
+        ring.Commit(1);
+        Assert.Equal([3, 9], ring.ReadBytes(2));
+        ring.Put([1, 2, 3, 4], 0, 4);
+        Assert.Equal(2, ring.Reserve(8).Length);
+        ring.Put([5, 6, 7, 8], 0, 4);
+        Assert.Equal((8, 16), (ring.Reserve(8).Length, ring.Capacity));
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], ring.ReadBytes(8));
     }
 
     private static byte[] Head(int size, int id) => new ClientSocket.PackageHead(size, id).toBytes();

@@ -57,11 +57,13 @@ public sealed class HttpTests : IDisposable
     public void The_log_shows_no_query_body_or_response()
     {
         _client.Lua("http:PostWebRequest(base:gsub('//', '//me:secret@') .. '/echo?token=secret', 'secret', failed, done, 5)");
-        _client.StepUntil("#outcomes > 0");
+        _client.Lua("http:PostWebRequest('http://me:secret@[unparsed/echo?token=secret', 'secret', failed, done, 5)");
+        _client.StepUntil("#outcomes > 1");
 
         var log = _client.Host.Logged(LogType.Info);
         Assert.Contains($"准备post请求， url:{_server.Address}/echo, para:6", log);
-        Assert.DoesNotContain(log, line => line.Contains("secret"));
+        Assert.Contains("准备post请求， url:http://[unparsed/echo, para:6", log);
+        Assert.DoesNotContain(_client.Host.TakeErrors().Concat(log), line => line.Contains("secret"));
     }
 
     private static async Task Answer(HttpContext context, RequestDelegate next)

@@ -4,6 +4,7 @@ using Zerv.Bundles;
 using Zerv.Bundles.Packing;
 using Zerv.Client.App.Boot;
 using Zerv.Client.App.Localization;
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Device;
 using Zerv.Sample;
 using Zerv.Tests.Bundles;
@@ -74,10 +75,11 @@ internal sealed class Deployment : IDisposable
         return Game.Pack([_folder.Content], _folder.Output);
     }
 
-    /// <summary>Starts the installed client, on the same data each time.</summary>
-    public TestHost Start(bool hasChosenVoice = true)
+    /// <summary>Starts the installed client, on the same data each time; with a page, as a run that asks nothing.</summary>
+    public TestHost Start(bool hasChosenVoice = true, string? page = null)
     {
-        var host = new TestHost(host => host.Provide(new BundleSettings { InstallFolder = Install }), Data);
+        var host = new TestHost(
+            host => host.Provide(new BundleSettings { InstallFolder = Install }).Provide(new LaunchOptions(page)), Data);
         host.BuiltIn.Add(Config, new SampleConfig(Address, 0).Read(Config)!);
         if (hasChosenVoice)
         {

@@ -2,6 +2,7 @@ using System.Reflection;
 using Zerv.Bundles;
 using Zerv.Client.App.Config;
 using Zerv.Client.App.Localization;
+using Zerv.Client.App.Runtime;
 using Zerv.Client.App.Scripting;
 using Zerv.Client.Services.Resources;
 using Zerv.Client.Services.Update;
@@ -63,19 +64,68 @@ public sealed class UpdateSceneTests
     [Theory]
     [InlineData("unreadable version")]
     [InlineData("forged information")]
+    [InlineData("older release")]
     public void InformationThatCannotBeTrustedFailsTheCheck(string fault)
     {
         using var game = new Deployment();
+        var info = Path.Combine(game.Server, "update.json");
+        var first = File.ReadAllBytes(info);
         game.Publish("\"minVersion\": \"1.0.0\",");
-        var (file, from, to) = fault == "forged information"
-            ? (Path.Combine(game.Server, "update.json"), "example.com", "example.org")
-            : (Path.Combine(game.Install, "install.json"), "1.2.0", "one");
-        Assert.Contains(from, File.ReadAllText(file));
-        File.WriteAllText(file, File.ReadAllText(file).Replace(from, to));
+        if (fault == "older release")
+        {
+            game.Write("Assets/Lua/Main.lua", "edition = 2");
+            game.Publish();
+            Assert.Equal(2L, Play(game).Edition);
+            File.WriteAllBytes(info, first);
+            game.Requests.Clear();
+        }
+        else
+        {
+            var (file, from, to) = fault == "forged information"
+                ? (info, "example.com", "example.org")
+                : (Path.Combine(game.Install, "install.json"), "1.2.0", "one");
+            Assert.Contains(from, File.ReadAllText(file));
+            File.WriteAllText(file, File.ReadAllText(file).Replace(from, to));
+        }
         using var host = game.Start();
 
         Assert.Equal(AwaitBox(host), WindowText.GetText("UPDATE_FAIL_CONTENT"));
         Assert.DoesNotContain(game.Requests, Deployment.IsContent);
+    }
+
+    [Theory]
+    [InlineData("damaged list", null)]
+    [InlineData("damaged manifest", null)]
+    [InlineData("damaged list", "home")]
+    [InlineData("client too old", "home")]
+    public void ARunThatCannotUpdateAsksToRetryOrEndsWithOneSentenceWhenNobodyCanAnswer(string fault, string? page)
+    {
+        using var game = new Deployment();
+        if (fault == "client too old")
+        {
+            game.Publish("\"minVersion\": \"1.10.0\",");
+        }
+        else
+        {
+            game.Write("Assets/Lua/Main.lua", "edition = 2");
+            var versions = game.Publish().Versions;
+            var damaged = Path.Combine(game.Server, "files", (fault == "damaged list" ? versions.File : versions.Versions[0].File)!.FileName);
+            File.WriteAllText(damaged, File.ReadAllText(damaged).Replace("\"", "'"));
+        }
+        using var host = game.Start(page: page);
+
+        if (page is null)
+        {
+            Assert.Equal(AwaitBox(host), WindowText.GetText("UPDATE_FAIL_CONTENT"));
+        }
+        else
+        {
+            host.StepUntil(() => host.World.QuitRequested);
+            Assert.Equal(StartFailure.Reason, Assert.Single(host.TakeErrors()));
+            Assert.Contains(fault == "client too old" ? "older than 1.10.0" : "does not match its size and hash", StartFailure.Reason);
+            Assert.Null(UIManager.Singleton.GetWindow(nameof(CSUpdateWindow)));
+        }
+        Assert.False(LuaManager.HasBooted);
     }
 
     [Fact]
