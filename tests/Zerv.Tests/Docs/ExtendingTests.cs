@@ -16,7 +16,7 @@ public sealed partial class ExtendingTests
     [InlineData("widgets.md")]
     public void A_page_shows_the_examples_code_as_it_is(string page)
     {
-        var code = Blocks(page, "csharp").Where(block => !block.StartsWith("WidgetFactory.", StringComparison.Ordinal)).ToList();
+        var code = Blocks(page, "csharp").Where(block => !IsRegistration(block)).ToList();
         Assert.NotEmpty(code);
         Assert.All(code, block => Assert.Contains(block, Examples, StringComparison.Ordinal));
     }
@@ -43,7 +43,7 @@ public sealed partial class ExtendingTests
     public void The_badge_takes_its_components_place()
     {
         using var ui = new WidgetHost();
-        var register = Assert.Single(Blocks("widgets.md", "csharp"), block => block.StartsWith("WidgetFactory.", StringComparison.Ordinal));
+        var register = Assert.Single(Blocks("widgets.md", "csharp"), IsRegistration);
         Assert.Equal("""WidgetFactory.SetItemExtension("ui://Shop/Badge", () => new Badge());""", register);
         WidgetFactory.SetItemExtension("ui://Shop/Badge", () => new Badge());
         ui.Add("Shop", Assert.Single(Blocks("widgets.md", "json")));
@@ -55,6 +55,9 @@ public sealed partial class ExtendingTests
         Assert.False(badge.Visible);
         Assert.Empty(ui.Host.TakeErrors());
     }
+
+    /// <summary>The widget page's line that the test itself runs.</summary>
+    private static bool IsRegistration(string block) => block.StartsWith("WidgetFactory.", StringComparison.Ordinal);
 
     private static IEnumerable<string> Blocks(string page, string language) =>
         Fence().Matches(Repository.Read($"docs/extending/{page}").ReplaceLineEndings("\n"))
