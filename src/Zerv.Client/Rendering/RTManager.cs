@@ -15,7 +15,7 @@ public sealed partial class RTManager : Behaviour
 {
     private const float CameraSpacing = 100f;
 
-    private int curIndex;
+    private int _curIndex;
 
     [Transient]
     public List<RTGLoaderInfo> rtInfos = [];
@@ -176,7 +176,7 @@ public sealed partial class RTManager : Behaviour
         camera.FieldOfView =
             2f * MathF.Atan(MathF.Tan(StageCamera.Main.FieldOfView * Mathf.Deg2Rad / 2f) * fovScale) * Mathf.Rad2Deg;
         obj.SetActiveSafe(true);
-        ObjectLayers.ChangeLayer(obj.Transform, layerName);
+        ObjectLayers.ChangeLayer(obj.Transform, LayerName);
         obj.Transform.SetParent(ScalerOf(camera), keepWorldPlacement: true);
         camera.Enabled = true;
         return camera.TargetTexture = GetRenderTexture((int)pixels.X, (int)pixels.Y);
@@ -189,7 +189,7 @@ public sealed partial class RTManager : Behaviour
         var name = $"camera_{obj.Name}";
         var camera = PopFromPool();
         camera.GameObject.Name = name;
-        camera.Transform.Position = new Vector3(0f, -CameraSpacing * ++curIndex, 0f);
+        camera.Transform.Position = new Vector3(0f, -CameraSpacing * ++_curIndex, 0f);
         camera.Aspect = (float)Math.Max(w, 1) / Math.Max(h, 1);
         return camera;
     }

@@ -5,12 +5,12 @@ namespace Zerv.Client.Services.Net;
 /// <summary>Bytes that one thread appends and another takes, oldest first. It grows when it is full.</summary>
 public sealed class CircularBuffer
 {
-    private readonly Lock lockObj = new();
-    private byte[] buffer;
-    private int head;
-    private int size;
+    private readonly Lock _lockObj = new();
+    private byte[] _buffer;
+    private int _head;
+    private int _size;
 
-    public CircularBuffer(int capacity) => buffer = capacity > 0
+    public CircularBuffer(int capacity) => _buffer = capacity > 0
         ? new byte[capacity]
         : throw new ArgumentException("capacity must be greater than or equal to zero.", nameof(capacity));
 
@@ -18,44 +18,44 @@ public sealed class CircularBuffer
     {
         get
         {
-            lock (lockObj)
+            lock (_lockObj)
             {
-                return size;
+                return _size;
             }
         }
     }
 
     public void Clear()
     {
-        lock (lockObj)
+        lock (_lockObj)
         {
-            (size, head) = (0, 0);
+            (_size, _head) = (0, 0);
         }
     }
 
     public void Put(byte[] src, int offset, int count)
     {
         var bytes = src.AsSpan(offset, count);
-        lock (lockObj)
+        lock (_lockObj)
         {
-            if (buffer.Length - size < count)
+            if (_buffer.Length - _size < count)
             {
-                autoExpandCapacity(checked(count + buffer.Length));
+                autoExpandCapacity(checked(count + _buffer.Length));
             }
-            var tail = IndexOf(size);
-            var beforeEnd = Math.Min(count, buffer.Length - tail);
-            bytes[..beforeEnd].CopyTo(buffer.AsSpan(tail));
-            bytes[beforeEnd..].CopyTo(buffer);
-            size += count;
+            var tail = IndexOf(_size);
+            var beforeEnd = Math.Min(count, _buffer.Length - tail);
+            bytes[..beforeEnd].CopyTo(_buffer.AsSpan(tail));
+            bytes[beforeEnd..].CopyTo(_buffer);
+            _size += count;
         }
     }
 
     /// <summary>At least doubles the storage. It does not take the lock.</summary>
     public void autoExpandCapacity(int newCapacity)
     {
-        var larger = new byte[Math.Max(checked(2 * buffer.Length), newCapacity)];
-        Peek(larger.AsSpan(0, size));
-        (buffer, head) = (larger, 0);
+        var larger = new byte[Math.Max(checked(2 * _buffer.Length), newCapacity)];
+        Peek(larger.AsSpan(0, _size));
+        (_buffer, _head) = (larger, 0);
     }
 
     /// <summary>Removes the oldest bytes. Null, with an error in the log, when there are not that many.</summary>
@@ -65,7 +65,7 @@ public sealed class CircularBuffer
         {
             return Take(count);
         }
-        lock (lockObj)
+        lock (_lockObj)
         {
             return Take(count);
         }
@@ -80,18 +80,18 @@ public sealed class CircularBuffer
     /// <summary>Copies all buffered bytes without removing them.</summary>
     public void CopyTo(byte[] array, int arrayIndex = 0)
     {
-        lock (lockObj)
+        lock (_lockObj)
         {
-            CopyTo(0, array, arrayIndex, size);
+            CopyTo(0, array, arrayIndex, _size);
         }
     }
 
     /// <summary>Copies the oldest bytes without removing them; <paramref name="index"/> plays no part.</summary>
     public void CopyTo(int index, byte[] array, int arrayIndex, int count)
     {
-        lock (lockObj)
+        lock (_lockObj)
         {
-            if (count > size)
+            if (count > _size)
             {
                 Log.Error("CopyTo (count > size)");
                 return;
@@ -103,28 +103,28 @@ public sealed class CircularBuffer
     /// <summary>Drops up to that many of the oldest bytes, and says how many there were.</summary>
     internal int Skip(int count)
     {
-        lock (lockObj)
+        lock (_lockObj)
         {
-            count = Math.Min(count, size);
-            (head, size) = (IndexOf(count), size - count);
+            count = Math.Min(count, _size);
+            (_head, _size) = (IndexOf(count), _size - count);
             return count;
         }
     }
 
-    private int IndexOf(int position) => (int)(((long)head + position) % buffer.Length);
+    private int IndexOf(int position) => (int)(((long)_head + position) % _buffer.Length);
 
     private void Peek(Span<byte> target)
     {
-        var beforeEnd = Math.Min(target.Length, buffer.Length - head);
-        buffer.AsSpan(head, beforeEnd).CopyTo(target);
-        buffer.AsSpan(0, target.Length - beforeEnd).CopyTo(target[beforeEnd..]);
+        var beforeEnd = Math.Min(target.Length, _buffer.Length - _head);
+        _buffer.AsSpan(_head, beforeEnd).CopyTo(target);
+        _buffer.AsSpan(0, target.Length - beforeEnd).CopyTo(target[beforeEnd..]);
     }
 
     private byte[]? Take(int count)
     {
-        if (size < count)
+        if (_size < count)
         {
-            Log.Error($"ReadBytes buff size error:{size}");
+            Log.Error($"ReadBytes buff size error:{_size}");
             return null;
         }
         if (count < 0)
@@ -134,7 +134,7 @@ public sealed class CircularBuffer
         }
         var bytes = new byte[count];
         Peek(bytes);
-        (head, size) = (IndexOf(count), size - count);
+        (_head, _size) = (IndexOf(count), _size - count);
         return bytes;
     }
 }

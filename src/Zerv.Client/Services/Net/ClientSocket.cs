@@ -17,15 +17,15 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
 
     private static readonly TimeSpan ParseInterval = TimeSpan.FromMilliseconds(3);
 
-    private readonly CircularBuffer recvBuffer = new(ReceiveBufferSize);
-    private readonly byte[] recvBytes = new byte[1024];
+    private readonly CircularBuffer _recvBuffer = new(ReceiveBufferSize);
+    private readonly byte[] _recvBytes = new byte[1024];
     private readonly Lock _deliveryLock = new();
-    private BlockingQueue<RMessage>? msgQueue = msgQueue;
-    private Socket? socket;
+    private BlockingQueue<RMessage>? _msgQueue = msgQueue;
+    private Socket? _socket;
     private volatile SocketState _socketState;
-    private long timeoutCheckId = NoTimeout;
-    private PackageHead curHeader;
-    private bool isHandHeader = true;
+    private long _timeoutCheckId = NoTimeout;
+    private PackageHead _curHeader;
+    private bool _isHandHeader = true;
 
     /// <summary>The number that the manager gave this connection.</summary>
     public int socketId = id;
@@ -44,7 +44,7 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
     /// <param name="timeout">Seconds of game time.</param>
     public void Connect(string ip, int port, float timeout = 5f)
     {
-        if (socket is { Connected: true })
+        if (_socket is { Connected: true })
         {
             Close();
         }
@@ -57,9 +57,9 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
 
         var server = new IPEndPoint(address, port);
         Log.Info(address.AddressFamily == AddressFamily.InterNetworkV6 ? "Connect InterNetworkV6" : "Connect InterNetwork");
-        var connecting = socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        var connecting = _socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         connecting.ConnectAsync(server).ContinueWith(result => CallbackConnect(connecting, result), TaskScheduler.Default);
-        timeoutCheckId = CoroutineManager.Singleton.DelayedCall(timeout, OnTimeout);
+        _timeoutCheckId = CoroutineManager.Singleton.DelayedCall(timeout, OnTimeout);
     }
 
     /// <summary>Writes one frame, blocking. Unless the connection is up, the message is dropped.</summary>
@@ -72,20 +72,20 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
         var frame = new byte[PackageHead.Length + (data?.Length ?? 0)];
         new PackageHead(frame.Length - PackageHead.Length, id).WriteTo(frame);
         data?.CopyTo(frame, PackageHead.Length);
-        Try(() => socket!.Send(frame));
+        Try(() => _socket!.Send(frame));
     }
 
     public void Close()
     {
         state = SocketState.Disconnect;
-        if (timeoutCheckId != NoTimeout)
+        if (_timeoutCheckId != NoTimeout)
         {
-            CoroutineManager.Singleton.RemoveCoroutine(timeoutCheckId);
-            timeoutCheckId = NoTimeout;
+            CoroutineManager.Singleton.RemoveCoroutine(_timeoutCheckId);
+            _timeoutCheckId = NoTimeout;
         }
-        if (socket is { } closing)
+        if (_socket is { } closing)
         {
-            socket = null;
+            _socket = null;
             // A socket that never connected, or that was reset, has nothing to shut down.
             if (closing.Connected)
             {
@@ -100,13 +100,13 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
     {
         lock (_deliveryLock)
         {
-            msgQueue = null;
+            _msgQueue = null;
         }
     }
 
     private void OnTimeout()
     {
-        timeoutCheckId = NoTimeout;
+        _timeoutCheckId = NoTimeout;
         Move(SocketState.Connecting, SocketState.Error);
     }
 
@@ -165,7 +165,7 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
     {
         try
         {
-            while (CallbackReceive(await connection.ReceiveAsync(recvBytes.AsMemory()).ConfigureAwait(false)))
+            while (CallbackReceive(await connection.ReceiveAsync(_recvBytes.AsMemory()).ConfigureAwait(false)))
             {
             }
         }
@@ -183,7 +183,7 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
             Move(SocketState.Success, SocketState.Error);
             return false;
         }
-        recvBuffer.Put(recvBytes, 0, count);
+        _recvBuffer.Put(_recvBytes, 0, count);
         return true;
     }
 
@@ -198,9 +198,9 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
                 {
                     // Read before the step: what a server sent just before closing is then in the buffer already.
                     var ended = state is SocketState.Error or SocketState.Disconnect;
-                    if ((!(isHandHeader ? ReadHeader() : ReadBody()) || Volatile.Read(ref msgQueue) is null) && ended)
+                    if ((!(_isHandHeader ? ReadHeader() : ReadBody()) || Volatile.Read(ref _msgQueue) is null) && ended)
                     {
-                        recvBuffer.Clear();
+                        _recvBuffer.Clear();
                         return;
                     }
                 }
@@ -217,45 +217,45 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
     {
         do
         {
-            if (recvBuffer.Count < PackageHead.Length)
+            if (_recvBuffer.Count < PackageHead.Length)
             {
                 return false;
             }
-            curHeader = new PackageHead(recvBuffer.ReadInt32(), recvBuffer.ReadInt32());
+            _curHeader = new PackageHead(_recvBuffer.ReadInt32(), _recvBuffer.ReadInt32());
         }
-        while (curHeader is { size: < 0 } or { size: 0, id: 0 });
+        while (_curHeader is { size: < 0 } or { size: 0, id: 0 });
 
-        isHandHeader = curHeader.size == 0;
-        if (isHandHeader)
+        _isHandHeader = _curHeader.size == 0;
+        if (_isHandHeader)
         {
-            processPacket(curHeader.id, []);
+            processPacket(_curHeader.id, []);
         }
         return true;
     }
 
     private bool ReadBody()
     {
-        if (curHeader.id == 0)
+        if (_curHeader.id == 0)
         {
-            curHeader.size -= recvBuffer.Skip(curHeader.size);
-            isHandHeader = curHeader.size == 0;
+            _curHeader.size -= _recvBuffer.Skip(_curHeader.size);
+            _isHandHeader = _curHeader.size == 0;
         }
-        else if (recvBuffer.Count >= curHeader.size)
+        else if (_recvBuffer.Count >= _curHeader.size)
         {
-            processPacket(curHeader.id, recvBuffer.ReadBytes(curHeader.size)!);
-            isHandHeader = true;
+            processPacket(_curHeader.id, _recvBuffer.ReadBytes(_curHeader.size)!);
+            _isHandHeader = true;
         }
-        return isHandHeader;
+        return _isHandHeader;
     }
 
     private void processPacket(int msgId, byte[] data)
     {
         lock (_deliveryLock)
         {
-            if (msgQueue is not null)
+            if (_msgQueue is not null)
             {
                 Log.Info($"收到消息：{msgId}，消息大小：{data.Length}");
-                msgQueue.add(new RMessage(msgId, data));
+                _msgQueue.add(new RMessage(msgId, data));
             }
         }
     }

@@ -8,9 +8,9 @@ namespace Zerv.Client.Services.Update;
 /// <summary>Tells the scripts whether an update is waiting, without showing or downloading anything.</summary>
 public sealed class CheckUpdateInGameManager : Behaviour
 {
-    private Action<bool>? needUpdateCallback;
-    private Action? noUpdateCallback;
-    private VersionList? versions;
+    private Action<bool>? _needUpdateCallback;
+    private Action? _noUpdateCallback;
+    private VersionList? _versions;
 
     public static CheckUpdateInGameManager Singleton { get; private set; } = null!;
 
@@ -23,7 +23,7 @@ public sealed class CheckUpdateInGameManager : Behaviour
         {
             return;
         }
-        (needUpdateCallback, noUpdateCallback) = (needUpdate, noUpdate);
+        (_needUpdateCallback, _noUpdateCallback) = (needUpdate, noUpdate);
         if (BundleManager.Updatable)
         {
             StartRoutine(Checking());
@@ -42,8 +42,8 @@ public sealed class CheckUpdateInGameManager : Behaviour
         yield return request;
         switch (request is { IsReview: false, Info: { } info } ? UpdateRules.IsNewerThanClient(info.minVersion_HP) : null)
         {
-            case null: noUpdateCallback!(); break;
-            case true: needUpdateCallback!(true); break;
+            case null: _noUpdateCallback!(); break;
+            case true: _needUpdateCallback!(true); break;
             case false: yield return DealCheck(request); break;
         }
     }
@@ -52,17 +52,17 @@ public sealed class CheckUpdateInGameManager : Behaviour
     {
         var list = BundleManager.GetVersionsAsync(request.Info!);
         yield return list;
-        versions = list.Versions ?? BundleManager.Versions;
+        _versions = list.Versions ?? BundleManager.Versions;
 
-        var size = UpdateRules.GetDownloadSizeAsync(versions);
+        var size = UpdateRules.GetDownloadSizeAsync(_versions);
         yield return size;
         if (size.DownloadSize == 0)
         {
-            noUpdateCallback!();
+            _noUpdateCallback!();
         }
         else
         {
-            needUpdateCallback!(false);
+            _needUpdateCallback!(false);
         }
     }
 }

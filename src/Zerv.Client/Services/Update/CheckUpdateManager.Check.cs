@@ -14,7 +14,7 @@ namespace Zerv.Client.Services.Update;
 // The version check and the download. While a box is open nothing else of it runs.
 public sealed partial class CheckUpdateManager
 {
-    private VersionList versions = VersionList.Empty;
+    private VersionList _versions = VersionList.Empty;
     private DownloadBatch _downloadAsync = null!;
 
     /// <summary>A build that is not updatable goes on at once.</summary>
@@ -94,13 +94,13 @@ public sealed partial class CheckUpdateManager
     {
         var list = BundleManager.GetVersionsAsync(request.Info!);
         yield return list;
-        versions = list.Versions ?? BundleManager.Versions;
+        _versions = list.Versions ?? BundleManager.Versions;
         yield return DownloadAssets();
     }
 
     private IEnumerator DownloadAssets()
     {
-        var request = UpdateRules.GetDownloadSizeAsync(versions);
+        var request = UpdateRules.GetDownloadSizeAsync(_versions);
         yield return request;
         if (request.Result != RequestResult.Success)
         {
@@ -115,7 +115,7 @@ public sealed partial class CheckUpdateManager
             size += basePack.Size - basePack.BytesOnDisk;
         }
 
-        if (contents.Count == 0 && versions.File == BundleManager.Versions.File)
+        if (contents.Count == 0 && _versions.File == BundleManager.Versions.File)
         {
             OnComplete();
         }
@@ -164,8 +164,8 @@ public sealed partial class CheckUpdateManager
     /// <summary>Makes the new list current, deletes what it no longer names, and goes on.</summary>
     private IEnumerator ClearingAndReloading()
     {
-        var stale = BundleManager.GetUnreferencedFiles(versions);
-        var reload = BundleManager.ReloadAsync(versions);
+        var stale = BundleManager.GetUnreferencedFiles(_versions);
+        var reload = BundleManager.ReloadAsync(_versions);
         yield return reload;
         if (reload.Result != RequestResult.Success)
         {

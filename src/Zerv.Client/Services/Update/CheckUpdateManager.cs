@@ -20,7 +20,7 @@ public sealed partial class CheckUpdateManager : Behaviour
     private const string ObjectName = "CheckUpdate";
     private const float LogoScale = 75f;
 
-    private VideoManager videoManager = null!;
+    private VideoManager _videoManager = null!;
 
     public string? gameLogoPath;
     public bool showGameLogo;
@@ -93,7 +93,7 @@ public sealed partial class CheckUpdateManager : Behaviour
 
     protected override void OnCreate()
     {
-        videoManager = GetComponentInChildren<VideoManager>()!;
+        _videoManager = GetComponentInChildren<VideoManager>()!;
         Singleton = this;
         SDKManager.IsInStoreReview = () => isIosReview;
     }
@@ -110,13 +110,13 @@ public sealed partial class CheckUpdateManager : Behaviour
         }
 
         PlayIfSet(soundPath, soundBank);
-        videoManager.PlayVideo(startVideoPath, BottomLayerEnum.BOTTOM);
+        _videoManager.PlayVideo(startVideoPath, BottomLayerEnum.BOTTOM);
         Tweens.DelayedCall(GameObject, gameLogoDelay, ShowGameLogo);
         Tweens.DelayedCall(GameObject, loopVideoPathDelay, () =>
         {
             if (loopVideoPath is not null)
             {
-                videoManager.PlayVideo(loopVideoPath, BottomLayerEnum.BOTTOM);
+                _videoManager.PlayVideo(loopVideoPath, BottomLayerEnum.BOTTOM);
             }
             BeginCheck();
         });
