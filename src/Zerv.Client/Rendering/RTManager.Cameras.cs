@@ -6,6 +6,7 @@ using Zerv.Widgets.Display;
 
 namespace Zerv.Client.Rendering;
 
+// The cameras that draw into render textures, pooled across scenes.
 public sealed partial class RTManager
 {
     private const int MaxPoolSize = 3;

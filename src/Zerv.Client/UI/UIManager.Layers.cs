@@ -7,6 +7,7 @@ using Zerv.Widgets.Packages;
 
 namespace Zerv.Client.UI;
 
+// The layers that windows lie on, the slots behind them, and touches on widgets.
 public sealed partial class UIManager
 {
     private const string BasePackage = "Base";

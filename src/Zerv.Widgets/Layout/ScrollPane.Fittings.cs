@@ -1,5 +1,6 @@
 namespace Zerv.Widgets.Layout;
 
+// The parts fitted to a pane: its scroll bars, header and footer.
 public sealed partial class ScrollPane
 {
     /// <summary>How far beyond an end the content has to be pulled for its release to count.</summary>

@@ -1,5 +1,6 @@
 namespace Zerv.Widgets.Text;
 
+// The effects on the glyphs: the curved line, the substrate, the noise, and texts that cycle.
 public sealed partial class TextField
 {
     private const string SubstratePath = "Assets/Art/TextureSingle/UI/substrate.png";

@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Zerv.Client.WorldMap.Streaming;
 
+// The decorations, in a tree of boxes in the world's x-y plane.
 public sealed partial class MapResManager
 {
     /// <summary>A box in the world's x-y plane.</summary>
