@@ -1,3 +1,4 @@
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Graphics;
 using Zerv.Engine.Input;
 using Zerv.Engine.Physics.Solid;
@@ -22,8 +23,6 @@ public sealed class InputGesture : Behaviour
 {
     private const float ZoomPerPixel = 0.01f;
     private const float TapReach = 1000f;
-
-    private static InputGesture? _inst;
 
     private Vector2 _touchPos;
     private FingerState _fingerState;
@@ -75,9 +74,8 @@ public sealed class InputGesture : Behaviour
     /// <summary>
     /// Found in the scene or made on first use. It goes with the scene, and so do its settings and subscribers.
     /// </summary>
-    public static InputGesture sharedInst => _inst != null
-        ? _inst
-        : _inst = GameObject.FindComponent<InputGesture>() ?? new GameObject(nameof(InputGesture)).AddComponent<InputGesture>();
+    public static InputGesture sharedInst => WorldSingleton<InputGesture>.Current
+        ??= GameObject.FindComponent<InputGesture>() ?? new GameObject(nameof(InputGesture)).AddComponent<InputGesture>();
 
     protected override void OnStart() => camera = camera != null ? camera : Camera.Main;
 
@@ -109,7 +107,13 @@ public sealed class InputGesture : Behaviour
         }
     }
 
-    protected override void OnDestroy() => _inst = ReferenceEquals(_inst, this) ? null : _inst;
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(WorldSingleton<InputGesture>.Current, this))
+        {
+            WorldSingleton<InputGesture>.Current = null;
+        }
+    }
 
     private void Land(Vector2 position)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using Zerv.Audio;
 using Zerv.Audio.Mixing;
 using Zerv.Client.App.Helpers;
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Assets;
 using Zerv.Engine.Device;
 
@@ -49,7 +50,7 @@ public sealed class SoundManager : Behaviour
     private EventInstance? _tempEvent;
     private Action<float[]>? _spectrumUpdate;
 
-    public static SoundManager? Singleton { get => field == null ? null : field; private set; }
+    public static SoundManager? Singleton => WorldSingleton<SoundManager>.Current;
 
     /// <summary>The analyser on the voice bus, which lip sync reads.</summary>
     public static FftUnit? m_voiceFftDsp { get => Units.VoiceAnalyser; set => Units.VoiceAnalyser = value; }
@@ -244,7 +245,7 @@ public sealed class SoundManager : Behaviour
 
     protected override void OnCreate()
     {
-        Singleton = this;
+        WorldSingleton<SoundManager>.Current = this;
         GameObject.GetOrAddComponent<AudioListener>();
     }
 

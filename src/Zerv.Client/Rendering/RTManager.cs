@@ -1,4 +1,5 @@
 using Zerv.Client.App.Helpers;
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Assets;
 using Zerv.Engine.Graphics;
 using Zerv.Widgets.Controls;
@@ -26,7 +27,7 @@ public sealed partial class RTManager : Behaviour
     /// <summary>The field-of-view scale with which card characters are shown.</summary>
     public float cameraFovScale = 2f;
 
-    public static RTManager? Singleton { get => field == null ? null : field; private set; }
+    public static RTManager? Singleton => WorldSingleton<RTManager>.Current;
 
     /// <summary>Hand it back with <see cref="ReleaseTemporary"/>, or give it to a loader.</summary>
     public static RenderTexture GetRenderTexture(int width, int height, TextureFormat format = TextureFormat.Rgba32) =>
@@ -166,7 +167,7 @@ public sealed partial class RTManager : Behaviour
         Array.ForEach(models, Clear);
     }
 
-    protected override void OnCreate() => Singleton = this;
+    protected override void OnCreate() => WorldSingleton<RTManager>.Current = this;
 
     protected override void OnDestroy() => ClearAllPool();
 

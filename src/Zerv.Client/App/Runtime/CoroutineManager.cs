@@ -10,7 +10,7 @@ public sealed class CoroutineManager : Behaviour
     private static Dictionary<long, CoroutineTask> _coroutines = [];
 
     /// <summary>The manager created last. Tasks of an earlier one run on, but their ids no longer reach them.</summary>
-    public static CoroutineManager Singleton { get; private set; } = null!;
+    public static CoroutineManager Singleton => WorldSingleton<CoroutineManager>.Current!;
 
     /// <summary>
     /// Runs the routine's first step at once. Gives -1, and starts nothing, while the manager's object is inactive.
@@ -61,7 +61,7 @@ public sealed class CoroutineManager : Behaviour
         }
     }
 
-    protected override void OnCreate() => (Singleton, _coroutines) = (this, []);
+    protected override void OnCreate() => (WorldSingleton<CoroutineManager>.Current, _coroutines) = (this, []);
 
     protected override void OnDestroy()
     {

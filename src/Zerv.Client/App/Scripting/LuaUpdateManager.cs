@@ -1,3 +1,5 @@
+using Zerv.Client.App.Runtime;
+
 namespace Zerv.Client.App.Scripting;
 
 /// <summary>Gives the scripts their per-frame calls, each with the game time that it covers.</summary>
@@ -7,13 +9,13 @@ public sealed class LuaUpdateManager : Behaviour
     private Action<float>? _luaFixedUpdate;
     private Action<float>? _luaLateUpdate;
 
-    public static LuaUpdateManager Singleton { get; private set; } = null!;
+    public static LuaUpdateManager Singleton => WorldSingleton<LuaUpdateManager>.Current!;
 
     /// <summary>Replaces all three functions; a missing one is skipped from now on.</summary>
     public void InitLua(Action<float>? update = null, Action<float>? fixedUpdate = null, Action<float>? lateUpdate = null) =>
         (_luaUpdate, _luaFixedUpdate, _luaLateUpdate) = (update, fixedUpdate, lateUpdate);
 
-    protected override void OnCreate() => Singleton = this;
+    protected override void OnCreate() => WorldSingleton<LuaUpdateManager>.Current = this;
 
     protected override void OnUpdate() => _luaUpdate?.Invoke(Time.DeltaTime);
 

@@ -1,3 +1,4 @@
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Device;
 using Zerv.Engine.Input;
 
@@ -22,7 +23,7 @@ public sealed class InputGyroscope : Behaviour
     public int updateRate = 30;
 
     /// <summary>The one that started last.</summary>
-    public static InputGyroscope? Singleton { get; private set; }
+    public static InputGyroscope? Singleton => WorldSingleton<InputGyroscope>.Current;
 
     /// <summary>Null on a device without a gyroscope. An object may be bound more than once.</summary>
     public GyroGameObject? AddGyroGameObject(
@@ -83,7 +84,7 @@ public sealed class InputGyroscope : Behaviour
 
     protected override void OnStart()
     {
-        Singleton = this;
+        WorldSingleton<InputGyroscope>.Current = this;
         _gyro = _supportsGyroscope ? MotionSensors.Gyroscope : null;
         _gyro?.UpdateInterval = 1f / updateRate;
     }

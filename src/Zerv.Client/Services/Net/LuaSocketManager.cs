@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Assets;
 
 namespace Zerv.Client.Services.Net;
@@ -29,7 +30,7 @@ public sealed class LuaSocketManager : Behaviour
     [Transient]
     public BlockingQueue<RMessage> msgQueue = new();
 
-    public static LuaSocketManager Singleton { get; private set; } = null!;
+    public static LuaSocketManager Singleton => WorldSingleton<LuaSocketManager>.Current!;
 
     /// <summary>Replaces all four callbacks. Messages wait in the queue for as long as there is no dispatcher.</summary>
     public void InitLua(
@@ -73,7 +74,7 @@ public sealed class LuaSocketManager : Behaviour
 
     public bool IsConnected() => clientSocket is not null && _curState == SocketState.Success;
 
-    protected override void OnCreate() => Singleton = this;
+    protected override void OnCreate() => WorldSingleton<LuaSocketManager>.Current = this;
 
     protected override void OnUpdate()
     {

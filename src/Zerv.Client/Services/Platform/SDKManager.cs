@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zerv.Client.App.Config;
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Assets;
 using Zerv.Engine.Device;
 
@@ -25,7 +26,7 @@ public sealed class SDKManager : Behaviour
     [Transient]
     public bool haveOpenUrlFunc = true;
 
-    public static SDKManager Instance { get; set; } = null!;
+    public static SDKManager Instance { get => WorldSingleton<SDKManager>.Current!; set => WorldSingleton<SDKManager>.Current = value; }
 
     /// <summary>Whether the channel query and the restart go through the SDK.</summary>
     public static bool USE_SDK

@@ -2,6 +2,7 @@ using System.Collections;
 using Zerv.Bundles;
 using Zerv.Bundles.Formats;
 using Zerv.Bundles.Requests;
+using Zerv.Client.App.Runtime;
 
 namespace Zerv.Client.Services.Update;
 
@@ -12,7 +13,7 @@ public sealed class CheckUpdateInGameManager : Behaviour
     private Action? _noUpdateCallback;
     private VersionList? _versions;
 
-    public static CheckUpdateInGameManager Singleton { get; private set; } = null!;
+    public static CheckUpdateInGameManager Singleton => WorldSingleton<CheckUpdateInGameManager>.Current!;
 
     /// <summary>Ends in one of the two callbacks, those of the latest call. Without both it does nothing.</summary>
     /// <param name="needUpdate">Given true when the client itself is too old, and false when there is new content.</param>
@@ -34,7 +35,7 @@ public sealed class CheckUpdateInGameManager : Behaviour
         }
     }
 
-    protected override void OnCreate() => Singleton = this;
+    protected override void OnCreate() => WorldSingleton<CheckUpdateInGameManager>.Current = this;
 
     private IEnumerator Checking()
     {

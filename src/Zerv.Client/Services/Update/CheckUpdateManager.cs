@@ -58,7 +58,7 @@ public sealed partial class CheckUpdateManager : Behaviour
     /// <summary>Set from the update information.</summary>
     public bool isAndroidReview;
 
-    public static CheckUpdateManager Singleton { get; private set; } = null!;
+    public static CheckUpdateManager Singleton => WorldSingleton<CheckUpdateManager>.Current!;
 
     private static bool IsDirect => LaunchOptions.Current.Page is not null;
 
@@ -94,7 +94,7 @@ public sealed partial class CheckUpdateManager : Behaviour
     protected override void OnCreate()
     {
         _videoManager = GetComponentInChildren<VideoManager>()!;
-        Singleton = this;
+        WorldSingleton<CheckUpdateManager>.Current = this;
         SDKManager.IsInStoreReview = () => isIosReview;
     }
 
