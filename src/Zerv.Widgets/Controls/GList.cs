@@ -223,9 +223,11 @@ public class GList : GComponent
     internal GObject? Provide(int index, int place, GObject? present)
     {
         var url = ItemProvider?.Invoke(index) ?? DefaultItem;
-        var item = present is not null && (url is null || present.PackageItem?.Url == url) ? present : Pool.Take(url ?? "");
+        var presentFits = present is not null && (url is null || present.PackageItem?.Url == url);
+        var item = presentFits ? present : Pool.Take(url ?? "");
         if (item is not null && item != present)
         {
+            // Swapping the widget moves the children, and the selection with them: the item keeps whether it was selected.
             var isSelected = _selection.Contains(index);
             if (present is not null)
             {
