@@ -6,9 +6,9 @@ public class GObject : DisplayObject
     private List<Gear>? _gears;
     private Relations? _relations;
     private Dragger? _dragger;
-    private bool mIs3DUI;
-    private Vector3 mUIRotation;
-    private float mPositionZ;
+    private bool _is3DUI;
+    private Vector3 _uiRotation;
+    private float _positionZ;
 
     public GComponent? Parent { get; internal set; }
 
@@ -160,10 +160,10 @@ public class GObject : DisplayObject
             switch (key, Array.ConvertAll(value.Split(','), CustomData.ParseNumber))
             {
                 case ("UIRotation", [{ } x, { } y, { } z, ..]):
-                    (mIs3DUI, mUIRotation) = (true, new Vector3(x, y, z));
+                    (_is3DUI, _uiRotation) = (true, new Vector3(x, y, z));
                     break;
                 case ("PositionZ", [{ } depth]):
-                    mPositionZ = depth;
+                    _positionZ = depth;
                     break;
                 default:
                     Log.Warning($"Widget \"{Name}\" skips the malformed entry \"{entry}\" of its custom data.");
@@ -176,10 +176,10 @@ public class GObject : DisplayObject
     /// <summary>Turns the widget as its custom data asks. The depth shows when its position is next set.</summary>
     public virtual void CustomAction()
     {
-        if (Data is not null && mIs3DUI && DisplayObject is not null)
+        if (Data is not null && _is3DUI && DisplayObject is not null)
         {
-            LocalEulerAngles = mUIRotation;
-            StoreZ(mPositionZ);
+            LocalEulerAngles = _uiRotation;
+            StoreZ(_positionZ);
         }
     }
 

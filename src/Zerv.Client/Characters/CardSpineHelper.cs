@@ -18,12 +18,12 @@ public sealed class CardSpineHelper : Behaviour, IFadesItself
 
     private static readonly Vector3 OutOfView = new(-10000f, -10000f, 0f);
 
-    private GLoader? loader;
-    private Graph? graph;
-    private GoWrapper? goWrapper;
-    private MaterialPropertyHelper? materialPropertyHelper;
-    private bool isInLoader;
-    private bool isInHolder;
+    private GLoader? _loader;
+    private Graph? _graph;
+    private GoWrapper? _goWrapper;
+    private MaterialPropertyHelper? _materialPropertyHelper;
+    private bool _isInLoader;
+    private bool _isInHolder;
     private (Vector3 Position, float Scale) _inLoader;
     private (Vector3 Position, float Scale) _inHolder;
 
@@ -38,11 +38,11 @@ public sealed class CardSpineHelper : Behaviour, IFadesItself
             return;
         }
         var card = obj.GetOrAddComponent<CardSpineHelper>();
-        (card.loader, card.graph, card.isInLoader, card.isInHolder) = (loader, graph, false, false);
+        (card._loader, card._graph, card._isInLoader, card._isInHolder) = (loader, graph, false, false);
         card._inLoader = (new Vector3(inLoaderX, inLoaderY, 0f), inLoaderScale);
         card._inHolder = (new Vector3(inHolderX, inHolderY, 0f), inHolderScale);
-        card.materialPropertyHelper = obj.GetOrAddComponent<MaterialPropertyHelper>();
-        card.materialPropertyHelper.curAlpha = -1f;
+        card._materialPropertyHelper = obj.GetOrAddComponent<MaterialPropertyHelper>();
+        card._materialPropertyHelper.curAlpha = -1f;
         card.UpdateLocation(forceHolder: true);
 
         if (autoAlphaTime > 0f && graph?.Parent is { } parent)
@@ -56,27 +56,27 @@ public sealed class CardSpineHelper : Behaviour, IFadesItself
 
     private void UpdateLocation(bool forceHolder)
     {
-        if (materialPropertyHelper == null)
+        if (_materialPropertyHelper == null)
         {
             return;
         }
-        var alpha = materialPropertyHelper.curAlpha;
+        var alpha = _materialPropertyHelper.curAlpha;
         if (alpha >= 1f || forceHolder)
         {
             ShowInHolder();
         }
-        else if (!isInLoader && loader is not null && RTManager.Singleton is { } pictures)
+        else if (!_isInLoader && _loader is not null && RTManager.Singleton is { } pictures)
         {
-            pictures.ShowModelToLoader(loader, GameObject, xViewRatio: 2f, yViewRatio: 1f, 0f, pictures.cameraFovScale);
+            pictures.ShowModelToLoader(_loader, GameObject, xViewRatio: 2f, yViewRatio: 1f, 0f, pictures.cameraFovScale);
             Place(_inLoader);
-            (isInLoader, isInHolder, isInvisiblePosition) = (true, false, false);
+            (_isInLoader, _isInHolder, isInvisiblePosition) = (true, false, false);
         }
 
         if (alpha < 0f)
         {
             (Transform.LocalPosition, isInvisiblePosition) = (OutOfView, true);
         }
-        else if (isInvisiblePosition && isInLoader)
+        else if (isInvisiblePosition && _isInLoader)
         {
             // It was parked while in the loader, and must come back for its fade to show.
             (Transform.LocalPosition, isInvisiblePosition) = (_inLoader.Position, false);
@@ -85,36 +85,36 @@ public sealed class CardSpineHelper : Behaviour, IFadesItself
 
     private void ShowInHolder()
     {
-        if (!isInHolder)
+        if (!_isInHolder)
         {
             MoveUnderHolder();
 
             // Only now, since the loader's camera hands back whatever still stands before it.
-            if (isInLoader && loader is not null)
+            if (_isInLoader && _loader is not null)
             {
-                RTManager.Singleton?.ReleaseModelFromLoader(loader);
+                RTManager.Singleton?.ReleaseModelFromLoader(_loader);
             }
         }
         else if (isInvisiblePosition)
         {
             Transform.LocalPosition = _inHolder.Position;
         }
-        (isInHolder, isInLoader, isInvisiblePosition) = (true, false, false);
+        (_isInHolder, _isInLoader, isInvisiblePosition) = (true, false, false);
     }
 
     private void MoveUnderHolder()
     {
-        if (graph is null)
+        if (_graph is null)
         {
             return;
         }
-        if (goWrapper is null)
+        if (_goWrapper is null)
         {
-            graph.SetNativeObject(goWrapper = new GoWrapper(GameObject));
+            _graph.SetNativeObject(_goWrapper = new GoWrapper(GameObject));
         }
         else
         {
-            Transform.SetParent(graph.DisplayObject.Transform, keepWorldPlacement: false);
+            Transform.SetParent(_graph.DisplayObject.Transform, keepWorldPlacement: false);
             ObjectLayers.ChangeLayer(Transform, "UI");
         }
         Place(_inHolder);

@@ -30,8 +30,8 @@ public sealed class CardSpineTouchEvent : Behaviour
         return SpineInteractionMgr
         """;
 
-    private LuaTable? luaInst;
-    private LuaTable? spineInteractionMgr;
+    private LuaTable? _luaInst;
+    private LuaTable? _spineInteractionMgr;
 
     /// <summary>Registers or releases the first active card on or below the object.</summary>
     public static void SetEnableSpineInteraction(GameObject? go, bool enable)
@@ -51,20 +51,20 @@ public sealed class CardSpineTouchEvent : Behaviour
     /// <summary>Registers the card, again if it is registered. A fault of the scripts is an error to the caller.</summary>
     public void Init()
     {
-        var manager = spineInteractionMgr = LuaManager.DoString(ManagerChunk).FirstOrDefault() as LuaTable
+        var manager = _spineInteractionMgr = LuaManager.DoString(ManagerChunk).FirstOrDefault() as LuaTable
             ?? throw new InvalidOperationException("The module SpineInteractionMgr returns no table.");
         Call(manager, "Init");
-        luaInst = LuaManager.LoadScript(scriptName) as LuaTable;
-        Call(manager, "AddListener", luaInst, this);
+        _luaInst = LuaManager.LoadScript(scriptName) as LuaTable;
+        Call(manager, "AddListener", _luaInst, this);
     }
 
     /// <summary>Undoes <see cref="Init"/>; nothing happens to a card that is not registered.</summary>
     public void Release()
     {
         // Forgotten first, so that a listener which fails, or releases the card itself, cannot make this run twice.
-        using var manager = spineInteractionMgr;
-        using var module = luaInst;
-        (spineInteractionMgr, luaInst) = (null, null);
+        using var manager = _spineInteractionMgr;
+        using var module = _luaInst;
+        (_spineInteractionMgr, _luaInst) = (null, null);
         if (manager is not { IsAlive: true } || module is null)
         {
             return;

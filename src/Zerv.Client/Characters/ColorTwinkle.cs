@@ -32,18 +32,18 @@ public sealed class ColorTwinkle : Behaviour
     public float maxStay = 0.06f;
     public float minStay = 0.06f;
 
-    private const string _colorName = "_TwinkleColor";
+    private const string ColorName = "_TwinkleColor";
     private const int Endless = -1;
 
     private Routine? _glinting;
-    private Color changeColor;
-    private float ratio;
-    private float curStay;
+    private Color _changeColor;
+    private float _ratio;
+    private float _curStay;
 
     /// <summary>Starts from the first step, also when it is running.</summary>
     public void StartGlinting(int newCount)
     {
-        (changeColor, count) = (color - oriColor, newCount);
+        (_changeColor, count) = (color - oriColor, newCount);
         _glinting?.Stop();
         _glinting = StartRoutine(Glint());
     }
@@ -67,16 +67,16 @@ public sealed class ColorTwinkle : Behaviour
 
     private IEnumerator Glint()
     {
-        (ratio, curStay) = (min, maxStay);
+        (_ratio, _curStay) = (min, maxStay);
         var isRising = true;
         while (true)
         {
             var step = (max - min) * Time.DeltaTime * rate;
-            ratio = isRising ? MathF.Min(ratio + step, max) : MathF.Max(ratio - step, min);
-            var (atTop, atBottom) = (isRising && ratio >= max, !isRising && ratio <= min);
-            if ((atTop || atBottom) && (curStay -= Time.DeltaTime) <= 0f)
+            _ratio = isRising ? MathF.Min(_ratio + step, max) : MathF.Max(_ratio - step, min);
+            var (atTop, atBottom) = (isRising && _ratio >= max, !isRising && _ratio <= min);
+            if ((atTop || atBottom) && (_curStay -= Time.DeltaTime) <= 0f)
             {
-                (isRising, curStay) = (atBottom, atBottom ? maxStay : minStay);
+                (isRising, _curStay) = (atBottom, atBottom ? maxStay : minStay);
             }
             curCount += atBottom ? 1 : 0;
             if (count != Endless && curCount >= count)
@@ -84,11 +84,11 @@ public sealed class ColorTwinkle : Behaviour
                 StopGlinting();
                 yield break;
             }
-            Show(oriColor + (atTop ? targetColor : changeColor));
+            Show(oriColor + (atTop ? targetColor : _changeColor));
             yield return null;
         }
     }
 
     private void Show(Color value) =>
-        GameObject.GetOrAddComponent<MaterialPropertyHelper>()?.ChangeColorValue(_colorName, value, 0f);
+        GameObject.GetOrAddComponent<MaterialPropertyHelper>()?.ChangeColorValue(ColorName, value, 0f);
 }

@@ -15,10 +15,10 @@ public sealed class EmissionTwinkle : Behaviour
     /// <summary>Rises or falls a second.</summary>
     public float rate = 1f;
 
-    private const string _keyword = "_EMISSION";
-    private static readonly PropertyId _colorName = "_EmissionColor";
+    private const string Keyword = "_EMISSION";
+    private static readonly PropertyId ColorName = "_EmissionColor";
 
-    private readonly PropertyBlock mpb = new();
+    private readonly PropertyBlock _mpb = new();
     private MeshRenderer? _renderer;
     private Routine? _glinting;
 
@@ -49,7 +49,7 @@ public sealed class EmissionTwinkle : Behaviour
     }
 
     internal static bool Emits(Renderer? renderer) =>
-        renderer != null && renderer.SharedMaterial != null && renderer.SharedMaterial.IsKeywordEnabled(_keyword);
+        renderer != null && renderer.SharedMaterial != null && renderer.SharedMaterial.IsKeywordEnabled(Keyword);
 
     protected override void OnStart()
     {
@@ -76,9 +76,9 @@ public sealed class EmissionTwinkle : Behaviour
     {
         if (_renderer != null)
         {
-            _renderer.GetPropertyBlock(mpb);
-            mpb.SetColor(_colorName, emission);
-            _renderer.SetPropertyBlock(mpb);
+            _renderer.GetPropertyBlock(_mpb);
+            _mpb.SetColor(ColorName, emission);
+            _renderer.SetPropertyBlock(_mpb);
         }
     }
 }

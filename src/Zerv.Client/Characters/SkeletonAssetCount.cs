@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Zerv.Client.App.Runtime;
 using Zerv.Skeletal.Components;
 using Zerv.Skeletal.Data;
 
@@ -15,7 +16,7 @@ public sealed class SkeletonAssetCount
     /// <summary>The skeletons that are in the counts, each with the asset that it was counted for.</summary>
     private readonly ConditionalWeakTable<SkeletonAnimation, SkeletonDataAsset> _counted = [];
 
-    public static SkeletonAssetCount Instance => PerWorld<SkeletonAssetCount>.Value;
+    public static SkeletonAssetCount Instance => WorldSingleton<SkeletonAssetCount>.Current ??= new();
 
     public void InstantiateSkeletonAssets(SkeletonDataAsset? skeletonDataAsset)
     {

@@ -24,18 +24,18 @@ public sealed class SpineColorHelper : Behaviour
     private static readonly PropertyId DarkMixColorID = "_DarkMixColor";
     private static readonly PropertyId EmissionColorID = "_EmissionColor";
     private static readonly PropertyId EmissionPowerID = "_EmissionPower";
-    private static readonly PropertyBlock propertyBlock = new();
+    private static readonly PropertyBlock PropertyBlock = new();
 
-    private MeshRenderer[] cachedMeshRenderers = [];
-    private SpriteRenderer[] cachedSpriteRenderers = [];
-    private string gameObjectName = "";
+    private MeshRenderer[] _cachedMeshRenderers = [];
+    private SpriteRenderer[] _cachedSpriteRenderers = [];
+    private string _gameObjectName = "";
     private CharacterKind _kind;
 
     public bool isBattleSpine => _kind == CharacterKind.Battle;
 
     public bool isCardSpine => _kind == CharacterKind.Card;
 
-    private string curFolder => $"{folder}/{AssetName(gameObjectName)}";
+    private string curFolder => $"{folder}/{AssetName(_gameObjectName)}";
 
     /// <summary>Applies a variant at once. A renderer for which it has no asset stays as it is.</summary>
     /// <param name="interval">Has no effect.</param>
@@ -44,13 +44,13 @@ public sealed class SpineColorHelper : Behaviour
         ForgetGrading();
         if (isBattleSpine)
         {
-            Grade<SpineColorData>(cachedMeshRenderers, name => $"{folder_battle}/{name}.asset", WriteMesh);
+            Grade<SpineColorData>(_cachedMeshRenderers, name => $"{folder_battle}/{name}.asset", WriteMesh);
         }
         else if (isCardSpine)
         {
-            Grade<SpineColorData>(cachedMeshRenderers, CardPath, WriteMesh);
-            Grade<OneColorData>(cachedSpriteRenderers, CardPath, WriteSprite);
-            AdaptLight(CardPath(AssetName(gameObjectName) + "_Light"));
+            Grade<SpineColorData>(_cachedMeshRenderers, CardPath, WriteMesh);
+            Grade<OneColorData>(_cachedSpriteRenderers, CardPath, WriteSprite);
+            AdaptLight(CardPath(AssetName(_gameObjectName) + "_Light"));
         }
 
         string CardPath(string name) => $"{curFolder}_{colorDataExt}/{name}_{colorDataExt}.asset";
@@ -59,7 +59,8 @@ public sealed class SpineColorHelper : Behaviour
     /// <summary>Clears the renderers' property blocks, whoever wrote into them. The light stays.</summary>
     public void ResetColor()
     {
-        foreach (var renderer in cachedMeshRenderers.Concat<Renderer>(cachedSpriteRenderers).Where(renderer => renderer != null))
+        foreach (var renderer in _cachedMeshRenderers.Concat<Renderer>(_cachedSpriteRenderers)
+                     .Where(renderer => renderer != null))
         {
             renderer.SetPropertyBlock(null);
         }
@@ -67,9 +68,9 @@ public sealed class SpineColorHelper : Behaviour
 
     protected override void OnCreate()
     {
-        (gameObjectName, _kind) = (GameObject.GetOriginName(), CharacterKinds.Of(GameObject));
-        cachedMeshRenderers = GetComponentsInChildren<MeshRenderer>(includeInactive: !isBattleSpine);
-        cachedSpriteRenderers = GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        (_gameObjectName, _kind) = (GameObject.GetOriginName(), CharacterKinds.Of(GameObject));
+        _cachedMeshRenderers = GetComponentsInChildren<MeshRenderer>(includeInactive: !isBattleSpine);
+        _cachedSpriteRenderers = GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
         if (isBattleSpine)
         {
             ChangeColor("", 0f);
@@ -79,7 +80,7 @@ public sealed class SpineColorHelper : Behaviour
     protected override void OnDestroy()
     {
         ForgetGrading();
-        (cachedMeshRenderers, cachedSpriteRenderers) = ([], []);
+        (_cachedMeshRenderers, _cachedSpriteRenderers) = ([], []);
     }
 
     private static string AssetName(string objectName) => objectName.Replace("(Clone)", "").toLower();
@@ -104,19 +105,19 @@ public sealed class SpineColorHelper : Behaviour
             var path = pathOf(AssetName(renderer.Name));
             WithAsset<T>(path, data =>
             {
-                renderer.GetPropertyBlock(propertyBlock);
+                renderer.GetPropertyBlock(PropertyBlock);
                 write(data, path, renderer.InstanceId);
-                renderer.SetPropertyBlock(propertyBlock);
+                renderer.SetPropertyBlock(PropertyBlock);
             });
         }
     }
 
     private void WriteMesh(SpineColorData data, string path, int id)
     {
-        propertyBlock.SetColor(ColorID, data.MainColor.Exposed(data.MainColorHDR));
-        propertyBlock.SetColor(DarkMixColorID, data.DarkColor);
-        propertyBlock.SetColor(EmissionColorID, data.EmissionColor.Exposed(data.EmissionColorHDR));
-        propertyBlock.SetFloat(EmissionPowerID, data.EmissionPower);
+        PropertyBlock.SetColor(ColorID, data.MainColor.Exposed(data.MainColorHDR));
+        PropertyBlock.SetColor(DarkMixColorID, data.DarkColor);
+        PropertyBlock.SetColor(EmissionColorID, data.EmissionColor.Exposed(data.EmissionColorHDR));
+        PropertyBlock.SetFloat(EmissionPowerID, data.EmissionPower);
         SpineColorDataDic.TryAdd(path, new SpineColorDataCopy(
             id, data.MainColor, data.MainColorHDR, data.DarkColor, data.EmissionColor, data.EmissionColorHDR,
             data.EmissionPower));
@@ -124,7 +125,7 @@ public sealed class SpineColorHelper : Behaviour
 
     private void WriteSprite(OneColorData data, string path, int id)
     {
-        propertyBlock.SetColor(ColorID, data.MainColor);
+        PropertyBlock.SetColor(ColorID, data.MainColor);
         SpriteColorDataDic.TryAdd(path, new(id, data.MainColor));
     }
 

@@ -9,7 +9,7 @@ namespace Zerv.Client.Input;
 /// </summary>
 public sealed class ClickRayCastHitControl : Behaviour
 {
-    private GameObject? obj;
+    private GameObject? _obj;
 
     /// <summary>By default the camera of its parent.</summary>
     public Camera? camera;
@@ -26,14 +26,14 @@ public sealed class ClickRayCastHitControl : Behaviour
         switch (touch.Phase)
         {
             case TouchPhase.Began when Physics3D.Raycast(camera.ScreenPointToRay(touch.Position.AsVector3()), out var hit):
-                obj = hit.Collider!.GameObject;
+                _obj = hit.Collider!.GameObject;
                 break;
             case TouchPhase.Moved:
-                obj = null;
+                _obj = null;
                 break;
             case TouchPhase.Ended:
-                var tapped = obj == null ? null : obj.GetComponent<ClickEvent>();
-                obj = null;
+                var tapped = _obj == null ? null : _obj.GetComponent<ClickEvent>();
+                _obj = null;
                 tapped?.Click();
                 break;
         }

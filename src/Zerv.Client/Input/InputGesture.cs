@@ -1,3 +1,4 @@
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Graphics;
 using Zerv.Engine.Input;
 using Zerv.Engine.Physics.Solid;
@@ -23,15 +24,13 @@ public sealed class InputGesture : Behaviour
     private const float ZoomPerPixel = 0.01f;
     private const float TapReach = 1000f;
 
-    private static InputGesture? inst;
-
-    private Vector2 touchPos;
-    private FingerState fingerState;
-    private bool zoom;
-    private bool pointerOnUI;
-    private float elapse;
-    private Touch lastTouch0;
-    private Touch lastTouch1;
+    private Vector2 _touchPos;
+    private FingerState _fingerState;
+    private bool _zoom;
+    private bool _pointerOnUI;
+    private float _elapse;
+    private Touch _lastTouch0;
+    private Touch _lastTouch1;
 
     /// <summary>The camera that taps are cast through; by default the main one.</summary>
     public Camera? camera;
@@ -75,9 +74,8 @@ public sealed class InputGesture : Behaviour
     /// <summary>
     /// Found in the scene or made on first use. It goes with the scene, and so do its settings and subscribers.
     /// </summary>
-    public static InputGesture sharedInst => inst != null
-        ? inst
-        : inst = GameObject.FindComponent<InputGesture>() ?? new GameObject(nameof(InputGesture)).AddComponent<InputGesture>();
+    public static InputGesture sharedInst => WorldSingleton<InputGesture>.Current
+        ??= GameObject.FindComponent<InputGesture>() ?? new GameObject(nameof(InputGesture)).AddComponent<InputGesture>();
 
     protected override void OnStart() => camera = camera != null ? camera : Camera.Main;
 
@@ -93,14 +91,14 @@ public sealed class InputGesture : Behaviour
         {
             Lift(lifted.Position);
         }
-        else if (enableSwipe && !pointerOnUI && single is { Phase: TouchPhase.Moved } moved)
+        else if (enableSwipe && !_pointerOnUI && single is { Phase: TouchPhase.Moved } moved)
         {
             Swipe(moved);
         }
-        else if (!enableSwipe && fingerState == FingerState.Touch)
+        else if (!enableSwipe && _fingerState == FingerState.Touch)
         {
-            fingerState = FingerState.Idle;
-            Tap(Touches.Count > 0 ? Touches.Get(0).Position : touchPos);
+            _fingerState = FingerState.Idle;
+            Tap(Touches.Count > 0 ? Touches.Get(0).Position : _touchPos);
         }
 
         if (Touches.Count >= 2)
@@ -109,15 +107,21 @@ public sealed class InputGesture : Behaviour
         }
     }
 
-    protected override void OnDestroy() => inst = ReferenceEquals(inst, this) ? null : inst;
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(WorldSingleton<InputGesture>.Current, this))
+        {
+            WorldSingleton<InputGesture>.Current = null;
+        }
+    }
 
     private void Land(Vector2 position)
     {
-        pointerOnUI = WidgetTouch.IsPointerOnUI();
-        if (fingerState == FingerState.Idle)
+        _pointerOnUI = WidgetTouch.IsPointerOnUI();
+        if (_fingerState == FingerState.Idle)
         {
-            (elapse, fingerState, touchPos) = (Time.Elapsed, FingerState.Touch, position);
-            if (!pointerOnUI)
+            (_elapse, _fingerState, _touchPos) = (Time.Elapsed, FingerState.Touch, position);
+            if (!_pointerOnUI)
             {
                 OnTouchScreen?.Invoke(position);
             }
@@ -127,13 +131,13 @@ public sealed class InputGesture : Behaviour
     // The state changes before the event, so that a subscriber that throws cannot leave a lifted finger down.
     private void Lift(Vector2 position)
     {
-        var swiped = fingerState == FingerState.Move;
-        fingerState = FingerState.Idle;
+        var swiped = _fingerState == FingerState.Move;
+        _fingerState = FingerState.Idle;
         if (swiped)
         {
             OnEndSwipeScreen?.Invoke(position);
         }
-        else if (!enableClickEventRspThreshold || Time.Elapsed - elapse < clickEventRspThreshold)
+        else if (!enableClickEventRspThreshold || Time.Elapsed - _elapse < clickEventRspThreshold)
         {
             Tap(position);
         }
@@ -141,7 +145,7 @@ public sealed class InputGesture : Behaviour
 
     private void Tap(Vector2 position)
     {
-        if (!pointerOnUI && enableClick && camera != null
+        if (!_pointerOnUI && enableClick && camera != null
             && Physics3D.Raycast(camera.ScreenPointToRay(position.AsVector3()), out var hit, TapReach, raycastLayerMask)
             && !WidgetTouch.IsPointerOnUI())
         {
@@ -156,11 +160,11 @@ public sealed class InputGesture : Behaviour
         {
             return;
         }
-        var begins = fingerState == FingerState.Touch;
-        fingerState = FingerState.Move;
+        var begins = _fingerState == FingerState.Touch;
+        _fingerState = FingerState.Move;
         if (begins)
         {
-            OnBeginSwipeScreen?.Invoke(touchPos);
+            OnBeginSwipeScreen?.Invoke(_touchPos);
         }
         else
         {
@@ -170,18 +174,18 @@ public sealed class InputGesture : Behaviour
 
     private void Zoom(Touch first, Touch second)
     {
-        if (first.Phase == TouchPhase.Began || second.Phase == TouchPhase.Began || !zoom)
+        if (first.Phase == TouchPhase.Began || second.Phase == TouchPhase.Began || !_zoom)
         {
-            zoom = !WidgetTouch.IsPointerOnUI();
-            if (!zoom)
+            _zoom = !WidgetTouch.IsPointerOnUI();
+            if (!_zoom)
             {
                 return;
             }
-            (lastTouch0, lastTouch1) = (first, second);
+            (_lastTouch0, _lastTouch1) = (first, second);
         }
         var spread = Vector2.Distance(first.Position, second.Position)
-            - Vector2.Distance(lastTouch0.Position, lastTouch1.Position);
-        (lastTouch0, lastTouch1) = (first, second);
+            - Vector2.Distance(_lastTouch0.Position, _lastTouch1.Position);
+        (_lastTouch0, _lastTouch1) = (first, second);
         if (spread != 0f)
         {
             OnZoom?.Invoke(spread * ZoomPerPixel);

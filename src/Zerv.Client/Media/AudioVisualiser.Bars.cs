@@ -2,6 +2,7 @@ using Zerv.Engine.Graphics;
 
 namespace Zerv.Client.Media;
 
+// The bars, and how they follow the values.
 public sealed partial class AudioVisualiser
 {
     public enum VisualizeMode

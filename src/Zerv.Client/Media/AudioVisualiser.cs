@@ -63,9 +63,9 @@ public sealed partial class AudioVisualiser : Behaviour
     /// <summary>The ring picture's pixels in one unit, and its width in pixels.</summary>
     public int ppu = 100, iconPixel = 158;
 
-    private Material? progressMat, headHandleMat;
-    private Mesh? headHandleMesh;
-    private float pauseTimer, pauseTween;
+    private Material? _progressMat, _headHandleMat;
+    private Mesh? _headHandleMesh;
+    private float _pauseTimer, _pauseTween;
 
     /// <summary>Only the first call counts.</summary>
     public void Init()
@@ -75,7 +75,7 @@ public sealed partial class AudioVisualiser : Behaviour
             return;
         }
         (initialized, sampleData, sampleDataBuffer) = (true, new float[sampleSize], new float[sampleSize]);
-        (headHandleMesh, headHandleMat) = InitHandle(headHandle);
+        (_headHandleMesh, _headHandleMat) = InitHandle(headHandle);
         InitHandle(tailHandle);
         outerCircle.Init();
     }
@@ -103,7 +103,7 @@ public sealed partial class AudioVisualiser : Behaviour
         this.pause = pause;
         if (pause)
         {
-            (pauseTween, pauseTimer) = (tween / 2f, 0f);
+            (_pauseTween, _pauseTimer) = (tween / 2f, 0f);
         }
         var (coming, going) = pause ? (pauseIcon, noteIcon) : (noteIcon, pauseIcon);
         if (coming != null)
@@ -122,14 +122,14 @@ public sealed partial class AudioVisualiser : Behaviour
     /// <param name="val">From 0 to 1, clockwise from the top.</param>
     public void SetProgress(float val)
     {
-        if (progress != null && progressMat == null)
+        if (progress != null && _progressMat == null)
         {
-            progressMat = progress.GetComponent<Renderer>()?.Material;
+            _progressMat = progress.GetComponent<Renderer>()?.Material;
         }
-        if (progressMat != null)
+        if (_progressMat != null)
         {
-            progressMat.SetFloat(FillAmount, val);
-            UpdateHandle(headHandle != null ? headHandle.Transform : null, headHandleMesh, headHandleMat, val);
+            _progressMat.SetFloat(FillAmount, val);
+            UpdateHandle(headHandle != null ? headHandle.Transform : null, _headHandleMesh, _headHandleMat, val);
         }
     }
 
@@ -219,8 +219,8 @@ public sealed partial class AudioVisualiser : Behaviour
         {
             return;
         }
-        pauseTimer += pause ? Time.DeltaTime : 0f;
-        var left = pauseTimer < pauseTween ? 1f - pauseTimer / pauseTween : 0f;
+        _pauseTimer += pause ? Time.DeltaTime : 0f;
+        var left = _pauseTimer < _pauseTween ? 1f - _pauseTimer / _pauseTween : 0f;
         for (var i = 0; i < wanted.Length; i++)
         {
             shown[i] = pause ? left * wanted[i] : MathF.Max(wanted[i], Mathf.Lerp(shown[i], wanted[i], sampleFadespeed));

@@ -2,6 +2,7 @@ using System.Collections;
 using Zerv.Audio;
 using Zerv.Audio.Mixing;
 using Zerv.Client.App.Helpers;
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Assets;
 using Zerv.Engine.Device;
 
@@ -34,20 +35,22 @@ public sealed class SoundManager : Behaviour
 
     /// <summary>The knee of the fader curve: the input level, and the gain there, in decibels.</summary>
     [Saved]
+#pragma warning disable IDE1006 // Content files name the saved fields.
     private float x = -40f, y = -10f;
+#pragma warning restore IDE1006
 
     internal readonly List<EventInstance> soundList = [];
     internal readonly List<string?> tempBanks = [];
 
-    private readonly Dictionary<string, EventInstance> m_snapshotList = [];
-    private readonly SilentEvent m_BgmEmpty = new("event:/bgm/bgm_empty", group => Units.AttachMusic(group));
-    private readonly SilentEvent m_VoiceEmpty = new("event:/voice_cmn/voice_empty", group => Units.AttachVoice(group));
-    private Bus sfxBus = Bus.None, musicBus = Bus.None, voiceBus = Bus.None;
-    private EventInstance speedSnapshot = EventInstance.None;
-    private EventInstance? tempEvent;
-    private Action<float[]>? spectrumUpdate;
+    private readonly Dictionary<string, EventInstance> _snapshotList = [];
+    private readonly SilentEvent _bgmEmpty = new("event:/bgm/bgm_empty", group => Units.AttachMusic(group));
+    private readonly SilentEvent _voiceEmpty = new("event:/voice_cmn/voice_empty", group => Units.AttachVoice(group));
+    private Bus _sfxBus = Bus.None, _musicBus = Bus.None, _voiceBus = Bus.None;
+    private EventInstance _speedSnapshot = EventInstance.None;
+    private EventInstance? _tempEvent;
+    private Action<float[]>? _spectrumUpdate;
 
-    public static SoundManager? Singleton { get => field == null ? null : field; private set; }
+    public static SoundManager? Singleton => WorldSingleton<SoundManager>.Current;
 
     /// <summary>The analyser on the voice bus, which lip sync reads.</summary>
     public static FftUnit? m_voiceFftDsp { get => Units.VoiceAnalyser; set => Units.VoiceAnalyser = value; }
@@ -91,12 +94,12 @@ public sealed class SoundManager : Behaviour
     /// <summary>Ends every sound and snapshot, and unloads every bank, the master banks too.</summary>
     public void ClearBanks()
     {
-        foreach (var instance in soundList.Concat(m_snapshotList.Values))
+        foreach (var instance in soundList.Concat(_snapshotList.Values))
         {
             End(instance, StopMode.Immediate);
         }
         soundList.Clear();
-        m_snapshotList.Clear();
+        _snapshotList.Clear();
         tempBanks.Clear();
         AudioSystem.UnloadAllBanks();
     }
@@ -165,11 +168,11 @@ public sealed class SoundManager : Behaviour
 
     public void SetSystemParameter(string name, string label) => AudioSystem.SetParameter(name, label);
 
-    public void StopMusicSound() => musicBus.StopAllEvents(StopMode.Immediate);
+    public void StopMusicSound() => _musicBus.StopAllEvents(StopMode.Immediate);
 
-    public void StopSfxSound() => sfxBus.StopAllEvents(StopMode.Immediate);
+    public void StopSfxSound() => _sfxBus.StopAllEvents(StopMode.Immediate);
 
-    public void StopVoiceSound() => voiceBus.StopAllEvents(StopMode.Immediate);
+    public void StopVoiceSound() => _voiceBus.StopAllEvents(StopMode.Immediate);
 
     public void StopAll()
     {
@@ -179,16 +182,16 @@ public sealed class SoundManager : Behaviour
     }
 
     /// <summary>Mutes or unmutes the bus. Its volume and the stored setting stay as they are.</summary>
-    public void SetMusicEnable(bool enable) => musicBus.Mute = !enable;
+    public void SetMusicEnable(bool enable) => _musicBus.Mute = !enable;
 
     /// <inheritdoc cref="SetMusicEnable"/>
-    public void SetSfxEnable(bool enable) => sfxBus.Mute = !enable;
+    public void SetSfxEnable(bool enable) => _sfxBus.Mute = !enable;
 
     /// <inheritdoc cref="SetMusicEnable"/>
-    public void SetVoiceEnable(bool enable) => voiceBus.Mute = !enable;
+    public void SetVoiceEnable(bool enable) => _voiceBus.Mute = !enable;
 
     /// <param name="volume">In percent, linear.</param>
-    public void SetSfxVolume(int volume) => sfxBus.Volume = volume / Percent;
+    public void SetSfxVolume(int volume) => _sfxBus.Volume = volume / Percent;
 
     /// <param name="volume">In percent, through the fader curve.</param>
     public void SetMusicVolume(int volume) => m_faderBgmDsp?.Gain = GainOf(volume);
@@ -202,22 +205,22 @@ public sealed class SoundManager : Behaviour
     /// <summary>Runs the snapshot of a battle speed in place of the last one; below 2 there is none.</summary>
     public void SetSfxSpeed(int speed)
     {
-        End(speedSnapshot, StopMode.AllowFadeOut);
-        speedSnapshot = speed >= 2 ? Begin($"snapshot:/battle/btl_speed_{speed}x") : EventInstance.None;
+        End(_speedSnapshot, StopMode.AllowFadeOut);
+        _speedSnapshot = speed >= 2 ? Begin($"snapshot:/battle/btl_speed_{speed}x") : EventInstance.None;
     }
 
     /// <summary>A snapshot that is running is left alone.</summary>
     public void PlaySnapShot(string snapshotPath)
     {
-        if (m_snapshotList.GetValueOrDefault(snapshotPath) is not { IsValid: true })
+        if (_snapshotList.GetValueOrDefault(snapshotPath) is not { IsValid: true })
         {
-            m_snapshotList[snapshotPath] = Begin(snapshotPath);
+            _snapshotList[snapshotPath] = Begin(snapshotPath);
         }
     }
 
     public void StopSnapShot(string snapshotPath)
     {
-        if (m_snapshotList.Remove(snapshotPath, out var snapshot))
+        if (_snapshotList.Remove(snapshotPath, out var snapshot))
         {
             End(snapshot, StopMode.AllowFadeOut);
         }
@@ -232,17 +235,17 @@ public sealed class SoundManager : Behaviour
             return;
         }
         Samples = Samples?.Length == size ? Samples : new float[size];
-        (spectrumUpdate, spectrumSampleSize, tempEvent) = (callback, size, eventInstance);
+        (_spectrumUpdate, spectrumSampleSize, _tempEvent) = (callback, size, eventInstance);
         Units.MusicAnalyser?.WindowType = FftWindow.Rectangular;
         Units.MusicAnalyser?.WindowSize = 2 * size;
     }
 
     /// <summary>Removes the callback, whichever instance it was set for.</summary>
-    public void ClearSpectrumUpdate(EventInstance? eventInstance) => spectrumUpdate = null;
+    public void ClearSpectrumUpdate(EventInstance? eventInstance) => _spectrumUpdate = null;
 
     protected override void OnCreate()
     {
-        Singleton = this;
+        WorldSingleton<SoundManager>.Current = this;
         GameObject.GetOrAddComponent<AudioListener>();
     }
 
@@ -258,19 +261,19 @@ public sealed class SoundManager : Behaviour
 
     protected override void OnUpdate()
     {
-        m_BgmEmpty.Update();
-        m_VoiceEmpty.Update();
-        if (spectrumUpdate is not null && Samples is not null && IsPlaying(tempEvent))
+        _bgmEmpty.Update();
+        _voiceEmpty.Update();
+        if (_spectrumUpdate is not null && Samples is not null && IsPlaying(_tempEvent))
         {
             var bins = Math.Clamp(spectrumSampleSize, 0, Samples.Length);
             Average(Units.MusicAnalyser?.ReadSpectrum() ?? default, Samples.AsSpan(0, bins));
-            spectrumUpdate(Samples);
+            _spectrumUpdate(Samples);
         }
     }
 
     protected override void OnDestroy()
     {
-        musicBus.Mute = voiceBus.Mute = true;
+        _musicBus.Mute = _voiceBus.Mute = true;
         StopAll();
         ClearBanks();
         Units.Release();
@@ -309,12 +312,12 @@ public sealed class SoundManager : Behaviour
     private void SetUp()
     {
         LoadMasterBank();
-        sfxBus = AudioSystem.GetBus("bus:/sfx");
-        musicBus = AudioSystem.GetBus("bus:/bgm");
-        voiceBus = AudioSystem.GetBus("bus:/voice");
+        _sfxBus = AudioSystem.GetBus("bus:/sfx");
+        _musicBus = AudioSystem.GetBus("bus:/bgm");
+        _voiceBus = AudioSystem.GetBus("bus:/voice");
         Units.Renew();
-        m_BgmEmpty.Restart();
-        m_VoiceEmpty.Restart();
+        _bgmEmpty.Restart();
+        _voiceEmpty.Restart();
         UpdateSoundSetting();
     }
 

@@ -1,3 +1,4 @@
+using Zerv.Client.App.Runtime;
 using Zerv.Client.UI;
 using Zerv.Widgets.Controls;
 
@@ -9,7 +10,7 @@ public sealed class VideoManager : Behaviour
     /// <summary>By <see cref="BottomLayerEnum"/>.</summary>
     public VideoPlayLayer[] videoPlayPlayers = [];
 
-    public static VideoManager? Singleton { get => field == null ? null : field; private set; }
+    public static VideoManager? Singleton => WorldSingleton<VideoManager>.Current;
 
     /// <summary>Where videos lie while they are being opened. It exists once this has returned.</summary>
     public string GetTempVideoFolder() => VideoPlay.TempFolder;
@@ -61,7 +62,7 @@ public sealed class VideoManager : Behaviour
         }
     }
 
-    protected override void OnCreate() => Singleton = this;
+    protected override void OnCreate() => WorldSingleton<VideoManager>.Current = this;
 
     protected override void OnDestroy() => StopAllVideos();
 

@@ -28,16 +28,16 @@ public sealed class Bloom(Shader? shader) : IDisposable
     public float softKnee = 0.7f;
 
     /// <summary>The chain, largest first. It is kept from frame to frame.</summary>
-    private readonly List<RenderTexture> buffers = [];
-    private int mIterations = 8;
-    private Vector2Int currentResolution;
-    private bool needResize = true;
+    private readonly List<RenderTexture> _buffers = [];
+    private int _iterations = 8;
+    private Vector2Int _currentResolution;
+    private bool _needResize = true;
 
     /// <summary>The number of halvings.</summary>
     public int iterations
     {
-        get => mIterations;
-        set => (needResize, mIterations) = (needResize || value != mIterations, value);
+        get => _iterations;
+        set => (_needResize, _iterations) = (_needResize || value != _iterations, value);
     }
 
     internal Material? material { get; private set; }
@@ -61,12 +61,12 @@ public sealed class Bloom(Shader? shader) : IDisposable
         {
             return false;
         }
-        if (needResize || resolution != currentResolution)
+        if (_needResize || resolution != _currentResolution)
         {
-            (needResize, currentResolution) = (false, resolution);
+            (_needResize, _currentResolution) = (false, resolution);
             Resize(destination);
         }
-        if (buffers.Count < ShortestChain)
+        if (_buffers.Count < ShortestChain)
         {
             return false;
         }
@@ -76,15 +76,15 @@ public sealed class Bloom(Shader? shader) : IDisposable
         material.SetVector(KneeCurve, new Vector4(threshold - knee, 2f * knee, 0.25f / knee, 0f));
         material.SetFloat(Intensity, MathF.Exp(intensity / 10f * 0.6f) - 1f);
         Gpu.Blit(source, destination, material, PREFILTER);
-        for (var i = 0; i < buffers.Count; i++)
+        for (var i = 0; i < _buffers.Count; i++)
         {
-            Resample(i == 0 ? destination : buffers[i - 1], buffers[i], material, DOWNSAMPLE);
+            Resample(i == 0 ? destination : _buffers[i - 1], _buffers[i], material, DOWNSAMPLE);
         }
-        for (var i = buffers.Count - 2; i >= 0; i--)
+        for (var i = _buffers.Count - 2; i >= 0; i--)
         {
-            Resample(buffers[i + 1], buffers[i], material, UPSAMPLE);
+            Resample(_buffers[i + 1], _buffers[i], material, UPSAMPLE);
         }
-        Resample(buffers[0], destination, material, FINAL);
+        Resample(_buffers[0], destination, material, FINAL);
         return true;
     }
 
@@ -102,10 +102,10 @@ public sealed class Bloom(Shader? shader) : IDisposable
     public void Resize(RenderTexture target)
     {
         ReleaseChain();
-        for (var i = 1; i <= mIterations && Math.Min(target.Width, target.Height) >> i >= SmallestSide; i++)
+        for (var i = 1; i <= _iterations && Math.Min(target.Width, target.Height) >> i >= SmallestSide; i++)
         {
-            buffers.Add(RenderTexture.GetTemporary(target.Width >> i, target.Height >> i, target.Format));
-            buffers[^1].WrapMode = target.WrapMode;
+            _buffers.Add(RenderTexture.GetTemporary(target.Width >> i, target.Height >> i, target.Format));
+            _buffers[^1].WrapMode = target.WrapMode;
         }
     }
 
@@ -113,7 +113,7 @@ public sealed class Bloom(Shader? shader) : IDisposable
     {
         ReleaseChain();
         EngineObject.DestroyImmediate(material);
-        (material, needResize) = (null, true);
+        (material, _needResize) = (null, true);
     }
 
     /// <summary>Borrows a texture of the screen's shape for the bloom to be drawn into.</summary>
@@ -134,7 +134,7 @@ public sealed class Bloom(Shader? shader) : IDisposable
 
     private void ReleaseChain()
     {
-        buffers.ForEach(RenderTexture.ReleaseTemporary);
-        buffers.Clear();
+        _buffers.ForEach(RenderTexture.ReleaseTemporary);
+        _buffers.Clear();
     }
 }

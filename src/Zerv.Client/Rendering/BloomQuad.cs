@@ -29,12 +29,12 @@ public sealed class BloomQuad : Behaviour
     public float threshold = 0.6f;
     public float softKnee = 0.7f;
 
-    private Material? displayMaterial;
-    private Bloom? bloom;
-    private RenderTexture? bloomTarget;
+    private Material? _displayMaterial;
+    private Bloom? _bloom;
+    private RenderTexture? _bloomTarget;
     private Mesh? _quad;
 
-    private bool inited => displayMaterial is not null;
+    private bool inited => _displayMaterial is not null;
 
     protected override void OnCreate() => SetUp();
 
@@ -43,23 +43,23 @@ public sealed class BloomQuad : Behaviour
         SetUp();
         // The quad may be in the extra render, where it must not feed last frame's bloom back in.
         ReleaseTarget();
-        if (displayMaterial is null || mainCamera == null)
+        if (_displayMaterial is null || mainCamera == null)
         {
             return;
         }
-        bloom ??= new Bloom(bloomShader);
-        (bloom.iterations, bloom.intensity, bloom.threshold, bloom.softKnee) = (iterations, intensity, threshold, softKnee);
+        _bloom ??= new Bloom(bloomShader);
+        (_bloom.iterations, _bloom.intensity, _bloom.threshold, _bloom.softKnee) = (iterations, intensity, threshold, softKnee);
         var source = Bloom.GetWorkTexture(resolution);
-        bloomTarget = Bloom.GetWorkTexture(resolution);
+        _bloomTarget = Bloom.GetWorkTexture(resolution);
 
         var mask = mainCamera.CullingMask;
         (mainCamera.CullingMask, mainCamera.TargetTexture) = (mask ^ layerMask, source);
         mainCamera.Render();
         (mainCamera.CullingMask, mainCamera.TargetTexture) = (mask, null);
 
-        displayMaterial.SetTexture(BloomTex, bloom.Apply(source, bloomTarget) ? bloomTarget : null);
-        displayMaterial.SetTexture(NoiseTex, noise);
-        displayMaterial.SetVector(NoiseTexScale, RenderTextureUtils.GetTextureScreenScale(noise).AsVector4());
+        _displayMaterial.SetTexture(BloomTex, _bloom.Apply(source, _bloomTarget) ? _bloomTarget : null);
+        _displayMaterial.SetTexture(NoiseTex, noise);
+        _displayMaterial.SetVector(NoiseTexScale, RenderTextureUtils.GetTextureScreenScale(noise).AsVector4());
         RenderTexture.ReleaseTemporary(source);
     }
 
@@ -67,8 +67,8 @@ public sealed class BloomQuad : Behaviour
 
     protected override void OnDestroy()
     {
-        bloom?.Dispose();
-        DestroyImmediate(displayMaterial);
+        _bloom?.Dispose();
+        DestroyImmediate(_displayMaterial);
         DestroyImmediate(_quad);
     }
 
@@ -82,15 +82,15 @@ public sealed class BloomQuad : Behaviour
         _quad.AddVertices(Corner(0f, 0f), Corner(0f, 1f), Corner(1f, 1f), Corner(1f, 0f));
         _quad.SetTriangles([2, 1, 0, 0, 3, 2]);
         GameObject.GetOrAddComponent<MeshFilter>().Mesh = _quad;
-        GameObject.GetOrAddComponent<MeshRenderer>().SharedMaterial = displayMaterial = new Material(displayShader);
+        GameObject.GetOrAddComponent<MeshRenderer>().SharedMaterial = _displayMaterial = new Material(displayShader);
 
         static Vertex Corner(float u, float v) => new(new Vector3(u * 2f - 1f, v * 2f - 1f, 0f), new Vector2(u, v));
     }
 
     private void ReleaseTarget()
     {
-        displayMaterial?.SetTexture(BloomTex, null);
-        RenderTexture.ReleaseTemporary(bloomTarget);
-        bloomTarget = null;
+        _displayMaterial?.SetTexture(BloomTex, null);
+        RenderTexture.ReleaseTemporary(_bloomTarget);
+        _bloomTarget = null;
     }
 }

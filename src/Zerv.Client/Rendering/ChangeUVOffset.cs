@@ -5,7 +5,7 @@ namespace Zerv.Client.Rendering;
 /// <summary>Moves a texture over the given renderers, within a range, through their property blocks.</summary>
 public sealed class ChangeUVOffset : Behaviour
 {
-    private static readonly PropertyBlock _propertyBlock = new();
+    private static readonly PropertyBlock PropertyBlock = new();
 
     public Renderer?[]? renderers;
 
@@ -50,9 +50,9 @@ public sealed class ChangeUVOffset : Behaviour
         {
             if (renderer != null)
             {
-                renderer.GetPropertyBlock(_propertyBlock);
-                _propertyBlock.SetVector(attr_name, uv);
-                renderer.SetPropertyBlock(_propertyBlock);
+                renderer.GetPropertyBlock(PropertyBlock);
+                PropertyBlock.SetVector(attr_name, uv);
+                renderer.SetPropertyBlock(PropertyBlock);
             }
         }
     }

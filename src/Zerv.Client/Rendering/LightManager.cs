@@ -1,4 +1,5 @@
 using Zerv.Client.App.Helpers;
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Assets;
 using Zerv.Engine.Graphics;
 using Zerv.Engine.Tweening;
@@ -20,7 +21,7 @@ public sealed class LightManager : Behaviour
     public Light? globalLight;
 
     /// <summary>The one that was created last; null once that is gone.</summary>
-    public static LightManager? Singleton { get => field == null ? null : field; private set; }
+    public static LightManager? Singleton => WorldSingleton<LightManager>.Current;
 
     /// <summary>Makes the light, switched off, unless it exists.</summary>
     public void Init()
@@ -116,7 +117,7 @@ public sealed class LightManager : Behaviour
         (globalLightObject, globalLight) = (null, null);
     }
 
-    protected override void OnCreate() => Singleton = this;
+    protected override void OnCreate() => WorldSingleton<LightManager>.Current = this;
 
     protected override void OnDestroy() => ClearLight();
 

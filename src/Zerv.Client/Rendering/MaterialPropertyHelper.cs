@@ -23,13 +23,13 @@ public sealed class MaterialPropertyHelper : Behaviour
 {
     private static readonly PropertyId AlphaRatio = "_AlphaRatio", RgbaScale = "_RGBA_Scale", DarkColor = "_DarkColorExt";
     private static readonly PropertyId[] AlphaCarriers = [AlphaRatio, "_TintColor", PropertyId.Color, "_MainColor", RgbaScale];
-    private static readonly PropertyBlock _propertyBlock = new();
+    private static readonly PropertyBlock PropertyBlock = new();
 
     /// <summary>The alpha last given to <see cref="SetAlpha"/>; -1 before the first.</summary>
     [Transient]
     public float curAlpha = -1f;
 
-    private readonly List<Texture> cachedTexture2DList = [];
+    private readonly List<Texture> _cachedTexture2DList = [];
     private readonly List<Tween> _tweens = [];
     private List<Renderer>? _renderers;
 
@@ -63,7 +63,7 @@ public sealed class MaterialPropertyHelper : Behaviour
             {
                 if (material.HasProperty(DarkColor))
                 {
-                    _propertyBlock.SetColor(DarkColor, color);
+                    PropertyBlock.SetColor(DarkColor, color);
                 }
             });
         }
@@ -79,7 +79,7 @@ public sealed class MaterialPropertyHelper : Behaviour
                 PropertyId id = change.propertyName[i];
                 if (material.HasProperty(id))
                 {
-                    _propertyBlock.SetFloat(id, change.value[i] * (change.force ? 1f : material.GetFloat(id)));
+                    PropertyBlock.SetFloat(id, change.value[i] * (change.force ? 1f : material.GetFloat(id)));
                 }
             }
         });
@@ -148,8 +148,8 @@ public sealed class MaterialPropertyHelper : Behaviour
     {
         _tweens.ForEach(tween => tween.Cancel());
         ResetAll();
-        cachedTexture2DList.ForEach(texture => ResourceManager.UnloadTexture(texture));
-        cachedTexture2DList.Clear();
+        _cachedTexture2DList.ForEach(texture => ResourceManager.UnloadTexture(texture));
+        _cachedTexture2DList.Clear();
         _renderers = null;
     }
 
@@ -161,8 +161,8 @@ public sealed class MaterialPropertyHelper : Behaviour
             {
                 var own = material.GetVector(id);
                 var axis = id == AlphaRatio ? 0 : 3;
-                var value = id != RgbaScale && _propertyBlock.Has(id) ? _propertyBlock.GetVector(id) : own;
-                _propertyBlock.SetVector(id, value.WithElement(axis, force ? alpha : own[axis] * alpha));
+                var value = id != RgbaScale && PropertyBlock.Has(id) ? PropertyBlock.GetVector(id) : own;
+                PropertyBlock.SetVector(id, value.WithElement(axis, force ? alpha : own[axis] * alpha));
                 return;
             }
         }
@@ -172,9 +172,9 @@ public sealed class MaterialPropertyHelper : Behaviour
     {
         if (renderer != null)
         {
-            renderer.GetPropertyBlock(_propertyBlock);
-            _propertyBlock.SetVector(id, value);
-            renderer.SetPropertyBlock(_propertyBlock);
+            renderer.GetPropertyBlock(PropertyBlock);
+            PropertyBlock.SetVector(id, value);
+            renderer.SetPropertyBlock(PropertyBlock);
         }
     }
 
@@ -184,27 +184,27 @@ public sealed class MaterialPropertyHelper : Behaviour
         {
             return;
         }
-        renderer.GetPropertyBlock(_propertyBlock);
-        var old = _propertyBlock.GetTexture(textureName);
+        renderer.GetPropertyBlock(PropertyBlock);
+        var old = PropertyBlock.GetTexture(textureName);
         if (ReferenceEquals(old, texture))
         {
             return;
         }
-        _propertyBlock.SetTexture(textureName, texture);
-        renderer.SetPropertyBlock(_propertyBlock);
-        if (old is not null && cachedTexture2DList.Remove(old))
+        PropertyBlock.SetTexture(textureName, texture);
+        renderer.SetPropertyBlock(PropertyBlock);
+        if (old is not null && _cachedTexture2DList.Remove(old))
         {
             ResourceManager.UnloadTexture(old);
         }
-        if (texture != null && !cachedTexture2DList.Contains(texture))
+        if (texture != null && !_cachedTexture2DList.Contains(texture))
         {
-            cachedTexture2DList.Add(texture);
+            _cachedTexture2DList.Add(texture);
         }
     }
 
     private void KeepOrHandBack(Texture? texture)
     {
-        if (texture != null && !cachedTexture2DList.Contains(texture))
+        if (texture != null && !_cachedTexture2DList.Contains(texture))
         {
             ResourceManager.UnloadTexture(texture);
         }
@@ -221,7 +221,7 @@ public sealed class MaterialPropertyHelper : Behaviour
     {
         foreach (var renderer in LivingRenderers())
         {
-            renderer.GetPropertyBlock(_propertyBlock);
+            renderer.GetPropertyBlock(PropertyBlock);
             var materials = renderer.SharedMaterials;
             for (var i = 0; i < materials.Count; i++)
             {
@@ -230,7 +230,7 @@ public sealed class MaterialPropertyHelper : Behaviour
                     write(material, change);
                 }
             }
-            renderer.SetPropertyBlock(_propertyBlock);
+            renderer.SetPropertyBlock(PropertyBlock);
         }
     }
 
@@ -255,9 +255,9 @@ public sealed class MaterialPropertyHelper : Behaviour
 
     private void StartTween(Renderer renderer, PropertyId id, Color target, float time)
     {
-        renderer.GetPropertyBlock(_propertyBlock);
+        renderer.GetPropertyBlock(PropertyBlock);
         _tweens.RemoveAll(static tween => !tween.IsRunning);
-        _tweens.Add(Tweens.Value(renderer.GameObject, _propertyBlock.GetColor(id), target, time)
+        _tweens.Add(Tweens.Value(renderer.GameObject, PropertyBlock.GetColor(id), target, time)
             .OnUpdateColor(value => Write(renderer, id, value)));
     }
 }

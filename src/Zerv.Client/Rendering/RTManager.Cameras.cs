@@ -6,13 +6,14 @@ using Zerv.Widgets.Display;
 
 namespace Zerv.Client.Rendering;
 
+// The cameras that draw into render textures, pooled across scenes.
 public sealed partial class RTManager
 {
-    private const int maxPoolSize = 3;
-    private const string layerName = "RenderTexture";
+    private const int MaxPoolSize = 3;
+    private const string LayerName = "RenderTexture";
     private const string ScalerName = "Scaler";
 
-    private static readonly int layerInt = Layers.NameToLayer(layerName);
+    private static readonly int LayerInt = Layers.NameToLayer(LayerName);
 
     /// <summary>The idle cameras. They outlive scenes and managers.</summary>
     private static List<Camera> cameraPool => PerWorld<IdleCameras>.Value;
@@ -37,7 +38,7 @@ public sealed partial class RTManager
             return;
         }
         Stop(cam);
-        var isKept = cameraPool.Count < maxPoolSize;
+        var isKept = cameraPool.Count < MaxPoolSize;
         foreach (var shown in Enumerable.Reverse(ScalerOf(cam).GameObject.GetChildren()!))
         {
             ResourceManager.DestroyGameObject(shown, isCache: isKept);
@@ -87,10 +88,10 @@ public sealed partial class RTManager
         var holder = new GameObject("camera");
         holder.KeepAcrossLoads();
         var camera = holder.AddComponent<Camera>();
-        camera.CullingMask = 1 << layerInt;
+        camera.CullingMask = 1 << LayerInt;
         (camera.NearClipPlane, camera.FarClipPlane) = (model.NearClipPlane, model.FarClipPlane);
 
-        var scaler = new GameObject(ScalerName) { Layer = layerInt }.Transform;
+        var scaler = new GameObject(ScalerName) { Layer = LayerInt }.Transform;
         scaler.SetParent(holder.Transform, keepWorldPlacement: false);
         scaler.LocalPosition = new Vector3(0f, 0f, -model.Transform.LocalPosition.Z);
         return camera;

@@ -1,4 +1,5 @@
 using Zerv.Client.App.Helpers;
+using Zerv.Client.App.Runtime;
 using Zerv.Client.Services.Resources;
 using Zerv.Engine.Assets;
 using Zerv.Engine.Graphics;
@@ -16,7 +17,7 @@ public sealed partial class RTManager : Behaviour
 {
     private const float CameraSpacing = 100f;
 
-    private int curIndex;
+    private int _curIndex;
 
     [Transient]
     public List<RTGLoaderInfo> rtInfos = [];
@@ -27,7 +28,7 @@ public sealed partial class RTManager : Behaviour
     /// <summary>The field-of-view scale with which card characters are shown.</summary>
     public float cameraFovScale = 2f;
 
-    public static RTManager? Singleton { get => field == null ? null : field; private set; }
+    public static RTManager? Singleton => WorldSingleton<RTManager>.Current;
 
     /// <summary>Hand it back with <see cref="ReleaseTemporary"/>, or give it to a loader.</summary>
     public static RenderTexture GetRenderTexture(int width, int height, TextureFormat format = TextureFormat.Rgba32) =>
@@ -172,7 +173,7 @@ public sealed partial class RTManager : Behaviour
         Array.ForEach(models, Clear);
     }
 
-    protected override void OnCreate() => Singleton = this;
+    protected override void OnCreate() => WorldSingleton<RTManager>.Current = this;
 
     protected override void OnDestroy() => ClearAllPool();
 
@@ -182,7 +183,7 @@ public sealed partial class RTManager : Behaviour
         camera.FieldOfView =
             2f * MathF.Atan(MathF.Tan(StageCamera.Main.FieldOfView * Mathf.Deg2Rad / 2f) * fovScale) * Mathf.Rad2Deg;
         obj.SetActiveSafe(true);
-        ObjectLayers.ChangeLayer(obj.Transform, layerName);
+        ObjectLayers.ChangeLayer(obj.Transform, LayerName);
         obj.Transform.SetParent(ScalerOf(camera), keepWorldPlacement: true);
         camera.Enabled = true;
         return camera.TargetTexture = GetRenderTexture((int)pixels.X, (int)pixels.Y);
@@ -195,7 +196,7 @@ public sealed partial class RTManager : Behaviour
         var name = $"camera_{obj.Name}";
         var camera = PopFromPool();
         camera.GameObject.Name = name;
-        camera.Transform.Position = new Vector3(0f, -CameraSpacing * ++curIndex, 0f);
+        camera.Transform.Position = new Vector3(0f, -CameraSpacing * ++_curIndex, 0f);
         camera.Aspect = (float)Math.Max(w, 1) / Math.Max(h, 1);
         return camera;
     }

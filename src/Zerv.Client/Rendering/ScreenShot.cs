@@ -1,4 +1,5 @@
 using System.Collections;
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Device;
 using Zerv.Engine.Graphics;
 
@@ -11,7 +12,7 @@ namespace Zerv.Client.Rendering;
 public sealed class ScreenShot : Behaviour
 {
     /// <summary>The first one that started, for as long as it lives.</summary>
-    public static ScreenShot? Singleton { get => field == null ? null : field; private set; }
+    public static ScreenShot? Singleton => WorldSingleton<ScreenShot>.Current;
 
     /// <summary>Without an instance it calls back at once, with null.</summary>
     public static void GetScreenShotTex(Action<Texture2D?>? callback)
@@ -55,5 +56,5 @@ public sealed class ScreenShot : Behaviour
         (callback ?? RenderTexture.ReleaseTemporary)(capture);
     }
 
-    protected override void OnStart() => Singleton ??= this;
+    protected override void OnStart() => WorldSingleton<ScreenShot>.Current ??= this;
 }

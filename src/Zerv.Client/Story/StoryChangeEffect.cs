@@ -18,7 +18,7 @@ internal sealed class StoryChangeEffect
 
     private const int LongestChain = 8;
 
-    private GameObject? moveMaskObject;
+    private GameObject? _moveMaskObject;
 
     public static void ChangeAlpha(float interval, GObject? obj, float startAlpha, float endAlpha, Action? callback)
     {
@@ -48,7 +48,7 @@ internal sealed class StoryChangeEffect
         {
             return;
         }
-        if (moveMaskObject == null && (moveMaskObject = ResourceManager.Instantiate(MASK_MOVE_PATH)) is { } effect)
+        if (_moveMaskObject == null && (_moveMaskObject = ResourceManager.Instantiate(MASK_MOVE_PATH)) is { } effect)
         {
             mask.ShowEffect(effect);
             effect.Transform.LocalPosition = Vector3.Zero;
@@ -98,6 +98,6 @@ internal sealed class StoryChangeEffect
         mask.SetPivot(0.5f, 0.5f, asAnchor: true);
 
         // An effect from before went with its own mask, though it may live on in a pool.
-        moveMaskObject = null;
+        _moveMaskObject = null;
     }
 }

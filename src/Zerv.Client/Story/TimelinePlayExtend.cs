@@ -8,37 +8,37 @@ public sealed class TimelinePlayExtend : Behaviour
     public bool revertPlay;
     public bool loop = true;
 
-    private TimelineDirector? timelinePlayer;
+    private TimelineDirector? _timelinePlayer;
 
     /// <summary>The timeline's duration as of the start.</summary>
-    private double mTimer;
+    private double _timer;
 
     protected override void OnStart()
     {
-        timelinePlayer = GetComponent<TimelineDirector>();
-        mTimer = timelinePlayer?.Duration ?? 0;
+        _timelinePlayer = GetComponent<TimelineDirector>();
+        _timer = _timelinePlayer?.Duration ?? 0;
     }
 
     protected override void OnUpdate()
     {
-        if (timelinePlayer == null)
+        if (_timelinePlayer == null)
         {
             return;
         }
-        if (revertPlay && timelinePlayer.Time > 0)
+        if (revertPlay && _timelinePlayer.Time > 0)
         {
-            timelinePlayer.Time -= Time.DeltaTime;
+            _timelinePlayer.Time -= Time.DeltaTime;
         }
 
-        if (loop && revertPlay && timelinePlayer.Time <= 0)
+        if (loop && revertPlay && _timelinePlayer.Time <= 0)
         {
-            timelinePlayer.Time = mTimer;
-            timelinePlayer.Play();
+            _timelinePlayer.Time = _timer;
+            _timelinePlayer.Play();
         }
-        else if (loop && !revertPlay && timelinePlayer.Time + Time.DeltaTime >= mTimer)
+        else if (loop && !revertPlay && _timelinePlayer.Time + Time.DeltaTime >= _timer)
         {
-            timelinePlayer.Time = 0;
-            timelinePlayer.Play();
+            _timelinePlayer.Time = 0;
+            _timelinePlayer.Play();
             Log.Info("timeline replay");
         }
     }

@@ -10,18 +10,18 @@ namespace Zerv.Client.UI;
 /// </summary>
 public sealed class BaseWindowLuaBridge(string scptName, LuaTable? args = null) : Window(scptName)
 {
-    private LuaTable? table;
-    private Action<BaseWindowLuaBridge>? onInitFunc;
-    private Action? onInitEndFunc;
-    private Action? onShownFunc;
-    private Action? onPreShownFunc;
-    private Action? onShowAnimationEndFunc;
-    private Action? onHideFunc;
-    private Action? onPreHideFunc;
-    private Action? onCloseFunc;
-    private Action? onPreCloseFunc;
-    private Action? updateFuncUnlock;
-    private Action<int, object?>? onHandMsgFunc;
+    private LuaTable? _table;
+    private Action<BaseWindowLuaBridge>? _onInitFunc;
+    private Action? _onInitEndFunc;
+    private Action? _onShownFunc;
+    private Action? _onPreShownFunc;
+    private Action? _onShowAnimationEndFunc;
+    private Action? _onHideFunc;
+    private Action? _onPreHideFunc;
+    private Action? _onCloseFunc;
+    private Action? _onPreCloseFunc;
+    private Action? _updateFuncUnlock;
+    private Action<int, object?>? _onHandMsgFunc;
 
     public string scriptName = scptName;
 
@@ -60,11 +60,11 @@ public sealed class BaseWindowLuaBridge(string scptName, LuaTable? args = null) 
     public override void Dispose()
     {
         base.Dispose();
-        table?.Dispose();
-        (table, argTable) = (null, null);
-        (onInitFunc, onHandMsgFunc) = (null, null);
-        (onInitEndFunc, onShownFunc, onPreShownFunc, onShowAnimationEndFunc) = (null, null, null, null);
-        (onHideFunc, onPreHideFunc, onCloseFunc, onPreCloseFunc, updateFuncUnlock) = (null, null, null, null, null);
+        _table?.Dispose();
+        (_table, argTable) = (null, null);
+        (_onInitFunc, _onHandMsgFunc) = (null, null);
+        (_onInitEndFunc, _onShownFunc, _onPreShownFunc, _onShowAnimationEndFunc) = (null, null, null, null);
+        (_onHideFunc, _onPreHideFunc, _onCloseFunc, _onPreCloseFunc, _updateFuncUnlock) = (null, null, null, null, null);
     }
 
     public override void HandleMessage(int msgId, object? para)
@@ -75,53 +75,53 @@ public sealed class BaseWindowLuaBridge(string scptName, LuaTable? args = null) 
         }
         else if (isShowing)
         {
-            Log.Guard(() => onHandMsgFunc?.Invoke(msgId, para));
+            Log.Guard(() => _onHandMsgFunc?.Invoke(msgId, para));
         }
     }
 
     protected override void OnInit()
     {
-        table = LuaManager.CallLuaNewWindowFunc(scriptName);
-        if (table is null)
+        _table = LuaManager.CallLuaNewWindowFunc(scriptName);
+        if (_table is null)
         {
             Log.Error($"lua ui 窗口返回错误：{scriptName}");
             return;
         }
-        onInitFunc = table.Get<Action<BaseWindowLuaBridge>>(nameof(OnInit));
-        onInitEndFunc = table.Get<Action>(nameof(OnInitEnd));
-        onShownFunc = table.Get<Action>(nameof(OnShown));
-        onPreShownFunc = table.Get<Action>(nameof(OnPreShown));
-        onShowAnimationEndFunc = table.Get<Action>(nameof(OnShowAnimationEnd));
-        onHideFunc = table.Get<Action>(nameof(OnHide));
-        onPreHideFunc = table.Get<Action>(nameof(OnPreHide));
-        onCloseFunc = table.Get<Action>(nameof(OnClose));
-        onPreCloseFunc = table.Get<Action>(nameof(OnPreClose));
-        onHandMsgFunc = table.Get<Action<int, object?>>(nameof(HandleMessage));
-        updateFuncUnlock = table.Get<Action>(nameof(UpdateFuncUnlock));
-        onInitFunc?.Invoke(this);
+        _onInitFunc = _table.Get<Action<BaseWindowLuaBridge>>(nameof(OnInit));
+        _onInitEndFunc = _table.Get<Action>(nameof(OnInitEnd));
+        _onShownFunc = _table.Get<Action>(nameof(OnShown));
+        _onPreShownFunc = _table.Get<Action>(nameof(OnPreShown));
+        _onShowAnimationEndFunc = _table.Get<Action>(nameof(OnShowAnimationEnd));
+        _onHideFunc = _table.Get<Action>(nameof(OnHide));
+        _onPreHideFunc = _table.Get<Action>(nameof(OnPreHide));
+        _onCloseFunc = _table.Get<Action>(nameof(OnClose));
+        _onPreCloseFunc = _table.Get<Action>(nameof(OnPreClose));
+        _onHandMsgFunc = _table.Get<Action<int, object?>>(nameof(HandleMessage));
+        _updateFuncUnlock = _table.Get<Action>(nameof(UpdateFuncUnlock));
+        _onInitFunc?.Invoke(this);
     }
 
     protected override void OnInitEnd()
     {
-        Log.Guard(onInitEndFunc);
+        Log.Guard(_onInitEndFunc);
         UpdateFuncUnlock();
     }
 
-    protected override void UpdateFuncUnlock() => Log.Guard(isShowing ? updateFuncUnlock : null);
+    protected override void UpdateFuncUnlock() => Log.Guard(isShowing ? _updateFuncUnlock : null);
 
-    protected override void OnPreShown() => onPreShownFunc?.Invoke();
+    protected override void OnPreShown() => _onPreShownFunc?.Invoke();
 
-    protected override void OnShown() => onShownFunc?.Invoke();
+    protected override void OnShown() => _onShownFunc?.Invoke();
 
-    protected override void OnShowAnimationEnd() => onShowAnimationEndFunc?.Invoke();
+    protected override void OnShowAnimationEnd() => _onShowAnimationEndFunc?.Invoke();
 
-    protected override void OnPreHide() => onPreHideFunc?.Invoke();
+    protected override void OnPreHide() => _onPreHideFunc?.Invoke();
 
-    protected override void OnHide() => onHideFunc?.Invoke();
+    protected override void OnHide() => _onHideFunc?.Invoke();
 
-    protected override void OnPreClose() => onPreCloseFunc?.Invoke();
+    protected override void OnPreClose() => _onPreCloseFunc?.Invoke();
 
-    protected override void OnClose() => onCloseFunc?.Invoke();
+    protected override void OnClose() => _onCloseFunc?.Invoke();
 
     /// <summary>Any step may close the window, which ends the rest.</summary>
     private void ShowView(GComponent? pane, Action<GComponent> callBack)

@@ -3,6 +3,7 @@ using Zerv.Engine.Device;
 
 namespace Zerv.Client.UI;
 
+// How far windows are narrowed to clear a screen's cut-out.
 public sealed partial class UIManager
 {
     private const int NotKnown = -1;

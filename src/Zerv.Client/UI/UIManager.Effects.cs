@@ -8,6 +8,7 @@ using Zerv.Widgets.Display;
 
 namespace Zerv.Client.UI;
 
+// The blur behind windows, and fades of scene objects.
 public sealed partial class UIManager
 {
     private const string BlurLoaderName = "BlurLoader";

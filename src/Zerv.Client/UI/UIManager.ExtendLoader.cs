@@ -9,6 +9,7 @@ using Zerv.Widgets.Drawing;
 
 namespace Zerv.Client.UI;
 
+// The class of every package's loaders, which also downloads pictures from addresses.
 public sealed partial class UIManager
 {
     /// <summary>

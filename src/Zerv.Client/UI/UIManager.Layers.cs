@@ -7,6 +7,7 @@ using Zerv.Widgets.Packages;
 
 namespace Zerv.Client.UI;
 
+// The layers that windows lie on, the slots behind them, and touches on widgets.
 public sealed partial class UIManager
 {
     private const string BasePackage = "Base";
@@ -16,13 +17,13 @@ public sealed partial class UIManager
     /// <summary>On a screen that is wider or taller than this, the windows keep to the middle.</summary>
     private static readonly Vector2 LargestLayerTree = new(1668f, 1004f);
 
-    private readonly Dictionary<UILayer, GComponent> layerRoots = [];
+    private readonly Dictionary<UILayer, GComponent> _layerRoots = [];
 
     /// <summary>The slots behind the windows, by <see cref="BottomLayerEnum"/>.</summary>
     public GComponent?[] BottomLayer = new GComponent?[3];
 
     /// <summary>Whether <see cref="Init"/> has built the layers, and <see cref="ClearAll"/> has not dropped them since.</summary>
-    public bool HasLayers => layerRoots.Count > 0;
+    public bool HasLayers => _layerRoots.Count > 0;
 
     /// <summary>Sets the toolkit up, registers the built-in windows and builds the layers from the package "Base".</summary>
     public void Init()
@@ -43,18 +44,18 @@ public sealed partial class UIManager
         root.OnSizeChanged.Add(FitLayerTree);
         foreach (var layer in Enum.GetValues<UILayer>())
         {
-            layerRoots[layer] = tree.GetChild(layer.ToString()) as GComponent
+            _layerRoots[layer] = tree.GetChild(layer.ToString()) as GComponent
                 ?? throw new InvalidOperationException($"The component \"{LayerTreeComponent}\" lacks the layer \"{layer}\".");
         }
         foreach (var slot in Enum.GetValues<BottomLayerEnum>())
         {
             BottomLayer[(int)slot] ??=
-                Fill(layerRoots[UILayer.Bottom], new GComponent { Name = slot.ToString(), Touchable = false });
+                Fill(_layerRoots[UILayer.Bottom], new GComponent { Name = slot.ToString(), Touchable = false });
         }
     }
 
     /// <exception cref="KeyNotFoundException">There are no layers.</exception>
-    public GComponent GetLayerRoot(UILayer layer) => layerRoots[layer];
+    public GComponent GetLayerRoot(UILayer layer) => _layerRoots[layer];
 
     public GComponent? GetBottomLayer(int bottomLayerIndex) => BottomLayer[bottomLayerIndex];
 

@@ -2,6 +2,7 @@ using Zerv.Lua;
 
 namespace Zerv.Client.UI;
 
+// The window stack: what an open hides or closes below it, and going back down it.
 public sealed partial class UIManager
 {
     /// <summary>Is hidden under every rule, never closed, and survives a jump.</summary>

@@ -6,6 +6,7 @@ using Zerv.Widgets.Packages;
 
 namespace Zerv.Client.UI;
 
+// UI packages, counted by who holds them, and the pages and objects made from them.
 public sealed partial class UIManager
 {
     /// <summary>How many hold each UI package. The counts outlive a soft restart; the packages do not.</summary>

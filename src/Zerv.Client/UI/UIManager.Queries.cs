@@ -1,5 +1,6 @@
 namespace Zerv.Client.UI;
 
+// What the scripts ask about windows; nothing here changes them.
 public sealed partial class UIManager
 {
     /// <summary>Null unless the window exists and is not closed. It may be hidden.</summary>

@@ -2,6 +2,7 @@ using Zerv.Lua;
 
 namespace Zerv.Client.UI;
 
+// What the manager keeps of each window name.
 public sealed partial class UIManager
 {
     /// <summary>What the manager knows of one window name.</summary>

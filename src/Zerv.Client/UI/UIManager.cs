@@ -192,7 +192,7 @@ public sealed partial class UIManager : SingletonTemplate<UIManager>
     public void ClearAll()
     {
         winInfos.Clear();
-        layerRoots.Clear();
+        _layerRoots.Clear();
         Array.Clear(BottomLayer);
     }
 

@@ -6,6 +6,7 @@ using Zerv.Widgets.Motion;
 
 namespace Zerv.Client.UI;
 
+// How a window shows, hides and closes: its transitions, and the fading capture of the screen.
 public partial class Window
 {
     private const string CaptureLoaderName = "ShotRenderTexture";

@@ -46,7 +46,7 @@ public class GList : GComponent
         get;
         set
         {
-            Restate(ref field, value);
+            SetLayoutSetting(ref field, value);
             Scroll =
                 value is ListLayout.Column or ListLayout.FlowHorizontal ? ScrollDirection.Vertical : ScrollDirection.Horizontal;
             ScrollPane!.Paging = value == ListLayout.Pages;
@@ -54,24 +54,24 @@ public class GList : GComponent
     }
 
     /// <summary>Between columns, and between rows.</summary>
-    public Vector2 Gap { get; set => Restate(ref field, value); }
+    public Vector2 Gap { get; set => SetLayoutSetting(ref field, value); }
 
     /// <summary>Items in each row, or in each column of a vertical flow; 0 for as many as fit.</summary>
-    public int LineItems { get; set => Restate(ref field, value); }
+    public int LineItems { get; set => SetLayoutSetting(ref field, value); }
 
     /// <summary>Whether items are stretched across a column or row, or to share a line of <see cref="LineItems"/>.</summary>
-    public bool StretchItems { get; set => Restate(ref field, value); } = true;
+    public bool StretchItems { get; set => SetLayoutSetting(ref field, value); } = true;
 
     /// <summary>Where items that do not fill the view lie in it.</summary>
-    public Align Align { get; set => Restate(ref field, value); }
+    public Align Align { get; set => SetLayoutSetting(ref field, value); }
 
-    public VerticalAlign VerticalAlign { get; set => Restate(ref field, value); }
+    public VerticalAlign VerticalAlign { get; set => SetLayoutSetting(ref field, value); }
 
     /// <summary>Stacks the rows of a horizontal flow upwards, unless the list is virtual or stretches its items.</summary>
-    public bool isReverse { get; set => Restate(ref field, value); }
+    public bool isReverse { get; set => SetLayoutSetting(ref field, value); }
 
     /// <summary>In a horizontal flow, how much further in each row starts from the third on.</summary>
-    public int OffsetX { get => _offsetX; set => Restate(ref _offsetX, value); }
+    public int OffsetX { get => _offsetX; set => SetLayoutSetting(ref _offsetX, value); }
 
     [ItemUrl]
     public string? DefaultItem { get; set; }
@@ -106,8 +106,13 @@ public class GList : GComponent
             {
                 Pool.Return(Children[^1]);
             }
-            for (var i = 0; i < value && Provide(i, i, i < ChildCount ? Children[i] : null) is { } item; i++)
+            for (var i = 0; i < value; i++)
             {
+                // An item whose widget cannot be made ends the list there.
+                if (Provide(i, i, i < ChildCount ? Children[i] : null) is not { } item)
+                {
+                    break;
+                }
                 ItemRenderer?.Invoke(i, item);
             }
             // The indicators of hidden content are read before the frame is drawn.
@@ -182,8 +187,12 @@ public class GList : GComponent
     {
         if (index >= 0 && index < ItemCount && SelectionMode != ListSelectionMode.None)
         {
-            _selection.RemoveWhere(_ => SelectionMode == ListSelectionMode.Single);
-            _selection.Add(_lastChosen = index);
+            if (SelectionMode == ListSelectionMode.Single)
+            {
+                _selection.Clear();
+            }
+            _selection.Add(index);
+            _lastChosen = index;
         }
         ShowSelection();
     }
@@ -216,9 +225,11 @@ public class GList : GComponent
     internal GObject? Provide(int index, int place, GObject? present)
     {
         var url = ItemProvider?.Invoke(index) ?? DefaultItem;
-        var item = present is not null && (url is null || present.PackageItem?.Url == url) ? present : Pool.Take(url ?? "");
+        var presentFits = present is not null && (url is null || present.PackageItem?.Url == url);
+        var item = presentFits ? present : Pool.Take(url ?? "");
         if (item is not null && item != present)
         {
+            // Swapping the widget moves the children, and the selection with them: the item keeps whether it was selected.
             var isSelected = _selection.Contains(index);
             if (present is not null)
             {
@@ -263,7 +274,7 @@ public class GList : GComponent
         }
         if (shown != _shownPattern)
         {
-            Restate(ref _shownPattern, shown);
+            SetLayoutSetting(ref _shownPattern, shown);
         }
         base.Tick();
     }
@@ -308,10 +319,20 @@ public class GList : GComponent
         _selection.Clear();
         foreach (var index in indices)
         {
-            var without = from >= 0 && index > from ? index - 1 : index;
-            _selection.Add(index == from ? to : to >= 0 && without >= to ? without + 1 : without);
+            _selection.Add(IndexAfterMove(index, from, to));
         }
         _selection.Remove(-1);
+    }
+
+    /// <summary>Where an item's index goes when the child at one index moves to another; -1 stands for outside.</summary>
+    private static int IndexAfterMove(int index, int from, int to)
+    {
+        if (index == from)
+        {
+            return to;
+        }
+        var withoutMoved = from >= 0 && index > from ? index - 1 : index;
+        return to >= 0 && withoutMoved >= to ? withoutMoved + 1 : withoutMoved;
     }
 
     private protected override void LayOut()
@@ -340,7 +361,20 @@ public class GList : GComponent
         }
         else
         {
-            AddSelection(_selection.Remove(index) ? -1 : index);
+            ToggleSelection(index);
+        }
+    }
+
+    /// <summary>Takes the item out of the selection, or else adds it.</summary>
+    private void ToggleSelection(int index)
+    {
+        if (_selection.Remove(index))
+        {
+            ShowSelection();
+        }
+        else
+        {
+            AddSelection(index);
         }
     }
 
@@ -360,7 +394,8 @@ public class GList : GComponent
         }
     }
 
-    private void Restate<T>(ref T setting, T value)
+    /// <summary>Stores a setting that the arrangement depends on, and has the list laid out again.</summary>
+    private void SetLayoutSetting<T>(ref T setting, T value)
     {
         setting = value;
         InvalidateLayout();

@@ -1,5 +1,6 @@
 namespace Zerv.Widgets.Display;
 
+// Where the object lies: its position, size, depth and matrix.
 public partial class DisplayObject
 {
     private Vector2 _position;

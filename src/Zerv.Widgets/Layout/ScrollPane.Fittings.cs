@@ -1,5 +1,6 @@
 namespace Zerv.Widgets.Layout;
 
+// The parts fitted to a pane: its scroll bars, header and footer.
 public sealed partial class ScrollPane
 {
     /// <summary>How far beyond an end the content has to be pulled for its release to count.</summary>
@@ -10,19 +11,19 @@ public sealed partial class ScrollPane
 
     /// <summary>The address of the bar that lies over the right edge while there is something to scroll.</summary>
     [ItemUrl]
-    public string? ScrollBar { get => _bars[1]?.PackageItem?.Url; set => Fit(ref _bars[1], value, _owner); }
+    public string? ScrollBar { get => _bars[1]?.PackageItem?.Url; set => ReplaceFitting(ref _bars[1], value, _owner); }
 
     /// <summary>The same for the bottom edge.</summary>
     [ItemUrl]
-    public string? HorizontalScrollBar { get => _bars[0]?.PackageItem?.Url; set => Fit(ref _bars[0], value, _owner); }
+    public string? HorizontalScrollBar { get => _bars[0]?.PackageItem?.Url; set => ReplaceFitting(ref _bars[0], value, _owner); }
 
     /// <summary>The address of the component that fills the gap when the content is pulled beyond its start.</summary>
     [ItemUrl]
-    public string? Header { get => _header?.PackageItem?.Url; set => Fit(ref _header, value, _viewport); }
+    public string? Header { get => _header?.PackageItem?.Url; set => ReplaceFitting(ref _header, value, _viewport); }
 
     /// <summary>The same beyond its end.</summary>
     [ItemUrl]
-    public string? Footer { get => _footer?.PackageItem?.Url; set => Fit(ref _footer, value, _viewport); }
+    public string? Footer { get => _footer?.PackageItem?.Url; set => ReplaceFitting(ref _footer, value, _viewport); }
 
     public GObject? HeaderView => _header;
 
@@ -34,23 +35,26 @@ public sealed partial class ScrollPane
     public EventListener OnPullUpRelease => _owner.On(EventNames.PullUpRelease);
 
     /// <summary>Holds the header open at a size, as while something loads; 0 lets it close.</summary>
-    public void LockHeader(float size) => Hold((MathF.Max(size, 0f), Main.Held.After), Main.Position <= 0f ? -size : Main.Goal);
+    public void LockHeader(float size) =>
+        HoldEndsOpen((MathF.Max(size, 0f), Main.Held.After), Main.Position <= 0f ? -size : Main.Goal);
 
     /// <inheritdoc cref="LockHeader"/>
     public void LockFooter(float size) =>
-        Hold((Main.Held.Before, MathF.Max(size, 0f)), Main.Position >= Main.Range ? Main.Range + size : Main.Goal);
+        HoldEndsOpen((Main.Held.Before, MathF.Max(size, 0f)), Main.Position >= Main.Range ? Main.Range + size : Main.Goal);
 
-    private void Hold((float, float) room, float goal)
+    /// <summary>Keeps that much room open before and after the content along the main axis, and goes to the goal.</summary>
+    private void HoldEndsOpen((float, float) room, float goal)
     {
         Main.Held = room;
         if (!IsDragged)
         {
             Main.GoTo(goal, TWEEN_TIME_DEFAULT);
         }
-        Show();
+        ApplyPosition();
     }
 
-    private void Fit(ref GObject? fitting, string? url, DisplayObject holder)
+    /// <summary>Disposes the fitting in place, and puts one made from the address into the holder; none for no address.</summary>
+    private void ReplaceFitting(ref GObject? fitting, string? url, DisplayObject holder)
     {
         fitting?.Dispose();
         fitting = !string.IsNullOrEmpty(url) && UIPackage.CreateObjectFromUrl(url) is { } made ? holder.AddNode(made) : null;
@@ -77,7 +81,8 @@ public sealed partial class ScrollPane
     {
         if (fitting is not null)
         {
-            (fitting.Visible, fitting.Size) = (length > 0f, ViewSize.WithElement(MainIndex, length));
+            fitting.Visible = length > 0f;
+            fitting.Size = ViewSize.WithElement(MainIndex, length);
             fitting.Position = Vector2.Zero.WithElement(MainIndex, start);
         }
     }

@@ -119,7 +119,8 @@ public sealed partial class ScrollPane
         get => _viewport.ClipRect is not null;
         set
         {
-            (_maskDisabled, _viewport.ClipRect) = (!value, null);
+            _maskDisabled = !value;
+            _viewport.ClipRect = null;
             FitOwner();
         }
     }
@@ -137,7 +138,7 @@ public sealed partial class ScrollPane
         {
             _axes[axis].GoTo(Scrolls(axis) ? position[axis] : 0f, animated ? TWEEN_TIME_GO : 0f);
         }
-        Show();
+        ApplyPosition();
     }
 
     public void ScrollToStart(bool animated = false) => ScrollTo(Vector2.Zero, animated);
@@ -199,13 +200,14 @@ public sealed partial class ScrollPane
             var axis = _axes[i];
             var staysAtEnd = keepsEnd && axis.Range > 0f && axis.Goal == axis.Range
                 && !(i == 1 && ignoreItemContainer && content.Y > axis.Content);
-            (axis.Content, axis.View) = (content[i], ViewSize[i]);
+            axis.Content = content[i];
+            axis.View = ViewSize[i];
             if (!IsDragged && axis.Speed == 0f)
             {
                 axis.Retarget(staysAtEnd ? axis.Range : axis.Goal);
             }
         }
-        Show();
+        ApplyPosition();
     }
 
     internal void FitOwner()
@@ -228,7 +230,7 @@ public sealed partial class ScrollPane
         {
             axis.Advance(Time.UnscaledDeltaTime, DecelerationRate, Bounce);
         }
-        Show();
+        ApplyPosition();
         if (!IsMoving)
         {
             _owner.Raise(EventNames.ScrollEnd);
@@ -277,7 +279,7 @@ public sealed partial class ScrollPane
         var point = _owner.GlobalToLocal(finger.Position);
         var way = point - _owner.GlobalToLocal(finger.StartPosition);
         var along = MathF.Abs(way.X) > MathF.Abs(way.Y) ? 0 : 1;
-        if (!IsDragged && !(finger.HasMoved && Scrolls(along) && (Bounce || Range[along] > 0f) && finger.Claim(this)))
+        if (!IsDragged && !TryClaim(finger, along))
         {
             return;
         }
@@ -289,9 +291,13 @@ public sealed partial class ScrollPane
         var seconds = MathF.Max(Time.UnscaledElapsed - _lastMoveTime, 1e-3f);
         _velocity = Vector2.Lerp(_velocity, (point - _lastPoint) / seconds, VelocitySmoothing);
         (_lastPoint, _lastMoveTime) = (point, Time.UnscaledElapsed);
-        Show();
+        ApplyPosition();
         onScrollUpdateLua?.Invoke(_velocity.X, _velocity.Y);
     }
+
+    /// <summary>Takes the finger over once it has moved along an axis that scrolls, with room to scroll or a bounce.</summary>
+    private bool TryClaim(InputEvent finger, int along) =>
+        finger.HasMoved && Scrolls(along) && (Bounce || Range[along] > 0f) && finger.Claim(this);
 
     private void Drop()
     {
@@ -321,7 +327,8 @@ public sealed partial class ScrollPane
         }
     }
 
-    private void Show()
+    /// <summary>Moves the content to the position, and brings the fittings and the indicators up to date with it.</summary>
+    private void ApplyPosition()
     {
         var hasMoved = _owner.Content.Position != -Position;
         _owner.Content.Position = -Position;

@@ -5,7 +5,7 @@ public sealed class Controller(string name, params string[] pages) : EventTarget
 {
     private readonly List<string> _pages = [.. pages];
     private int _index = pages.Length > 0 ? 0 : -1;
-    private bool m_IgnoreTimeScale;
+    private bool _ignoreTimeScale;
 
     /// <summary>For the toolkit's own followers, which come before the listeners and hear of every change.</summary>
     internal event Action? PageChanged;
@@ -40,7 +40,7 @@ public sealed class Controller(string name, params string[] pages) : EventTarget
     public int PreviousIndex { get; private set; } = -1;
 
     /// <summary>Whether the tweens of its gears run on real time.</summary>
-    public bool ignoreTimeScale { get => m_IgnoreTimeScale; set => m_IgnoreTimeScale = value; }
+    public bool ignoreTimeScale { get => _ignoreTimeScale; set => _ignoreTimeScale = value; }
 
     public EventListener OnChanged => On(EventNames.Changed);
 

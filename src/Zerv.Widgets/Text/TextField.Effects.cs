@@ -1,15 +1,16 @@
 namespace Zerv.Widgets.Text;
 
+// The effects on the glyphs: the curved line, the substrate, the noise, and texts that cycle.
 public sealed partial class TextField
 {
     private const string SubstratePath = "Assets/Art/TextureSingle/UI/substrate.png";
     private const string NoisePath = "Assets/Art/TextureSingle/UI/perlinNoise.png";
 
-    private readonly List<string> cyclist = [];
-    private int cycIndex;
-    private float cycElapse;
-    private float cycInterval;
-    private string? cycTempStr;
+    private readonly List<string> _cyclist = [];
+    private int _cycIndex;
+    private float _cycElapse;
+    private float _cycInterval;
+    private string? _cycTempStr;
     private VertexBuffer? _backing;
     private int _glyphVertices;
 
@@ -146,24 +147,24 @@ public sealed partial class TextField
     {
         if (element.Type == HtmlElementType.CyclicText)
         {
-            (cycElapse, cycInterval) = (0f, element.GetNumber("interval"));
+            (_cycElapse, _cycInterval) = (0f, element.GetNumber("interval"));
             return;
         }
-        cyclist.Clear();
-        cyclist.AddRange(Enumerable.Range(0, element.Text.Length + 1).Select(length => element.Text[..length]));
+        _cyclist.Clear();
+        _cyclist.AddRange(Enumerable.Range(0, element.Text.Length + 1).Select(length => element.Text[..length]));
     }
 
     private void AdvanceCycle()
     {
-        if (cycInterval <= 0f || (cycElapse += Time.DeltaTime) < cycInterval)
+        if (_cycInterval <= 0f || (_cycElapse += Time.DeltaTime) < _cycInterval)
         {
             return;
         }
-        if (cyclist.Count > 0)
+        if (_cyclist.Count > 0)
         {
-            Text = (cycTempStr ??= ParsedText) + cyclist[cycIndex];
-            cycIndex = (cycIndex + 1) % cyclist.Count;
+            Text = (_cycTempStr ??= ParsedText) + _cyclist[_cycIndex];
+            _cycIndex = (_cycIndex + 1) % _cyclist.Count;
         }
-        cycElapse = 0f;
+        _cycElapse = 0f;
     }
 }

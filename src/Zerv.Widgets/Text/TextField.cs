@@ -49,7 +49,7 @@ public sealed partial class TextField : DisplayObject
         get => _source;
         set
         {
-            (cycIndex, cycElapse, cycInterval, cycTempStr) = (0, 0f, 0f, null);
+            (_cycIndex, _cycElapse, _cycInterval, _cycTempStr) = (0, 0f, 0f, null);
             Show(value, isMarkup: true);
         }
     }

@@ -7,7 +7,7 @@ namespace Zerv.Widgets.Text;
 public sealed class TypingEffect(TextField textField)
 {
     /// <summary>The seconds of a glyph's fade, and the grace after the last one.</summary>
-    private const float _alphaTotalTime = 0.1f;
+    private const float AlphaTotalTime = 0.1f;
 
     private readonly TextField _textField = textField;
     private readonly List<int> _cacheTweenIdList = [];
@@ -21,7 +21,7 @@ public sealed class TypingEffect(TextField textField)
     private float _alphaTime;
     private int _countPerPrint = 1;
     private float _interval;
-    private Routine? lastIEnumerator;
+    private Routine? _lastIEnumerator;
 
     public TypingEffect(GTextField textField) : this(textField.TextField)
     {
@@ -96,12 +96,12 @@ public sealed class TypingEffect(TextField textField)
         {
             return;
         }
-        (_countPerPrint, _alphaTime) = (countPerPrint, _alphaTotalTime);
+        (_countPerPrint, _alphaTime) = (countPerPrint, AlphaTotalTime);
         if (MathF.Abs(_interval - interval) > 0.001f)
         {
             _interval = interval;
-            lastIEnumerator?.Stop();
-            lastIEnumerator = Timers.StartRoutine(PrintEvery(interval));
+            _lastIEnumerator?.Stop();
+            _lastIEnumerator = Timers.StartRoutine(PrintEvery(interval));
         }
     }
 
@@ -113,8 +113,8 @@ public sealed class TypingEffect(TextField textField)
     public void Cancel()
     {
         (effectEndAction, _interval, _countPerPrint) = (null, 0f, 1);
-        lastIEnumerator?.Stop();
-        lastIEnumerator = null;
+        _lastIEnumerator?.Stop();
+        _lastIEnumerator = null;
         CancelFades();
         if (_started)
         {
@@ -178,7 +178,7 @@ public sealed class TypingEffect(TextField textField)
         Show(first, count, fades ? 0f : 1f);
         if (fades && count > 0)
         {
-            var fade = Tweens.Value(_textField.GameObject, 0f, 1f, _alphaTotalTime);
+            var fade = Tweens.Value(_textField.GameObject, 0f, 1f, AlphaTotalTime);
             _cacheTweenIdList.Add(fade.OnUpdate(alpha => Show(first, count, alpha)).Id);
         }
     }

@@ -8,21 +8,21 @@ namespace Zerv.Client.App.Boot;
 /// <summary>Hands Android's back key to the scripts, and then ignores it for as long as they ask.</summary>
 internal sealed class BackKeyRelay
 {
-    private double backWaitTime;
+    private double _backWaitTime;
 
     public void Update()
     {
-        if (backWaitTime > 0)
+        if (_backWaitTime > 0)
         {
-            backWaitTime -= Time.UnscaledDeltaTime;
+            _backWaitTime -= Time.UnscaledDeltaTime;
         }
-        if (Application.Platform != RuntimePlatform.Android || !Keyboard.WentDown(KeyCode.Escape) || backWaitTime > 0)
+        if (Application.Platform != RuntimePlatform.Android || !Keyboard.WentDown(KeyCode.Escape) || _backWaitTime > 0)
         {
             return;
         }
 
         using var messages = LuaManager.GetTable("MessageMgr");
-        backWaitTime = messages?.Get<Func<double>>("SetAndroidBackWaitTime")?.Invoke() ?? 0;
+        _backWaitTime = messages?.Get<Func<double>>("SetAndroidBackWaitTime")?.Invoke() ?? 0;
         if (UIManager.Singleton.GetTopVisibleWindow() is { Length: > 0 } window)
         {
             messages?.Get<Action<string>>("AndroidBackBtnFun")?.Invoke(window);

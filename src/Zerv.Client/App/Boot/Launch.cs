@@ -1,6 +1,7 @@
 using System.Collections;
 using Zerv.Client.App.Config;
 using Zerv.Client.App.Helpers;
+using Zerv.Client.App.Runtime;
 using Zerv.Client.App.Scripting;
 using Zerv.Client.Input.Tilt;
 using Zerv.Client.Media;
@@ -30,14 +31,14 @@ public sealed class Launch : Behaviour
     public bool isPause;
 
     /// <summary>Null before the game scene has started and once it is gone.</summary>
-    public static Launch? Singleton { get => field == null ? null : field; private set; }
+    public static Launch? Singleton => WorldSingleton<Launch>.Current;
 
     /// <summary>Boots the scripts once more; modules that are loaded do not run again.</summary>
     public void LoadAndEnterGame() => LuaManager.Init();
 
     protected override void OnStart()
     {
-        LuaManager.BootHost = Singleton = this;
+        LuaManager.BootHost = WorldSingleton<Launch>.Current = this;
         StartRoutine(Run());
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Zerv.Bundles;
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Assets;
 
 namespace Zerv.Client.App.Config;
@@ -7,7 +8,7 @@ namespace Zerv.Client.App.Config;
 /// <summary>The addresses of the game's services. They, and the choice of resource server, outlive a soft restart.</summary>
 public sealed class BaseConfig : Behaviour
 {
-    public static BaseConfig? Instance { get; set; }
+    public static BaseConfig? Instance { get => WorldSingleton<BaseConfig>.Current; set => WorldSingleton<BaseConfig>.Current = value; }
 
     /// <summary>One or more base addresses, joined by "|".</summary>
     public static string? ResServerUrl { get => Current.ResServerUrl; set => Current.ResServerUrl = value; }

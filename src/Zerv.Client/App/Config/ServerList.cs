@@ -6,7 +6,7 @@ namespace Zerv.Client.App.Config;
 /// <summary>The game servers that the player can choose from.</summary>
 public sealed class ServerList : SingletonTemplate<ServerList>
 {
-    private readonly List<ServerInfo> serverList = [];
+    private readonly List<ServerInfo> _serverList = [];
 
     /// <summary>Reads the list anew. An empty file is logged and leaves the list as it was.</summary>
     public void Init()
@@ -16,16 +16,16 @@ public sealed class ServerList : SingletonTemplate<ServerList>
             Log.Error("error, can not get  cfgStr");
             return;
         }
-        serverList.Clear();
+        _serverList.Clear();
         var servers = config["server_list"];
         foreach (var server in servers.Json.ValueKind == JsonValueKind.Null ? [] : servers.Items)
         {
-            serverList.Add(new ServerInfo(server["address"].As<string>(), server["name"].As<string>()));
+            _serverList.Add(new ServerInfo(server["address"].As<string>(), server["name"].As<string>()));
         }
     }
 
     /// <summary>The list itself, in the file's order.</summary>
-    public List<ServerInfo> GetServerList() => serverList;
+    public List<ServerInfo> GetServerList() => _serverList;
 
     public sealed class ServerInfo(string address, string name)
     {

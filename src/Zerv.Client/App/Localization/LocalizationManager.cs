@@ -1,3 +1,4 @@
+using Zerv.Client.App.Runtime;
 using Zerv.Client.Services.Resources;
 using Zerv.Engine.Device;
 
@@ -22,7 +23,7 @@ public sealed class LocalizationManager : Behaviour
     public PlatformLanguage defaultLanguage;
     public PlatformLanguage defaultLanguageVoice;
 
-    public static LocalizationManager Singleton { get; private set; } = null!;
+    public static LocalizationManager Singleton => WorldSingleton<LocalizationManager>.Current!;
 
     private SerializableDictionary<PlatformLanguage, BaseLanguageConfig> Texts =>
         LanguagesOf(languageSupportResource, TextAssetPath);
@@ -59,7 +60,7 @@ public sealed class LocalizationManager : Behaviour
     public string? GetCurLanguageVoiceFlag(bool isUpper) =>
         curLanguageVoice == PlatformLanguage.Unknown ? null : FlagOf(curLanguageVoice, Voices, isUpper);
 
-    protected override void OnCreate() => Singleton = this;
+    protected override void OnCreate() => WorldSingleton<LocalizationManager>.Current = this;
 
     protected override void OnStart() => Start();
 

@@ -12,7 +12,9 @@ public class SerializableDictionary<TKey, TValue> : SerializableDictionary, IDic
     where TKey : notnull
 {
     [Saved]
+#pragma warning disable IDE1006 // Content files name the saved fields.
     private List<SerializableKeyValuePair> list = [];
+#pragma warning restore IDE1006
 
     private Lazy<Dictionary<TKey, int>> _keyPositions;
 

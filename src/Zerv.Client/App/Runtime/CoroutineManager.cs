@@ -7,10 +7,10 @@ public sealed class CoroutineManager : Behaviour
 {
     private const long NotStarted = -1;
 
-    private static Dictionary<long, CoroutineTask> mCoroutines = [];
+    private static Dictionary<long, CoroutineTask> _coroutines = [];
 
     /// <summary>The manager created last. Tasks of an earlier one run on, but their ids no longer reach them.</summary>
-    public static CoroutineManager Singleton { get; private set; } = null!;
+    public static CoroutineManager Singleton => WorldSingleton<CoroutineManager>.Current!;
 
     /// <summary>
     /// Runs the routine's first step at once. Gives -1, and starts nothing, while the manager's object is inactive.
@@ -22,10 +22,10 @@ public sealed class CoroutineManager : Behaviour
             return NotStarted;
         }
         var task = new CoroutineTask(IdAssginer.getId(IdAssginer.IdType.CoroutineId));
-        mCoroutines.Add(task.Id, task);
+        _coroutines.Add(task.Id, task);
         if ((task.Wrapper = StartRoutine(Run(task, routine))) is null)
         {
-            mCoroutines.Remove(task.Id);
+            _coroutines.Remove(task.Id);
             return NotStarted;
         }
         return task.Id;
@@ -34,7 +34,7 @@ public sealed class CoroutineManager : Behaviour
     /// <summary>The routine is never advanced again. An unknown id is ignored.</summary>
     public void RemoveCoroutine(long id)
     {
-        if (mCoroutines.Remove(id, out var task))
+        if (_coroutines.Remove(id, out var task))
         {
             task.Running = false;
             task.Wrapper?.Stop();
@@ -61,14 +61,14 @@ public sealed class CoroutineManager : Behaviour
         }
     }
 
-    protected override void OnCreate() => (Singleton, mCoroutines) = (this, []);
+    protected override void OnCreate() => (WorldSingleton<CoroutineManager>.Current, _coroutines) = (this, []);
 
     protected override void OnDestroy()
     {
         // The table belongs to the newest manager: an older one that goes must leave those tasks alone.
         if (ReferenceEquals(Singleton, this))
         {
-            mCoroutines.Keys.ToList().ForEach(RemoveCoroutine);
+            _coroutines.Keys.ToList().ForEach(RemoveCoroutine);
         }
     }
 
@@ -94,14 +94,14 @@ public sealed class CoroutineManager : Behaviour
         }
         finally
         {
-            mCoroutines.Remove(task.Id);
+            _coroutines.Remove(task.Id);
             (routine as IDisposable)?.Dispose();
         }
     }
 
     private static void SetPaused(long id, bool paused)
     {
-        if (mCoroutines.TryGetValue(id, out var task))
+        if (_coroutines.TryGetValue(id, out var task))
         {
             task.Paused = paused;
         }

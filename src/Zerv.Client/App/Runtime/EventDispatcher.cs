@@ -15,30 +15,30 @@ public sealed class EventDispatcher : SingletonTemplate<EventDispatcher>
     private const int OnceSet = 1;
     private const int BothSets = 2;
 
-    private readonly Dictionary<int, EventAction> mEventHandlers = [];
-    private readonly Dictionary<int, EventAction> mEventOnceHandlers = [];
-    private readonly HashSet<int> mEventLuaHandlers = [];
-    private readonly HashSet<int> mEventLuaOnceHandlers = [];
-    private LuaTable? luaEventHelperTable;
-    private Action<int, object?>? luaDispatcher;
+    private readonly Dictionary<int, EventAction> _eventHandlers = [];
+    private readonly Dictionary<int, EventAction> _eventOnceHandlers = [];
+    private readonly HashSet<int> _eventLuaHandlers = [];
+    private readonly HashSet<int> _eventLuaOnceHandlers = [];
+    private LuaTable? _luaEventHelperTable;
+    private Action<int, object?>? _luaDispatcher;
     private LuaEnv? _dispatcherEnv;
 
     /// <summary>A handler that the id already has is refused with an error in the log.</summary>
-    public void AddListener(int evtType, EventAction handler) => Add(mEventHandlers, evtType, handler);
+    public void AddListener(int evtType, EventAction handler) => Add(_eventHandlers, evtType, handler);
 
     /// <inheritdoc cref="AddListener"/>
-    public void AddListenerOnce(int evtType, EventAction handler) => Add(mEventOnceHandlers, evtType, handler);
+    public void AddListenerOnce(int evtType, EventAction handler) => Add(_eventOnceHandlers, evtType, handler);
 
     public void RemoveListener(int evtType, EventAction handler)
     {
-        Remove(mEventHandlers, evtType, handler);
-        Remove(mEventOnceHandlers, evtType, handler);
+        Remove(_eventHandlers, evtType, handler);
+        Remove(_eventOnceHandlers, evtType, handler);
     }
 
-    public void AddLuaListener(int evtId) => mEventLuaHandlers.Add(evtId);
+    public void AddLuaListener(int evtId) => _eventLuaHandlers.Add(evtId);
 
     /// <summary>The id stays listened to until the scripts remove it themselves.</summary>
-    public void AddLuaListenerOnce(int evtType) => mEventLuaOnceHandlers.Add(evtType);
+    public void AddLuaListenerOnce(int evtType) => _eventLuaOnceHandlers.Add(evtType);
 
     /// <inheritdoc cref="AddLuaListenerOnce(int)"/>
     public void AddLuaListenerOnce(object evtType) => AddLuaListenerOnce(Convert.ToInt32(evtType, CultureInfo.InvariantCulture));
@@ -48,11 +48,11 @@ public sealed class EventDispatcher : SingletonTemplate<EventDispatcher>
     {
         if (setId is NormalSet or BothSets)
         {
-            mEventLuaHandlers.Remove(evtType);
+            _eventLuaHandlers.Remove(evtType);
         }
         if (setId is OnceSet or BothSets)
         {
-            mEventLuaOnceHandlers.Remove(evtType);
+            _eventLuaOnceHandlers.Remove(evtType);
         }
     }
 
@@ -61,12 +61,12 @@ public sealed class EventDispatcher : SingletonTemplate<EventDispatcher>
     /// </summary>
     public void DispatchEvent(int evtId, object? parameter)
     {
-        if (mEventLuaHandlers.Contains(evtId) || mEventLuaOnceHandlers.Contains(evtId))
+        if (_eventLuaHandlers.Contains(evtId) || _eventLuaOnceHandlers.Contains(evtId))
         {
             FindLuaDispatcher()?.Invoke(evtId, parameter);
         }
-        mEventHandlers.GetValueOrDefault(evtId)?.Invoke(evtId, parameter);
-        if (mEventOnceHandlers.Remove(evtId, out var once))
+        _eventHandlers.GetValueOrDefault(evtId)?.Invoke(evtId, parameter);
+        if (_eventOnceHandlers.Remove(evtId, out var once))
         {
             once(evtId, parameter);
         }
@@ -74,10 +74,10 @@ public sealed class EventDispatcher : SingletonTemplate<EventDispatcher>
 
     public void Clear()
     {
-        mEventHandlers.Clear();
-        mEventOnceHandlers.Clear();
-        mEventLuaHandlers.Clear();
-        mEventLuaOnceHandlers.Clear();
+        _eventHandlers.Clear();
+        _eventOnceHandlers.Clear();
+        _eventLuaHandlers.Clear();
+        _eventLuaOnceHandlers.Clear();
     }
 
     private static void Add(Dictionary<int, EventAction> handlers, int id, EventAction handler)
@@ -103,12 +103,12 @@ public sealed class EventDispatcher : SingletonTemplate<EventDispatcher>
 
     private Action<int, object?>? FindLuaDispatcher()
     {
-        if (luaDispatcher is null || _dispatcherEnv != LuaManager.luaEnv)
+        if (_luaDispatcher is null || _dispatcherEnv != LuaManager.luaEnv)
         {
             _dispatcherEnv = LuaManager.luaEnv;
-            luaEventHelperTable = _dispatcherEnv is null ? null : LuaManager.GetTable("EventHelper");
-            luaDispatcher = luaEventHelperTable?.Get<Action<int, object?>>("CSCallLuaDispatch");
+            _luaEventHelperTable = _dispatcherEnv is null ? null : LuaManager.GetTable("EventHelper");
+            _luaDispatcher = _luaEventHelperTable?.Get<Action<int, object?>>("CSCallLuaDispatch");
         }
-        return luaDispatcher;
+        return _luaDispatcher;
     }
 }

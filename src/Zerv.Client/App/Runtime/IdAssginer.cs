@@ -8,8 +8,8 @@ public static class IdAssginer
     private const long Default_ID_Begin = 100;
     private const int CounterBits = 56;
 
-    private static readonly Dictionary<IdType, long> mIds = [];
-    private static readonly Lock mLock = new();
+    private static readonly Dictionary<IdType, long> Ids = [];
+    private static readonly Lock Guard = new();
 
     public enum IdType
     {
@@ -24,10 +24,10 @@ public static class IdAssginer
 
     public static long getId(IdType type)
     {
-        lock (mLock)
+        lock (Guard)
         {
-            var counter = mIds.GetValueOrDefault(type, Default_ID_Begin);
-            mIds[type] = counter + 1;
+            var counter = Ids.GetValueOrDefault(type, Default_ID_Begin);
+            Ids[type] = counter + 1;
             return (long)type << CounterBits | counter & (1L << CounterBits) - 1;
         }
     }

@@ -4,5 +4,5 @@ namespace Zerv.Client.App.Runtime;
 public class SingletonTemplate<T> where T : class, new()
 {
     /// <summary>Made on first use. It outlives scene loads and soft restarts.</summary>
-    public static T Singleton => PerWorld<T>.Value;
+    public static T Singleton => WorldSingleton<T>.Current ??= new T();
 }

@@ -6,30 +6,30 @@ namespace Zerv.Client.App.Screens;
 /// <summary>Shows how many frames the last full second of game time held. It stands still while the game does.</summary>
 public sealed class GUIManager : GuiBehaviour
 {
-    private GuiStyle? labelSty;
-    private int m_RenderFrameRate;
-    private int m_RunRenderFrameIndex;
-    private float m_CurRenderRunTime;
+    private GuiStyle? _labelSty;
+    private int _renderFrameRate;
+    private int _runRenderFrameIndex;
+    private float _curRenderRunTime;
 
     protected override void OnUpdate()
     {
-        if (m_CurRenderRunTime <= 1f)
+        if (_curRenderRunTime <= 1f)
         {
-            m_RunRenderFrameIndex++;
-            m_CurRenderRunTime += Time.DeltaTime;
+            _runRenderFrameIndex++;
+            _curRenderRunTime += Time.DeltaTime;
         }
         else
         {
-            m_RenderFrameRate = m_RunRenderFrameIndex;
-            (m_RunRenderFrameIndex, m_CurRenderRunTime) = (0, 0f);
+            _renderFrameRate = _runRenderFrameIndex;
+            (_runRenderFrameIndex, _curRenderRunTime) = (0, 0f);
         }
     }
 
     protected override void OnGui()
     {
-        labelSty ??=
+        _labelSty ??=
             new GuiStyle { FontSize = 30, TextColor = new Color(0f, 1f, 1f, 0.57f), Alignment = TextAnchor.MiddleCenter };
-        Gui.LayoutLabel($" {m_RenderFrameRate} FPS", labelSty, Screen.Width);
+        Gui.LayoutLabel($" {_renderFrameRate} FPS", _labelSty, Screen.Width);
         Gui.FlexibleSpace();
     }
 }

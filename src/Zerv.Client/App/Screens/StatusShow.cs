@@ -9,10 +9,10 @@ public sealed class StatusShow : GuiBehaviour
 {
     private const int MeasuringFrameRate = 100;
 
-    private readonly GuiStyle m_style = new();
-    private float m_lastUpdateShowTime;
-    private int m_frames;
-    private Rect m_fps;
+    private readonly GuiStyle _style = new();
+    private float _lastUpdateShowTime;
+    private int _frames;
+    private Rect _fps;
 
     /// <summary>The measuring period in seconds.</summary>
     public float m_updateTime { get; set; } = 0.05f;
@@ -26,22 +26,22 @@ public sealed class StatusShow : GuiBehaviour
 
     protected override void OnStart()
     {
-        m_lastUpdateShowTime = Time.RealtimeSinceStartup;
-        m_fps = new Rect(0f, 0f, 100f, 100f);
-        (m_style.FontSize, m_style.TextColor) = (100, Color.Red);
+        _lastUpdateShowTime = Time.RealtimeSinceStartup;
+        _fps = new Rect(0f, 0f, 100f, 100f);
+        (_style.FontSize, _style.TextColor) = (100, Color.Red);
     }
 
     protected override void OnUpdate()
     {
-        m_frames++;
+        _frames++;
         var now = Time.RealtimeSinceStartup;
-        var elapsed = now - m_lastUpdateShowTime;
+        var elapsed = now - _lastUpdateShowTime;
         if (elapsed >= m_updateTime)
         {
-            (m_FPS, m_frameDeltaTime) = (m_frames / elapsed, elapsed / m_frames);
-            (m_frames, m_lastUpdateShowTime) = (0, now);
+            (m_FPS, m_frameDeltaTime) = (_frames / elapsed, elapsed / _frames);
+            (_frames, _lastUpdateShowTime) = (0, now);
         }
     }
 
-    protected override void OnGui() => Gui.Label(m_fps, "FPS: " + m_FPS.ToString(CultureInfo.InvariantCulture), m_style);
+    protected override void OnGui() => Gui.Label(_fps, "FPS: " + m_FPS.ToString(CultureInfo.InvariantCulture), _style);
 }

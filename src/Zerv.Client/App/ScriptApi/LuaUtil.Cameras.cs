@@ -5,6 +5,7 @@ using Zerv.Engine.Tweening;
 
 namespace Zerv.Client.App.ScriptApi;
 
+// Camera moves and shakes, and renderers that face a camera.
 public sealed partial class LuaUtil
 {
     private const float LowestRigHeight = -3f;

@@ -3,6 +3,7 @@ using Zerv.Engine.Physics.Solid;
 
 namespace Zerv.Client.App.ScriptApi;
 
+// Character controllers: adding, moving and switching them.
 public sealed partial class LuaUtil
 {
     public static void AddCharacterController(GameObject go, float radius = 1f)

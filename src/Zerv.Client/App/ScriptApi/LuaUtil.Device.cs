@@ -5,6 +5,7 @@ using Zerv.Engine.Input;
 
 namespace Zerv.Client.App.ScriptApi;
 
+// The device and the system: clicks on objects, vibration, ids, files and the clipboard.
 public sealed partial class LuaUtil
 {
     /// <summary>

@@ -5,6 +5,7 @@ using Zerv.Skeletal.Components;
 
 namespace Zerv.Client.App.ScriptApi;
 
+// Skeletons: their shaders, and objects that follow their points.
 public sealed partial class LuaUtil
 {
     /// <summary>Gives one skeleton a shader without touching the others that share its atlas. Blend modes keep theirs.</summary>

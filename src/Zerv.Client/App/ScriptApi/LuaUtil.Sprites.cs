@@ -6,6 +6,7 @@ using Zerv.Engine.Tweening;
 
 namespace Zerv.Client.App.ScriptApi;
 
+// Sprites: colours, bounds and pictures.
 public sealed partial class LuaUtil
 {
     /// <summary>Scripts read this back, though it is far above white.</summary>

@@ -3,6 +3,7 @@ using Zerv.Client.App.Helpers;
 
 namespace Zerv.Client.App.ScriptApi;
 
+// Texts: number formats, and what rich text and widget data hold.
 public sealed partial class LuaUtil
 {
     /// <param name="formatRule">A .NET numeric format.</param>

@@ -9,6 +9,7 @@ using Zerv.Widgets.Packages;
 
 namespace Zerv.Client.App.ScriptApi;
 
+// Widgets: finding children, image tags, and cameras shown in loaders.
 public sealed partial class LuaUtil
 {
     /// <inheritdoc cref="UIManager.FindChild"/>

@@ -19,10 +19,10 @@ public delegate void Collision3DDelegate(GameObject go, Collision other);
 public sealed class CollisionListener
     : Behaviour, IContactListener<Collider2D, Collision2D>, IContactListener<Collider, Collision>
 {
-    private readonly Dictionary<TriggerPhase, Trigger2DDelegate> trigger2DDelegateDict = [];
-    private readonly Dictionary<CollisionPhase, Collision2DDelegate> collision2DDelegateDict = [];
-    private readonly Dictionary<TriggerPhase, Trigger3DDelegate> trigger3DDelegateDict = [];
-    private readonly Dictionary<CollisionPhase, Collision3DDelegate> collision3DDelegateDict = [];
+    private readonly Dictionary<TriggerPhase, Trigger2DDelegate> _trigger2DDelegateDict = [];
+    private readonly Dictionary<CollisionPhase, Collision2DDelegate> _collision2DDelegateDict = [];
+    private readonly Dictionary<TriggerPhase, Trigger3DDelegate> _trigger3DDelegateDict = [];
+    private readonly Dictionary<CollisionPhase, Collision3DDelegate> _collision3DDelegateDict = [];
 
     public enum CollisionPhase
     {
@@ -39,48 +39,48 @@ public sealed class CollisionListener
     }
 
     public void AddTriggerListener(TriggerPhase phase, Trigger2DDelegate? handle) =>
-        Change(trigger2DDelegateDict, phase, handle, Delegate.Combine);
+        Change(_trigger2DDelegateDict, phase, handle, Delegate.Combine);
 
     public void RemoveTriggerListener(TriggerPhase phase, Trigger2DDelegate? handle) =>
-        Change(trigger2DDelegateDict, phase, handle, Delegate.Remove);
+        Change(_trigger2DDelegateDict, phase, handle, Delegate.Remove);
 
     public void AddCollisionListener(CollisionPhase phase, Collision2DDelegate? handle) =>
-        Change(collision2DDelegateDict, phase, handle, Delegate.Combine);
+        Change(_collision2DDelegateDict, phase, handle, Delegate.Combine);
 
     public void RemoveCollisionListener(CollisionPhase phase, Collision2DDelegate? handle) =>
-        Change(collision2DDelegateDict, phase, handle, Delegate.Remove);
+        Change(_collision2DDelegateDict, phase, handle, Delegate.Remove);
 
     public void AddTriggerListener3D(TriggerPhase phase, Trigger3DDelegate? handle) =>
-        Change(trigger3DDelegateDict, phase, handle, Delegate.Combine);
+        Change(_trigger3DDelegateDict, phase, handle, Delegate.Combine);
 
     public void RemoveTriggerListener3D(TriggerPhase phase, Trigger3DDelegate? handle) =>
-        Change(trigger3DDelegateDict, phase, handle, Delegate.Remove);
+        Change(_trigger3DDelegateDict, phase, handle, Delegate.Remove);
 
     public void AddCollisionListener3D(CollisionPhase phase, Collision3DDelegate? handle) =>
-        Change(collision3DDelegateDict, phase, handle, Delegate.Combine);
+        Change(_collision3DDelegateDict, phase, handle, Delegate.Combine);
 
     public void RemoveCollisionListener3D(CollisionPhase phase, Collision3DDelegate? handle) =>
-        Change(collision3DDelegateDict, phase, handle, Delegate.Remove);
+        Change(_collision3DDelegateDict, phase, handle, Delegate.Remove);
 
     void IContactListener<Collider2D, Collision2D>.OnCollision(ContactPhase phase, Collision2D collision) =>
-        collision2DDelegateDict.GetValueOrDefault((CollisionPhase)phase)?.Invoke(GameObject, collision);
+        _collision2DDelegateDict.GetValueOrDefault((CollisionPhase)phase)?.Invoke(GameObject, collision);
 
     void IContactListener<Collider2D, Collision2D>.OnTrigger(ContactPhase phase, Collider2D other) =>
-        trigger2DDelegateDict.GetValueOrDefault((TriggerPhase)phase)?.Invoke(GameObject, other);
+        _trigger2DDelegateDict.GetValueOrDefault((TriggerPhase)phase)?.Invoke(GameObject, other);
 
     void IContactListener<Collider, Collision>.OnCollision(ContactPhase phase, Collision collision) =>
-        collision3DDelegateDict.GetValueOrDefault((CollisionPhase)phase)?.Invoke(GameObject, collision);
+        _collision3DDelegateDict.GetValueOrDefault((CollisionPhase)phase)?.Invoke(GameObject, collision);
 
     void IContactListener<Collider, Collision>.OnTrigger(ContactPhase phase, Collider other) =>
-        trigger3DDelegateDict.GetValueOrDefault((TriggerPhase)phase)?.Invoke(GameObject, other);
+        _trigger3DDelegateDict.GetValueOrDefault((TriggerPhase)phase)?.Invoke(GameObject, other);
 
     /// <summary>Lets go of the handlers, which may be scripts' functions that hold this very object.</summary>
     protected override void OnDestroy()
     {
-        trigger2DDelegateDict.Clear();
-        collision2DDelegateDict.Clear();
-        trigger3DDelegateDict.Clear();
-        collision3DDelegateDict.Clear();
+        _trigger2DDelegateDict.Clear();
+        _collision2DDelegateDict.Clear();
+        _trigger3DDelegateDict.Clear();
+        _collision3DDelegateDict.Clear();
     }
 
     private static void Change<TPhase, THandler>(

@@ -1,5 +1,6 @@
 namespace Zerv.Client.BattleEffects.Gacha;
 
+// The die's faces, as triangles in its own space and in the world.
 public sealed partial class Dice
 {
     /// <summary>A face in the world.</summary>

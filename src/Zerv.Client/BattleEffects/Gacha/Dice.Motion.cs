@@ -10,6 +10,7 @@ public sealed partial class Dice
     /// <summary>Two rotations whose dot product exceeds this count as the same.</summary>
     private const float SameRotation = 0.999999f;
 
+#pragma warning disable IDE1006 // Content files name the saved fields.
     /// <summary>The speed that a free spin loses in a second.</summary>
     [Saved]
     private float angularLinearDrag = 500f;
@@ -27,75 +28,76 @@ public sealed partial class Dice
 
     [Saved]
     private bool draggable = true;
-    private bool enableAngularLinearDrag = true;
-    private float angularSpeed;
+#pragma warning restore IDE1006
+    private bool _enableAngularLinearDrag = true;
+    private float _angularSpeed;
 
     /// <summary>In the die's own space.</summary>
-    private Vector3 axisOfRotation;
+    private Vector3 _axisOfRotation;
 
     /// <summary>It is turning to a face, or resting there; the spin waits meanwhile.</summary>
-    private bool enableSlerp;
-    private Quaternion slerpRotation;
-    private bool dragging;
+    private bool _enableSlerp;
+    private Quaternion _slerpRotation;
+    private bool _dragging;
 
     /// <summary>The seconds since the swipe began.</summary>
-    private float interval;
-    private Vector2 lastFinger;
+    private float _interval;
+    private Vector2 _lastFinger;
 
     public void SetDraggable(bool enable) => draggable = enable;
 
     /// <summary>When off, a spin never slows down.</summary>
-    public void SetEnableAngularLinearDrag(bool enable) => enableAngularLinearDrag = enable;
+    public void SetEnableAngularLinearDrag(bool enable) => _enableAngularLinearDrag = enable;
 
     /// <summary>
     /// Spins the die about an axis of the world. Unless <paramref name="unclamp"/>, the speed is capped from above.
     /// </summary>
     public void Rotate(Vector3 axis, float angularSpeed, bool unclamp = false)
     {
-        axisOfRotation = Transform.InverseTransformDirection(axis);
-        this.angularSpeed = unclamp ? angularSpeed : MathF.Min(angularSpeed, angularSpeedThreshold);
+        _axisOfRotation = Transform.InverseTransformDirection(axis);
+        this._angularSpeed = unclamp ? angularSpeed : MathF.Min(angularSpeed, angularSpeedThreshold);
     }
 
     public void OnBeginSwipeScreen(Vector2 finger)
     {
         if (draggable)
         {
-            (dragging, enableSlerp, interval, lastFinger) = (true, false, float.Epsilon, finger);
+            (_dragging, _enableSlerp, _interval, _lastFinger) = (true, false, float.Epsilon, finger);
             onBeginSwipe?.Invoke();
         }
     }
 
     public void OnSwipeScreen(Vector2 finger, Vector2 direction, float distance)
     {
-        dragging = draggable;
+        _dragging = draggable;
         if (draggable)
         {
-            lastFinger = finger;
+            _lastFinger = finger;
             Rotate(AxisAcross(direction), SpeedOf(distance, Time.DeltaTime) * DegreesPerPixel);
         }
     }
 
     public void OnEndSwipeScreen(Vector2 finger)
     {
-        dragging = false;
-        var flick = finger - lastFinger;
-        Rotate(AxisAcross(flick), angularSpeed + SpeedOf(flick.Length(), interval));
+        _dragging = false;
+        var flick = finger - _lastFinger;
+        Rotate(AxisAcross(flick), _angularSpeed + SpeedOf(flick.Length(), _interval));
         onEndSwipe?.Invoke();
     }
 
     /// <summary>Ends a swipe whose release will never be reported.</summary>
     internal void LetGo()
     {
-        if (dragging)
+        if (_dragging)
         {
-            OnEndSwipeScreen(lastFinger);
+            OnEndSwipeScreen(_lastFinger);
         }
     }
 
     protected override void OnUpdate()
     {
-        var rotating = enableSlerp || MathF.Abs(angularSpeed) > float.Epsilon;
-        if (enableSlerp)
+        var rotating = _enableSlerp || MathF.Abs(_angularSpeed) > float.Epsilon;
+        if (_enableSlerp)
         {
             TurnToFace();
         }
@@ -104,7 +106,7 @@ public sealed partial class Dice
             Spin();
         }
         onRotateUpdate?.Invoke(rotating);
-        interval += dragging ? Time.DeltaTime : 0f;
+        _interval += _dragging ? Time.DeltaTime : 0f;
     }
 
     private static Vector3 AxisAcross(Vector2 movement) => Vector3.Cross(movement.Normalized().AsVector3(), Vector3.Forward);
@@ -114,26 +116,26 @@ public sealed partial class Dice
 
     private void Spin()
     {
-        Transform.Rotate(axisOfRotation, angularSpeed * Time.DeltaTime);
-        if (enableAngularLinearDrag)
+        Transform.Rotate(_axisOfRotation, _angularSpeed * Time.DeltaTime);
+        if (_enableAngularLinearDrag)
         {
-            var rate = dragging ? float.MaxValue : MathF.Abs(angularLinearDrag);
-            angularSpeed = MathF.CopySign(MathF.Max(MathF.Abs(angularSpeed) - Time.DeltaTime * rate, 0f), angularSpeed);
+            var rate = _dragging ? float.MaxValue : MathF.Abs(angularLinearDrag);
+            _angularSpeed = MathF.CopySign(MathF.Max(MathF.Abs(_angularSpeed) - Time.DeltaTime * rate, 0f), _angularSpeed);
         }
     }
 
     private void TurnToFace()
     {
-        var (from, to) = (Quaternion.Normalize(Transform.Rotation), Quaternion.Normalize(slerpRotation));
+        var (from, to) = (Quaternion.Normalize(Transform.Rotation), Quaternion.Normalize(_slerpRotation));
         if (MathF.Abs(Quaternion.Dot(from, to)) <= SameRotation)
         {
             Transform.Rotation = Quaternion.Slerp(from, to, Mathf.Clamp(slerpInterpolation, float.Epsilon, 1f));
         }
-        else if (callFlag && onClickTriangleRotateComplete is { } report)
+        else if (_callFlag && onClickTriangleRotateComplete is { } report)
         {
             // Settled before the report, whose receiver may select the next face.
-            var face = selectedIndex;
-            (callFlag, selectedIndex) = (false, -1);
+            var face = _selectedIndex;
+            (_callFlag, _selectedIndex) = (false, -1);
             report(face, GetUserdata(face));
         }
     }

@@ -24,18 +24,20 @@ public sealed partial class Dice : Behaviour
     public IndexUserdataCallback? onClickTriangle;
     public IndexUserdataCallback? onClickTriangleRotateComplete;
 
-    private readonly List<LocalspaceTriangle> triangles = [];
-    private readonly Dictionary<int, object?> userdataDict = [];
+    private readonly List<LocalspaceTriangle> _triangles = [];
+    private readonly Dictionary<int, object?> _userdataDict = [];
 
+#pragma warning disable IDE1006 // Content files name the saved fields.
     [Saved]
     private Camera? camera;
 
     [Saved]
     private bool clickable = true;
-    private int selectedIndex = -1;
+#pragma warning restore IDE1006
+    private int _selectedIndex = -1;
 
     /// <summary>A selection has not yet been reported at the end of a turn.</summary>
-    private bool callFlag;
+    private bool _callFlag;
 
     public Camera? rayCastCamera => camera;
 
@@ -43,7 +45,7 @@ public sealed partial class Dice : Behaviour
     public void Init()
     {
         camera = camera != null ? camera : Camera.Main;
-        triangles.Clear();
+        _triangles.Clear();
         if (GetComponent<MeshFilter>()?.Mesh is not { IsDestroyed: false, SubMeshCount: > 0 } mesh)
         {
             return;
@@ -51,7 +53,7 @@ public sealed partial class Dice : Behaviour
         var vertices = mesh.Vertices;
         for (var indices = mesh.GetTriangles(0); indices.Length >= 3; indices = indices[3..])
         {
-            triangles.Add(new(vertices[indices[0]].Position, vertices[indices[1]].Position, vertices[indices[2]].Position));
+            _triangles.Add(new(vertices[indices[0]].Position, vertices[indices[1]].Position, vertices[indices[2]].Position));
         }
     }
 
@@ -60,7 +62,7 @@ public sealed partial class Dice : Behaviour
     {
         (onEndSwipe, onBeginSwipe, onRotateUpdate, onClickTriangle, onClickTriangleRotateComplete) =
             (null, null, null, null, null);
-        userdataDict.Clear();
+        _userdataDict.Clear();
     }
 
     public void SetCamera(Camera? cam) => camera = cam;
@@ -72,13 +74,13 @@ public sealed partial class Dice : Behaviour
     {
         if (HasFace(triangleIndex))
         {
-            userdataDict[triangleIndex] = userdata;
+            _userdataDict[triangleIndex] = userdata;
             Log.Info($"Bind {triangleIndex} - {userdata}");
         }
     }
 
     public object? GetUserdata(int triangleIndex) =>
-        HasFace(triangleIndex) ? userdataDict.GetValueOrDefault(triangleIndex) : null;
+        HasFace(triangleIndex) ? _userdataDict.GetValueOrDefault(triangleIndex) : null;
 
     public void SetOnClickTriangle(IndexUserdataCallback? callback) => onClickTriangle = callback;
 
@@ -100,20 +102,20 @@ public sealed partial class Dice : Behaviour
 
     public void AddOnRotateUpdate(RotateUpdateCallback? callback) => onRotateUpdate += callback;
 
-    public int GetTrianglesCount() => triangles.Count;
+    public int GetTrianglesCount() => _triangles.Count;
 
     public Triangle GetTriangle(int triangleIndex)
     {
         var (v0, v1, v2) =
-            HasFace(triangleIndex) ? triangles[triangleIndex].Moved(Transform.LocalToWorld) : LocalspaceTriangle.Invalid;
+            HasFace(triangleIndex) ? _triangles[triangleIndex].Moved(Transform.LocalToWorld) : LocalspaceTriangle.Invalid;
         return new Triangle(v0, v1, v2);
     }
 
     public Vector3 GetTriangleCenter(int triangleIndex) =>
-        HasFace(triangleIndex) ? triangles[triangleIndex].getCenter(Transform.LocalToWorld) : Vector3.Zero;
+        HasFace(triangleIndex) ? _triangles[triangleIndex].getCenter(Transform.LocalToWorld) : Vector3.Zero;
 
     public Vector3 GetTriangleNormal(int triangleIndex) =>
-        HasFace(triangleIndex) ? triangles[triangleIndex].getNormal(Transform.LocalToWorld) : Vector3.Zero;
+        HasFace(triangleIndex) ? _triangles[triangleIndex].getNormal(Transform.LocalToWorld) : Vector3.Zero;
 
     /// <summary>Selects a face and reports it.</summary>
     /// <param name="turnToward">Also turns the face to the camera, which the die must then have, and reports again.</param>
@@ -126,21 +128,21 @@ public sealed partial class Dice : Behaviour
         var turn = turnToward
             ? Quaternion.FromToRotation(GetTriangleNormal(triangleIndex), -camera!.Transform.Forward)
             : Quaternion.Identity;
-        (enableSlerp, slerpRotation, selectedIndex) = (turnToward, turn * Transform.Rotation, triangleIndex);
+        (_enableSlerp, _slerpRotation, _selectedIndex) = (turnToward, turn * Transform.Rotation, triangleIndex);
         onClickTriangle?.Invoke(triangleIndex, GetUserdata(triangleIndex));
-        callFlag = true;
+        _callFlag = true;
     }
 
     /// <summary>Selects the face that a tap has hit.</summary>
     public void OnClick(RaycastHit hitinfo)
     {
         if (clickable && camera != null && hitinfo.Transform == Transform
-            && triangles.FindIndex(face => face.isInside(hitinfo.Point, Transform.LocalToWorld)) is >= 0 and var index)
+            && _triangles.FindIndex(face => face.isInside(hitinfo.Point, Transform.LocalToWorld)) is >= 0 and var index)
         {
             ClickTriangle(index, turnToward: false);
             Log.Info($"----------- Click Triangle {index} -------------");
         }
     }
 
-    private bool HasFace(int index) => index >= 0 && index < triangles.Count;
+    private bool HasFace(int index) => index >= 0 && index < _triangles.Count;
 }

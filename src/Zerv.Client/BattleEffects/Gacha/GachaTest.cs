@@ -27,15 +27,15 @@ public sealed class GachaTest : Behaviour
     /// <summary>Called after each reveal with the number of items revealed.</summary>
     public Action<int>? clickActionToLua;
 
-    private readonly List<EffectEntry> effects = [];
-    private int curAvailableItemCount = 10;
-    private int curItemIndex;
-    private Action? endCallback;
-    private bool isAutoClick;
+    private readonly List<EffectEntry> _effects = [];
+    private int _curAvailableItemCount = 10;
+    private int _curItemIndex;
+    private Action? _endCallback;
+    private bool _isAutoClick;
     private bool _isWired;
     private InputGesture? _input;
 
-    private bool ItemsRemain => curItemIndex < Math.Min(curAvailableItemCount, testItems.Length);
+    private bool ItemsRemain => _curItemIndex < Math.Min(_curAvailableItemCount, testItems.Length);
 
     private int LayerBit => 1 << GameObject.Layer;
 
@@ -52,7 +52,7 @@ public sealed class GachaTest : Behaviour
         {
             return;
         }
-        (draw.endCallback, draw.clickActionToLua) = (callback, clickAction);
+        (draw._endCallback, draw.clickActionToLua) = (callback, clickAction);
         foreach (var (item, quality) in draw.ItemsIn(qualityTable))
         {
             item.quality = quality - 1 is >= (int)Quality.One and <= (int)Quality.Ten ? (Quality)(quality - 1) : item.quality;
@@ -63,7 +63,7 @@ public sealed class GachaTest : Behaviour
                 ? (CardType)type
                 : throw new ArgumentException($"{type} is no card type.", nameof(typeTable));
         }
-        (draw.curAvailableItemCount, draw.curItemIndex) = (qualityTable.Length, 0);
+        (draw._curAvailableItemCount, draw._curItemIndex) = (qualityTable.Length, 0);
     }
 
     /// <summary>Reveals the remaining items one after another, on random faces.</summary>
@@ -95,9 +95,9 @@ public sealed class GachaTest : Behaviour
 
     protected override void OnDisable()
     {
-        effects.ForEach(entry => Destroy(entry.eff == null ? null : entry.eff.GameObject));
-        effects.Clear();
-        isAutoClick = false;
+        _effects.ForEach(entry => Destroy(entry.eff == null ? null : entry.eff.GameObject));
+        _effects.Clear();
+        _isAutoClick = false;
         if (_input != null)
         {
             _input.camera = null;
@@ -116,7 +116,7 @@ public sealed class GachaTest : Behaviour
     /// <summary>Lets go of the scripts' functions, which may hold this very object.</summary>
     protected override void OnDestroy()
     {
-        (endCallback, clickActionToLua) = (null, null);
+        (_endCallback, clickActionToLua) = (null, null);
         if (EffectAutoDestroy.OnEffectPlayingOver == RemoveEffect)
         {
             EffectAutoDestroy.OnEffectPlayingOver = null;
@@ -151,18 +151,18 @@ public sealed class GachaTest : Behaviour
 
     private void AutoClick()
     {
-        if (!isAutoClick && ItemsRemain)
+        if (!_isAutoClick && ItemsRemain)
         {
             // A script may ask in the frame in which it made the scene, when the die has no faces yet.
             Wire();
-            isAutoClick = true;
+            _isAutoClick = true;
             Pick();
         }
     }
 
     private void Pick()
     {
-        if (!isAutoClick || !ItemsRemain)
+        if (!_isAutoClick || !ItemsRemain)
         {
             return;
         }
@@ -173,27 +173,27 @@ public sealed class GachaTest : Behaviour
             dice.onClickTriangle?.Invoke(Shuffle(faces)[0], null);
             return;
         }
-        curAvailableItemCount = curItemIndex;
+        _curAvailableItemCount = _curItemIndex;
         ScheduleNextStep();
     }
 
-    private bool IsFree(int face) => !effects.Exists(entry => entry.index == face);
+    private bool IsFree(int face) => !_effects.Exists(entry => entry.index == face);
 
     private void Reveal(int face, object? userdata)
     {
-        if ((userdata is not null && isAutoClick) || !ItemsRemain || !IsFree(face))
+        if ((userdata is not null && _isAutoClick) || !ItemsRemain || !IsFree(face))
         {
             return;
         }
         var effect = Instantiate(effectPools.Find(FaceEffectName)?.GameObject
             ?? throw new InvalidOperationException($"{effectPools.Name} has no child \"{FaceEffectName}\"."));
         effect.SetActiveSafe(true);
-        effects.Add(new EffectEntry(face, effect.Transform));
+        _effects.Add(new EffectEntry(face, effect.Transform));
         PlaceEffects();
-        effect.GetComponent<LotteryEffectVisibleControl>()?.effectGroupUsed = (int)testItems[curItemIndex].type;
+        effect.GetComponent<LotteryEffectVisibleControl>()?.effectGroupUsed = (int)testItems[_curItemIndex].type;
 
-        curItemIndex++;
-        Log.Guard(static draw => draw.clickActionToLua?.Invoke(draw.curItemIndex), this);
+        _curItemIndex++;
+        Log.Guard(static draw => draw.clickActionToLua?.Invoke(draw._curItemIndex), this);
         ScheduleNextStep();
     }
 
@@ -201,9 +201,9 @@ public sealed class GachaTest : Behaviour
     {
         if (!ItemsRemain)
         {
-            Tweens.DelayedCall(EndDelay, endCallback);
+            Tweens.DelayedCall(EndDelay, _endCallback);
         }
-        else if (isAutoClick)
+        else if (_isAutoClick)
         {
             Tweens.DelayedCall(PickDelay, Pick);
         }
@@ -212,7 +212,7 @@ public sealed class GachaTest : Behaviour
     /// <summary>Lays each effect on its face: up along the normal, right along the first edge.</summary>
     private void PlaceEffects()
     {
-        foreach (var (face, effect) in effects)
+        foreach (var (face, effect) in _effects)
         {
             if (effect != null)
             {
@@ -227,7 +227,7 @@ public sealed class GachaTest : Behaviour
     /// <summary>The effect's face is free again.</summary>
     private void RemoveEffect(GameObject effect)
     {
-        effects.RemoveAll(entry => entry.eff == effect.Transform);
+        _effects.RemoveAll(entry => entry.eff == effect.Transform);
         Destroy(effect);
     }
 

@@ -20,7 +20,7 @@ public sealed class LotteryObjectColor
 public sealed class LotteryEffectColorControl : Behaviour
 {
     // Loaded from each mesh before the one colour changes, so that what other components wrote there stays.
-    private static readonly PropertyBlock _propertyBlock = new();
+    private static readonly PropertyBlock PropertyBlock = new();
 
     public List<LotteryObjectColor> effectColorGroup = [];
     public int curIndex;
@@ -39,9 +39,9 @@ public sealed class LotteryEffectColorControl : Behaviour
             var color = set.colors[i];
             if (set.colorStrings[i] is { Length: > 0 } property && part.TryGetComponent<MeshRenderer>(out var mesh))
             {
-                mesh.GetPropertyBlock(_propertyBlock);
-                _propertyBlock.SetColor(property, color.Exposed(set.hdrs[i]).WithAlpha(color.A));
-                mesh.SetPropertyBlock(_propertyBlock);
+                mesh.GetPropertyBlock(PropertyBlock);
+                PropertyBlock.SetColor(property, color.Exposed(set.hdrs[i]).WithAlpha(color.A));
+                mesh.SetPropertyBlock(PropertyBlock);
             }
             part.GetComponent<ParticleSystem>()?.StartColor = color;
             part.GetComponent<SpriteRenderer>()?.Color = color;

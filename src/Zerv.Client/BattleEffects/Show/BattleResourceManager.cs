@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Zerv.Client.App.Helpers;
+using Zerv.Client.App.Runtime;
 using Zerv.Client.BattleEffects.Skills;
 using Zerv.Client.Rendering;
 using Zerv.Client.Services.Resources;
@@ -19,7 +20,7 @@ public sealed class BattleResourceManager : Behaviour
     public GameObject? UnscaledTimeRoot;
 
     /// <summary>The one that started last.</summary>
-    public static BattleResourceManager? Instance => PerWorld<State>.Value.Instance;
+    public static BattleResourceManager? Instance => WorldSingleton<BattleResourceManager>.Current;
 
     public void AddGameObject(GameObject? obj, float x, float y, float z, float scaleX, float scaleY, float scaleZ, bool isPaused)
     {
@@ -103,7 +104,7 @@ public sealed class BattleResourceManager : Behaviour
         Array.ForEach(ChildrenOf(NormalRoot), child => ResourceManager.DestroyGameObject(child, cache));
     }
 
-    protected override void OnStart() => PerWorld<State>.Value.Instance = this;
+    protected override void OnStart() => WorldSingleton<BattleResourceManager>.Current = this;
 
     /// <summary>A copy, so that a loop over it may move them.</summary>
     private static GameObject[] ChildrenOf(GameObject? root) => root.GetChildren() ?? [];
@@ -117,10 +118,5 @@ public sealed class BattleResourceManager : Behaviour
         {
             obj.Transform.SetParent(root.Transform);
         }
-    }
-
-    private sealed class State
-    {
-        public BattleResourceManager? Instance { get; set; }
     }
 }

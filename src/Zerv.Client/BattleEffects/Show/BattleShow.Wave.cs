@@ -17,8 +17,8 @@ public sealed partial class BattleShow
     private const float DissolveTime = 1f, RiseTime = 0.5f, FallTime = 1f;
 
     private readonly List<Tween> _waveTweens = [];
-    private GameObject? changeWaveGameObject;
-    private RenderTexture? inputRenderTexture;
+    private GameObject? _changeWaveGameObject;
+    private RenderTexture? _inputRenderTexture;
 
     /// <summary>
     /// Covers the battle from the next frame on, and calls back at the end of the fourth; at once if it cannot be shown.
@@ -26,12 +26,12 @@ public sealed partial class BattleShow
     /// </summary>
     public void ChangeBattleWave(string effectPath, Action? callback1 = null)
     {
-        if (battleCamera != null && changeWaveGameObject == null)
+        if (battleCamera != null && _changeWaveGameObject == null)
         {
-            changeWaveGameObject = ResourceManager.Instantiate(effectPath);
+            _changeWaveGameObject = ResourceManager.Instantiate(effectPath);
         }
-        if (battleCamera == null || !GameObject.ActiveInHierarchy || changeWaveGameObject == null
-            || !changeWaveGameObject.TryGetComponent<ChangeBattleWave>(out var wave))
+        if (battleCamera == null || !GameObject.ActiveInHierarchy || _changeWaveGameObject == null
+            || !_changeWaveGameObject.TryGetComponent<ChangeBattleWave>(out var wave))
         {
             StopChangeBattleWave();
             callback1?.Invoke();
@@ -40,8 +40,8 @@ public sealed partial class BattleShow
 
         // Hidden first, or it would be in its own snapshot.
         wave.Enabled = false;
-        changeWaveGameObject.SetActive(false);
-        var snapshot = inputRenderTexture ??= RenderTexture.GetTemporary(Screen.Width, Screen.Height);
+        _changeWaveGameObject.SetActive(false);
+        var snapshot = _inputRenderTexture ??= RenderTexture.GetTemporary(Screen.Width, Screen.Height);
         battleCamera.TargetTexture = snapshot;
         battleCamera.Render();
         battleCamera.TargetTexture = null;
@@ -68,7 +68,7 @@ public sealed partial class BattleShow
         wave.Enabled = true;
         yield return Wait.EndOfFrame;
 
-        changeWaveGameObject.SetActiveSafe(true);
+        _changeWaveGameObject.SetActiveSafe(true);
         for (var frame = 0; frame < CoveredFrames; frame++)
         {
             yield return Wait.EndOfFrame;
@@ -92,12 +92,12 @@ public sealed partial class BattleShow
     private void StopWave(bool cache)
     {
         CancelWaveTweens();
-        if (changeWaveGameObject != null)
+        if (_changeWaveGameObject != null)
         {
-            changeWaveGameObject.GetComponent<ChangeBattleWave>()?.Enabled = false;
+            _changeWaveGameObject.GetComponent<ChangeBattleWave>()?.Enabled = false;
         }
-        RenderTexture.ReleaseTemporary(inputRenderTexture);
-        ResourceManager.DestroyGameObject(changeWaveGameObject, cache);
-        (changeWaveGameObject, inputRenderTexture) = (null, null);
+        RenderTexture.ReleaseTemporary(_inputRenderTexture);
+        ResourceManager.DestroyGameObject(_changeWaveGameObject, cache);
+        (_changeWaveGameObject, _inputRenderTexture) = (null, null);
     }
 }

@@ -1,3 +1,4 @@
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Graphics;
 
 namespace Zerv.Client.BattleEffects.Show;
@@ -15,7 +16,7 @@ public sealed partial class BattleShow : Behaviour
     public Camera? battleBurstCamera;
 
     /// <summary>The one that started last.</summary>
-    public static BattleShow? Instance => PerWorld<State>.Value.Instance;
+    public static BattleShow? Instance => WorldSingleton<BattleShow>.Current;
 
     /// <summary>The whole names of the shaders that are never swapped for real-time variants.</summary>
     public static List<string>? changeShaderExclude
@@ -40,7 +41,7 @@ public sealed partial class BattleShow : Behaviour
         }
     }
 
-    protected override void OnStart() => PerWorld<State>.Value.Instance = this;
+    protected override void OnStart() => WorldSingleton<BattleShow>.Current = this;
 
     protected override void OnDestroy()
     {
@@ -51,8 +52,6 @@ public sealed partial class BattleShow : Behaviour
 
     private sealed class State
     {
-        public BattleShow? Instance { get; set; }
-
         public List<string>? Excluded { get; set; } =
         [
             "ZervGames/Sprites/Default",

@@ -10,13 +10,13 @@ namespace Zerv.Client.BattleEffects.Show;
 /// </summary>
 public sealed class UnscaledTimeObject : Behaviour, IUnscaledTimeShaders
 {
-    private Renderer[]? cachedRenderers;
+    private Renderer[]? _cachedRenderers;
 
     public void ResetShader() => Walk(RealTimeShaders.UseBase);
 
     protected override void OnStart()
     {
-        cachedRenderers = GetComponentsInChildren<Renderer>(includeInactive: true);
+        _cachedRenderers = GetComponentsInChildren<Renderer>(includeInactive: true);
         Walk(RealTimeShaders.UseVariant);
     }
 
@@ -28,11 +28,11 @@ public sealed class UnscaledTimeObject : Behaviour, IUnscaledTimeShaders
         }
     });
 
-    protected override void OnDestroy() => cachedRenderers = null;
+    protected override void OnDestroy() => _cachedRenderers = null;
 
     private void Walk(Action<Renderer> visit)
     {
-        foreach (var renderer in cachedRenderers ?? [])
+        foreach (var renderer in _cachedRenderers ?? [])
         {
             if (renderer == null)
             {

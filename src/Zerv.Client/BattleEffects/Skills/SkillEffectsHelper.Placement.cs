@@ -14,7 +14,7 @@ public sealed partial class SkillEffectsHelper
     private const float NoDirection = 1e-15f;
     private const float NoPosition = 1e-10f;
 
-    private readonly Dictionary<GameObject, Vector3> cachedOriginScale = [];
+    private readonly Dictionary<GameObject, Vector3> _cachedOriginScale = [];
     private BattleView _view = BattleView.Level;
 
     private bool IsMirrored => Transform.LocalScale.X < 0f;
@@ -32,7 +32,7 @@ public sealed partial class SkillEffectsHelper
         {
             if (part != null)
             {
-                cachedOriginScale.TryAdd(part, part.Transform.LocalScale);
+                _cachedOriginScale.TryAdd(part, part.Transform.LocalScale);
             }
         }
         _view = BattleView.Find();
@@ -97,7 +97,7 @@ public sealed partial class SkillEffectsHelper
         }
         var target = AnchorPoint(end, endSlotName);
         var way = target - AnchorPoint(start, startSlotName);
-        var axis = rotationAroundY ? Vector3.Down : _view.Forward;
+        var axis = _rotationAroundY ? Vector3.Down : _view.Forward;
 
         foreach (var part in scaleAndRotationObject)
         {
@@ -144,7 +144,7 @@ public sealed partial class SkillEffectsHelper
 
     private void Stretch(GameObject part, float length)
     {
-        if (cachedOriginScale.TryGetValue(part, out var origin))
+        if (_cachedOriginScale.TryGetValue(part, out var origin))
         {
             part.Transform.LocalScale = origin with { X = (scale > 0f ? scale : length) * origin.X / PartLength };
         }

@@ -63,8 +63,8 @@ public sealed partial class SkillEffectsHelper : Behaviour
     public GameObject?[] adaptRangeObject = [];
     public bool rotationWithAttackDirection;
 
-    private bool rotationAroundY;
-    private bool nowFlip;
+    private bool _rotationAroundY;
+    private bool _nowFlip;
 
     public float duration => _duration;
 
@@ -107,7 +107,7 @@ public sealed partial class SkillEffectsHelper : Behaviour
     {
         if (Of(go) is { } helper)
         {
-            (helper.startObject, helper.endObject, helper.nowFlip) = (null, null, false);
+            (helper.startObject, helper.endObject, helper._nowFlip) = (null, null, false);
             if (helper.disappearAnimator != null)
             {
                 helper.disappearAnimator.Enabled = false;
@@ -126,7 +126,7 @@ public sealed partial class SkillEffectsHelper : Behaviour
     }
 
     /// <summary>Makes the effect turn about the vertical, and not about the camera's view.</summary>
-    public static void SetRotationAroundY(GameObject? go, bool rotationAroundY) => Of(go)?.rotationAroundY = rotationAroundY;
+    public static void SetRotationAroundY(GameObject? go, bool rotationAroundY) => Of(go)?._rotationAroundY = rotationAroundY;
 
     public static bool IsDirectionToTarget(GameObject? go) => Of(go) is { directionToTarget: true };
 
@@ -175,11 +175,11 @@ public sealed partial class SkillEffectsHelper : Behaviour
     /// <summary>Mirrors the effect or turns it back; doing either twice changes nothing more.</summary>
     public void Flip(bool isFlip)
     {
-        if (!flip || isFlip == nowFlip)
+        if (!flip || isFlip == _nowFlip)
         {
             return;
         }
-        nowFlip = isFlip;
+        _nowFlip = isFlip;
         var size = Transform.LocalScale;
         if (flipXZ || rotationY)
         {

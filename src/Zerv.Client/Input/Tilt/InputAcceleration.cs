@@ -5,11 +5,11 @@ namespace Zerv.Client.Input.Tilt;
 /// <summary>After a delay, shifts its object by as much as the accelerometer's reading changes, within limits.</summary>
 public sealed class InputAcceleration : Behaviour
 {
-    private float curX;
-    private float curY;
-    private bool enable;
-    private Vector3 accelerationPre;
-    private Vector3 accelerationNew;
+    private float _curX;
+    private float _curY;
+    private bool _enable;
+    private Vector3 _accelerationPre;
+    private Vector3 _accelerationNew;
 
     public float maxMoveX;
     public float maxMoveY;
@@ -18,18 +18,18 @@ public sealed class InputAcceleration : Behaviour
     protected override void OnUpdate()
     {
         var position = Transform.LocalPosition;
-        accelerationNew = MotionSensors.Acceleration;
-        if (enable)
+        _accelerationNew = MotionSensors.Acceleration;
+        if (_enable)
         {
-            curX = MathF.Min(MathF.Max(curX + (accelerationNew.X - accelerationPre.X), -maxMoveX), maxMoveX);
-            curY = MathF.Min(MathF.Max(curY + (accelerationNew.Y - accelerationPre.Y), -maxMoveY), maxMoveY);
-            Transform.LocalPosition = position with { X = curX, Y = curY };
+            _curX = MathF.Min(MathF.Max(_curX + (_accelerationNew.X - _accelerationPre.X), -maxMoveX), maxMoveX);
+            _curY = MathF.Min(MathF.Max(_curY + (_accelerationNew.Y - _accelerationPre.Y), -maxMoveY), maxMoveY);
+            Transform.LocalPosition = position with { X = _curX, Y = _curY };
         }
         else
         {
             delayTime -= Time.DeltaTime;
-            (enable, curX, curY) = (delayTime <= 0f, position.X, position.Y);
+            (_enable, _curX, _curY) = (delayTime <= 0f, position.X, position.Y);
         }
-        accelerationPre = accelerationNew;
+        _accelerationPre = _accelerationNew;
     }
 }

@@ -1,3 +1,4 @@
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Device;
 using Zerv.Engine.Input;
 
@@ -11,28 +12,28 @@ public sealed class InputGyroscope : Behaviour
 
     private const float FramesPerSecond = 30f;
 
-    private readonly List<Action<Gyroscope>> gyroActionList = [];
-    private readonly List<GyroGameObject> gyroGameObjectList = [];
-    private bool supportsGyroscope;
-    private Gyroscope? gyro;
-    private float m_CurGyroX;
-    private float m_CurGyroY;
+    private readonly List<Action<Gyroscope>> _gyroActionList = [];
+    private readonly List<GyroGameObject> _gyroGameObjectList = [];
+    private bool _supportsGyroscope;
+    private Gyroscope? _gyro;
+    private float _curGyroX;
+    private float _curGyroY;
 
     /// <summary>Samples a second.</summary>
     public int updateRate = 30;
 
     /// <summary>The one that started last.</summary>
-    public static InputGyroscope? Singleton { get; private set; }
+    public static InputGyroscope? Singleton => WorldSingleton<InputGyroscope>.Current;
 
     /// <summary>Null on a device without a gyroscope. An object may be bound more than once.</summary>
     public GyroGameObject? AddGyroGameObject(
         GameObject go, float rangeX, float rangeY, float speedX, float speedY, float lerpValue, bool isRotate = false)
     {
-        if (gyro is null)
+        if (_gyro is null)
         {
             return null;
         }
-        gyro.Enabled = true;
+        _gyro.Enabled = true;
         var entry = new GyroGameObject
         {
             go = go,
@@ -44,73 +45,73 @@ public sealed class InputGyroscope : Behaviour
             m_LerpParam = lerpValue,
         };
         entry.NoteStart();
-        gyroGameObjectList.Add(entry);
+        _gyroGameObjectList.Add(entry);
         return entry;
     }
 
     /// <summary>The action is called every frame. Adding it again changes nothing.</summary>
     public void AddAction(Action<Gyroscope> action)
     {
-        gyro?.Enabled = true;
-        if (!gyroActionList.Contains(action))
+        _gyro?.Enabled = true;
+        if (!_gyroActionList.Contains(action))
         {
-            gyroActionList.Add(action);
+            _gyroActionList.Add(action);
         }
     }
 
-    public void RemoveAction(Action<Gyroscope> action) => gyroActionList.Remove(action);
+    public void RemoveAction(Action<Gyroscope> action) => _gyroActionList.Remove(action);
 
-    public void ClearAllAction() => gyroActionList.Clear();
+    public void ClearAllAction() => _gyroActionList.Clear();
 
     public void Clear()
     {
         ClearAllAction();
-        gyroGameObjectList.ForEach(entry => entry.Clear());
-        gyroGameObjectList.Clear();
+        _gyroGameObjectList.ForEach(entry => entry.Clear());
+        _gyroGameObjectList.Clear();
     }
 
     /// <summary>Removes the object's first binding.</summary>
     public void Clear(GameObject go)
     {
-        if (gyroGameObjectList.Find(entry => entry.go == go) is { } first)
+        if (_gyroGameObjectList.Find(entry => entry.go == go) is { } first)
         {
             first.Clear();
-            gyroGameObjectList.Remove(first);
+            _gyroGameObjectList.Remove(first);
         }
     }
 
-    protected override void OnCreate() => supportsGyroscope = SystemInfo.SupportsGyroscope;
+    protected override void OnCreate() => _supportsGyroscope = SystemInfo.SupportsGyroscope;
 
     protected override void OnStart()
     {
-        Singleton = this;
-        gyro = supportsGyroscope ? MotionSensors.Gyroscope : null;
-        gyro?.UpdateInterval = 1f / updateRate;
+        WorldSingleton<InputGyroscope>.Current = this;
+        _gyro = _supportsGyroscope ? MotionSensors.Gyroscope : null;
+        _gyro?.UpdateInterval = 1f / updateRate;
     }
 
     protected override void OnUpdate()
     {
-        if (gyro is not { Enabled: true })
+        if (_gyro is not { Enabled: true })
         {
             return;
         }
-        gyro.Enabled = gyroActionList.Count > 0 || gyroGameObjectList.Count > 0;
+        _gyro.Enabled = _gyroActionList.Count > 0 || _gyroGameObjectList.Count > 0;
 
         // An action may remove itself.
         using var loan = ListPool<Action<Gyroscope>>.Rent(out var actions);
-        actions.AddRange(gyroActionList);
+        actions.AddRange(_gyroActionList);
         foreach (var action in actions)
         {
-            action(gyro);
+            action(_gyro);
         }
-        MoveObjects(gyro.RotationRate);
+        MoveObjects(_gyro.RotationRate);
     }
 
     protected override void OnDestroy() => Clear();
 
     private void MoveObjects(Vector3 rate)
     {
-        foreach (var entry in gyroGameObjectList)
+        foreach (var entry in _gyroGameObjectList)
         {
             if (entry.m_DelayTime > 0f)
             {
@@ -121,12 +122,12 @@ public sealed class InputGyroscope : Behaviour
                 }
                 entry.NoteStart();
             }
-            (m_CurGyroX, m_CurGyroY) = (rate.Y, -rate.X);
-            if (MathF.Abs(m_CurGyroX) < DeadZone && MathF.Abs(m_CurGyroY) < DeadZone)
+            (_curGyroX, _curGyroY) = (rate.Y, -rate.X);
+            if (MathF.Abs(_curGyroX) < DeadZone && MathF.Abs(_curGyroY) < DeadZone)
             {
                 return;
             }
-            entry.Follow(m_CurGyroX, m_CurGyroY);
+            entry.Follow(_curGyroX, _curGyroY);
         }
     }
 }

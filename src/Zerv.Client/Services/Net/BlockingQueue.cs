@@ -3,9 +3,9 @@ namespace Zerv.Client.Services.Net;
 /// <summary>A first-in, first-out queue that threads share. Despite its name, nothing waits for an item.</summary>
 public sealed class BlockingQueue<T>
 {
-    private readonly Lock mSyncObj = new();
-    private readonly Queue<T> mQueue = new();
-    private volatile bool isLock;
+    private readonly Lock _syncObj = new();
+    private readonly Queue<T> _queue = new();
+    private volatile bool _isLock;
 
     /// <summary>Answers whether to go on with the next item.</summary>
     public delegate bool HandleMsg(T item);
@@ -13,26 +13,26 @@ public sealed class BlockingQueue<T>
     public void add(T val)
     {
         using var held = new Hold(this);
-        mQueue.Enqueue(val);
+        _queue.Enqueue(val);
     }
 
     /// <summary>Takes the oldest item; the default value when there is none.</summary>
     public T? get()
     {
         using var held = new Hold(this);
-        return mQueue.TryDequeue(out var item) ? item : default;
+        return _queue.TryDequeue(out var item) ? item : default;
     }
 
     public void clear()
     {
         using var held = new Hold(this);
-        mQueue.Clear();
+        _queue.Clear();
     }
 
     public int size()
     {
         using var held = new Hold(this);
-        return mQueue.Count;
+        return _queue.Count;
     }
 
     public bool empty() => size() == 0;
@@ -42,12 +42,12 @@ public sealed class BlockingQueue<T>
     /// </summary>
     public void tryRunAction(int len, HandleMsg action)
     {
-        if (isLock)
+        if (_isLock)
         {
             return;
         }
         using var held = new Hold(this);
-        for (var left = Math.Min(len, mQueue.Count); left > 0 && mQueue.TryDequeue(out var item); left--)
+        for (var left = Math.Min(len, _queue.Count); left > 0 && _queue.TryDequeue(out var item); left--)
         {
             if (item is not null && !action(item))
             {
@@ -63,14 +63,14 @@ public sealed class BlockingQueue<T>
 
         public Hold(BlockingQueue<T> queue)
         {
-            queue.mSyncObj.Enter();
-            (_queue, _wasLocked, queue.isLock) = (queue, queue.isLock, true);
+            queue._syncObj.Enter();
+            (_queue, _wasLocked, queue._isLock) = (queue, queue._isLock, true);
         }
 
         public void Dispose()
         {
-            _queue.isLock = _wasLocked;
-            _queue.mSyncObj.Exit();
+            _queue._isLock = _wasLocked;
+            _queue._syncObj.Exit();
         }
     }
 }

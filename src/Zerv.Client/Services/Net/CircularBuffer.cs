@@ -5,13 +5,13 @@ namespace Zerv.Client.Services.Net;
 /// <summary>Bytes that one thread appends and another takes, oldest first. It grows when it is full.</summary>
 public sealed class CircularBuffer
 {
-    private readonly Lock lockObj = new();
-    private byte[] buffer;
-    private int head;
-    private int size;
+    private readonly Lock _lockObj = new();
+    private byte[] _buffer;
+    private int _head;
+    private int _size;
     private bool _released;
 
-    public CircularBuffer(int capacity) => buffer = capacity > 0
+    public CircularBuffer(int capacity) => _buffer = capacity > 0
         ? new byte[capacity]
         : throw new ArgumentException("capacity must be greater than or equal to zero.", nameof(capacity));
 
@@ -19,9 +19,9 @@ public sealed class CircularBuffer
     {
         get
         {
-            lock (lockObj)
+            lock (_lockObj)
             {
-                return size;
+                return _size;
             }
         }
     }
@@ -31,44 +31,44 @@ public sealed class CircularBuffer
     {
         get
         {
-            lock (lockObj)
+            lock (_lockObj)
             {
-                return buffer.Length;
+                return _buffer.Length;
             }
         }
     }
 
     public void Clear()
     {
-        lock (lockObj)
+        lock (_lockObj)
         {
-            (size, head) = (0, 0);
+            (_size, _head) = (0, 0);
         }
     }
 
     public void Put(byte[] src, int offset, int count)
     {
         var bytes = src.AsSpan(offset, count);
-        lock (lockObj)
+        lock (_lockObj)
         {
-            if (buffer.Length - size < count)
+            if (_buffer.Length - _size < count)
             {
-                autoExpandCapacity(checked(count + buffer.Length));
+                autoExpandCapacity(checked(count + _buffer.Length));
             }
-            var tail = IndexOf(size);
-            var beforeEnd = Math.Min(count, buffer.Length - tail);
-            bytes[..beforeEnd].CopyTo(buffer.AsSpan(tail));
-            bytes[beforeEnd..].CopyTo(buffer);
-            size += count;
+            var tail = IndexOf(_size);
+            var beforeEnd = Math.Min(count, _buffer.Length - tail);
+            bytes[..beforeEnd].CopyTo(_buffer.AsSpan(tail));
+            bytes[beforeEnd..].CopyTo(_buffer);
+            _size += count;
         }
     }
 
     /// <summary>At least doubles the storage. It does not take the lock.</summary>
     public void autoExpandCapacity(int newCapacity)
     {
-        var larger = new byte[Math.Max(checked(2 * buffer.Length), newCapacity)];
-        Peek(larger.AsSpan(0, size));
-        (buffer, head) = (larger, 0);
+        var larger = new byte[Math.Max(checked(2 * _buffer.Length), newCapacity)];
+        Peek(larger.AsSpan(0, _size));
+        (_buffer, _head) = (larger, 0);
     }
 
     /// <summary>Removes the oldest bytes. Null, with an error in the log, when there are not that many.</summary>
@@ -78,7 +78,7 @@ public sealed class CircularBuffer
         {
             return Take(count);
         }
-        lock (lockObj)
+        lock (_lockObj)
         {
             return Take(count);
         }
@@ -101,14 +101,14 @@ public sealed class CircularBuffer
     /// <summary>Removes the oldest bytes into <paramref name="target"/>, if there are that many; otherwise leaves them.</summary>
     internal bool TryRead(Span<byte> target)
     {
-        lock (lockObj)
+        lock (_lockObj)
         {
-            if (size < target.Length)
+            if (_size < target.Length)
             {
                 return false;
             }
             Peek(target);
-            (head, size) = (IndexOf(target.Length), size - target.Length);
+            (_head, _size) = (IndexOf(target.Length), _size - target.Length);
             return true;
         }
     }
@@ -119,24 +119,24 @@ public sealed class CircularBuffer
     /// </summary>
     internal Memory<byte> Reserve(int most)
     {
-        lock (lockObj)
+        lock (_lockObj)
         {
-            if (size == buffer.Length)
+            if (_size == _buffer.Length)
             {
-                autoExpandCapacity(buffer.Length);
+                autoExpandCapacity(_buffer.Length);
             }
-            var tail = IndexOf(size);
-            var free = tail >= head ? buffer.Length - tail : head - tail;
-            return buffer.AsMemory(tail, Math.Min(free, most));
+            var tail = IndexOf(_size);
+            var free = tail >= _head ? _buffer.Length - tail : _head - tail;
+            return _buffer.AsMemory(tail, Math.Min(free, most));
         }
     }
 
     /// <summary>Adds the bytes written into what <see cref="Reserve"/> gave, unless the buffer was released since.</summary>
     internal void Commit(int count)
     {
-        lock (lockObj)
+        lock (_lockObj)
         {
-            size += _released ? 0 : count;
+            _size += _released ? 0 : count;
         }
     }
 
@@ -146,12 +146,12 @@ public sealed class CircularBuffer
     /// </summary>
     internal void Release(int capacity)
     {
-        lock (lockObj)
+        lock (_lockObj)
         {
-            (size, head, _released) = (0, 0, true);
-            if (buffer.Length > capacity)
+            (_size, _head, _released) = (0, 0, true);
+            if (_buffer.Length > capacity)
             {
-                buffer = new byte[capacity];
+                _buffer = new byte[capacity];
             }
         }
     }
@@ -159,18 +159,18 @@ public sealed class CircularBuffer
     /// <summary>Copies all buffered bytes without removing them.</summary>
     public void CopyTo(byte[] array, int arrayIndex = 0)
     {
-        lock (lockObj)
+        lock (_lockObj)
         {
-            CopyTo(0, array, arrayIndex, size);
+            CopyTo(0, array, arrayIndex, _size);
         }
     }
 
     /// <summary>Copies the oldest bytes without removing them; <paramref name="index"/> plays no part.</summary>
     public void CopyTo(int index, byte[] array, int arrayIndex, int count)
     {
-        lock (lockObj)
+        lock (_lockObj)
         {
-            if (count > size)
+            if (count > _size)
             {
                 Log.Error("CopyTo (count > size)");
                 return;
@@ -182,21 +182,21 @@ public sealed class CircularBuffer
     /// <summary>Drops up to that many of the oldest bytes, and says how many there were.</summary>
     internal int Skip(int count)
     {
-        lock (lockObj)
+        lock (_lockObj)
         {
-            count = Math.Min(count, size);
-            (head, size) = (IndexOf(count), size - count);
+            count = Math.Min(count, _size);
+            (_head, _size) = (IndexOf(count), _size - count);
             return count;
         }
     }
 
-    private int IndexOf(int position) => (int)(((long)head + position) % buffer.Length);
+    private int IndexOf(int position) => (int)(((long)_head + position) % _buffer.Length);
 
     private void Peek(Span<byte> target)
     {
-        var beforeEnd = Math.Min(target.Length, buffer.Length - head);
-        buffer.AsSpan(head, beforeEnd).CopyTo(target);
-        buffer.AsSpan(0, target.Length - beforeEnd).CopyTo(target[beforeEnd..]);
+        var beforeEnd = Math.Min(target.Length, _buffer.Length - _head);
+        _buffer.AsSpan(_head, beforeEnd).CopyTo(target);
+        _buffer.AsSpan(0, target.Length - beforeEnd).CopyTo(target[beforeEnd..]);
     }
 
     private InvalidOperationException NotThere(int count)
@@ -207,9 +207,9 @@ public sealed class CircularBuffer
 
     private byte[]? Take(int count)
     {
-        if (size < count)
+        if (_size < count)
         {
-            Log.Error($"ReadBytes buff size error:{size}");
+            Log.Error($"ReadBytes buff size error:{_size}");
             return null;
         }
         if (count < 0)
@@ -219,7 +219,7 @@ public sealed class CircularBuffer
         }
         var bytes = new byte[count];
         Peek(bytes);
-        (head, size) = (IndexOf(count), size - count);
+        (_head, _size) = (IndexOf(count), _size - count);
         return bytes;
     }
 }

@@ -20,15 +20,15 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
 
     private static readonly TimeSpan ParseInterval = TimeSpan.FromMilliseconds(3);
 
-    private readonly CircularBuffer recvBuffer = new(ReceiveBufferSize);
+    private readonly CircularBuffer _recvBuffer = new(ReceiveBufferSize);
     private readonly Lock _deliveryLock = new();
     private readonly int _maxMessageSize = BaseConfig.MaxMessageSize;
-    private BlockingQueue<RMessage>? msgQueue = msgQueue;
-    private Socket? socket;
+    private BlockingQueue<RMessage>? _msgQueue = msgQueue;
+    private Socket? _socket;
     private volatile SocketState _socketState;
-    private long timeoutCheckId = NoTimeout;
-    private PackageHead curHeader;
-    private bool isHandHeader = true;
+    private long _timeoutCheckId = NoTimeout;
+    private PackageHead _curHeader;
+    private bool _isHandHeader = true;
 
     // Set by the parse thread once the framing is lost; nothing after that is a message.
     private bool _refused;
@@ -50,7 +50,7 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
     /// <param name="timeout">Seconds of game time.</param>
     public void Connect(string ip, int port, float timeout = 5f)
     {
-        if (socket is { Connected: true })
+        if (_socket is { Connected: true })
         {
             Close();
         }
@@ -63,9 +63,9 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
 
         var server = new IPEndPoint(address, port);
         Log.Info(address.AddressFamily == AddressFamily.InterNetworkV6 ? "Connect InterNetworkV6" : "Connect InterNetwork");
-        var connecting = socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        var connecting = _socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         connecting.ConnectAsync(server).ContinueWith(result => CallbackConnect(connecting, result), TaskScheduler.Default);
-        timeoutCheckId = CoroutineManager.Singleton.DelayedCall(timeout, OnTimeout);
+        _timeoutCheckId = CoroutineManager.Singleton.DelayedCall(timeout, OnTimeout);
     }
 
     /// <summary>Writes one frame, blocking. Unless the connection is up, the message is dropped.</summary>
@@ -78,20 +78,20 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
         var frame = new byte[PackageHead.Length + (data?.Length ?? 0)];
         new PackageHead(frame.Length - PackageHead.Length, id).WriteTo(frame);
         data?.CopyTo(frame, PackageHead.Length);
-        Try(() => socket!.Send(frame));
+        Try(() => _socket!.Send(frame));
     }
 
     public void Close()
     {
         state = SocketState.Disconnect;
-        if (timeoutCheckId != NoTimeout)
+        if (_timeoutCheckId != NoTimeout)
         {
-            CoroutineManager.Singleton.RemoveCoroutine(timeoutCheckId);
-            timeoutCheckId = NoTimeout;
+            CoroutineManager.Singleton.RemoveCoroutine(_timeoutCheckId);
+            _timeoutCheckId = NoTimeout;
         }
-        if (socket is { } closing)
+        if (_socket is { } closing)
         {
-            socket = null;
+            _socket = null;
             // A socket that never connected, or that was reset, has nothing to shut down.
             if (closing.Connected)
             {
@@ -105,23 +105,23 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
     internal MessagePool? Messages { get; init; }
 
     /// <summary>What has been received and not yet cut into messages.</summary>
-    internal CircularBuffer Received => recvBuffer;
+    internal CircularBuffer Received => _recvBuffer;
 
     /// <summary>One step of the parse thread: a header or a body. False when too little is there or the frame is refused.</summary>
-    internal bool ParseStep() => !_refused && (isHandHeader ? ReadHeader() : ReadBody());
+    internal bool ParseStep() => !_refused && (_isHandHeader ? ReadHeader() : ReadBody());
 
     /// <summary>Once this has returned, no further message of this connection reaches the queue.</summary>
     internal void StopDelivering()
     {
         lock (_deliveryLock)
         {
-            msgQueue = null;
+            _msgQueue = null;
         }
     }
 
     private void OnTimeout()
     {
-        timeoutCheckId = NoTimeout;
+        _timeoutCheckId = NoTimeout;
         Move(SocketState.Connecting, SocketState.Error);
     }
 
@@ -180,7 +180,7 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
     {
         try
         {
-            while (CallbackReceive(await connection.ReceiveAsync(recvBuffer.Reserve(ReceiveSize)).ConfigureAwait(false)))
+            while (CallbackReceive(await connection.ReceiveAsync(_recvBuffer.Reserve(ReceiveSize)).ConfigureAwait(false)))
             {
             }
         }
@@ -198,7 +198,7 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
             Move(SocketState.Success, SocketState.Error);
             return false;
         }
-        recvBuffer.Commit(count);
+        _recvBuffer.Commit(count);
         return true;
     }
 
@@ -213,9 +213,9 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
                 {
                     // Read before the step: what a server sent just before closing is then in the buffer already.
                     var ended = state is SocketState.Error or SocketState.Disconnect;
-                    if (((!ParseStep() || Volatile.Read(ref msgQueue) is null) && ended) || _refused)
+                    if (((!ParseStep() || Volatile.Read(ref _msgQueue) is null) && ended) || _refused)
                     {
-                        recvBuffer.Release(ReceiveBufferSize);
+                        _recvBuffer.Release(ReceiveBufferSize);
                         return;
                     }
                 }
@@ -233,53 +233,53 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
         Span<byte> header = stackalloc byte[PackageHead.Length];
         do
         {
-            if (!recvBuffer.TryRead(header))
+            if (!_recvBuffer.TryRead(header))
             {
                 return false;
             }
-            curHeader = PackageHead.ReadFrom(header);
+            _curHeader = PackageHead.ReadFrom(header);
         }
-        while (curHeader is { size: 0, id: 0 });
+        while (_curHeader is { size: 0, id: 0 });
 
         // A negative size would leave the body to be read as headers, and a huge one would be buffered without limit.
-        if (curHeader.size < 0 || curHeader.size > _maxMessageSize)
+        if (_curHeader.size < 0 || _curHeader.size > _maxMessageSize)
         {
-            Refuse($"The game server sent a frame of {curHeader.size} bytes, not between 0 and {_maxMessageSize}: "
+            Refuse($"The game server sent a frame of {_curHeader.size} bytes, not between 0 and {_maxMessageSize}: "
                 + "the connection is given up.");
             return false;
         }
 
-        isHandHeader = curHeader.size == 0;
-        if (isHandHeader)
+        _isHandHeader = _curHeader.size == 0;
+        if (_isHandHeader)
         {
-            processPacket(curHeader.id, []);
+            processPacket(_curHeader.id, []);
         }
         return true;
     }
 
     private bool ReadBody()
     {
-        if (curHeader.id == 0)
+        if (_curHeader.id == 0)
         {
-            curHeader.size -= recvBuffer.Skip(curHeader.size);
-            isHandHeader = curHeader.size == 0;
+            _curHeader.size -= _recvBuffer.Skip(_curHeader.size);
+            _isHandHeader = _curHeader.size == 0;
         }
-        else if (recvBuffer.Count >= curHeader.size)
+        else if (_recvBuffer.Count >= _curHeader.size)
         {
-            processPacket(curHeader.id, recvBuffer.ReadBytes(curHeader.size)!);
-            isHandHeader = true;
+            processPacket(_curHeader.id, _recvBuffer.ReadBytes(_curHeader.size)!);
+            _isHandHeader = true;
         }
-        return isHandHeader;
+        return _isHandHeader;
     }
 
     private void processPacket(int msgId, byte[] data)
     {
         lock (_deliveryLock)
         {
-            if (msgQueue is not null)
+            if (_msgQueue is not null)
             {
                 Log.Info($"收到消息：{msgId}，消息大小：{data.Length}");
-                msgQueue.add(Messages?.Make(msgId, data) ?? new RMessage(msgId, data));
+                _msgQueue.add(Messages?.Make(msgId, data) ?? new RMessage(msgId, data));
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Net.Sockets;
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Assets;
 
 namespace Zerv.Client.Services.Net;
@@ -13,11 +14,11 @@ public sealed class LuaSocketManager : Behaviour
 
     private readonly MessagePool _messages = new();
 
-    private SocketState curState;
-    private Action<int, byte[]>? luaMsgDispatcher;
-    private Action? onConnected;
-    private Action? onDisConnect;
-    private Action? onError;
+    private SocketState _curState;
+    private Action<int, byte[]>? _luaMsgDispatcher;
+    private Action? _onConnected;
+    private Action? _onDisConnect;
+    private Action? _onError;
 
     // Also after it was closed: it may still be cutting messages out of what it had received.
     private ClientSocket? _lastConnection;
@@ -31,12 +32,12 @@ public sealed class LuaSocketManager : Behaviour
     [Transient]
     public BlockingQueue<RMessage> msgQueue = new();
 
-    public static LuaSocketManager Singleton { get; private set; } = null!;
+    public static LuaSocketManager Singleton => WorldSingleton<LuaSocketManager>.Current!;
 
     /// <summary>Replaces all four callbacks. Messages wait in the queue for as long as there is no dispatcher.</summary>
     public void InitLua(
         Action<int, byte[]>? msgDispatcher, Action? onConnectedAction, Action? onDisConnectAction, Action? onErrorAction) =>
-        (luaMsgDispatcher, onConnected, onDisConnect, onError) =
+        (_luaMsgDispatcher, _onConnected, _onDisConnect, _onError) =
             (msgDispatcher, onConnectedAction, onDisConnectAction, onErrorAction);
 
     /// <summary>
@@ -47,7 +48,7 @@ public sealed class LuaSocketManager : Behaviour
         clientSocket?.Close();
         _lastConnection?.StopDelivering();
         msgQueue.clear();
-        curState = SocketState.Connecting;
+        _curState = SocketState.Connecting;
         _lastConnection = clientSocket = new ClientSocket(++socketId, msgQueue) { Messages = _messages };
         Log.Info($"connect:{host}, port:{port}");
         try
@@ -56,7 +57,7 @@ public sealed class LuaSocketManager : Behaviour
         }
         catch (Exception failure) when (failure is SocketException or ArgumentException)
         {
-            onError?.Invoke();
+            _onError?.Invoke();
         }
     }
 
@@ -73,9 +74,9 @@ public sealed class LuaSocketManager : Behaviour
         }
     }
 
-    public bool IsConnected() => clientSocket is not null && curState == SocketState.Success;
+    public bool IsConnected() => clientSocket is not null && _curState == SocketState.Success;
 
-    protected override void OnCreate() => Singleton = this;
+    protected override void OnCreate() => WorldSingleton<LuaSocketManager>.Current = this;
 
     /// <summary>Where its connections take the messages that they queue.</summary>
     internal MessagePool Messages => _messages;
@@ -83,9 +84,9 @@ public sealed class LuaSocketManager : Behaviour
     /// <summary>Hands up to ten queued messages to the scripts' dispatcher. It allocates nothing of its own.</summary>
     internal void HandOver()
     {
-        for (var i = 0; i < MessagesPerFrame && luaMsgDispatcher is not null && msgQueue.get() is { } message; i++)
+        for (var i = 0; i < MessagesPerFrame && _luaMsgDispatcher is not null && msgQueue.get() is { } message; i++)
         {
-            luaMsgDispatcher(message.MsgId, message.Content);
+            _luaMsgDispatcher(message.MsgId, message.Content);
             _messages.Return(message);
         }
     }
@@ -96,13 +97,13 @@ public sealed class LuaSocketManager : Behaviour
     {
         if (clientSocket is null)
         {
-            curState = SocketState.UnConnect;
+            _curState = SocketState.UnConnect;
         }
         else if (clientSocket.socketId != socketId)
         {
             Close();
         }
-        else if (curState is SocketState.Connecting or SocketState.Success)
+        else if (_curState is SocketState.Connecting or SocketState.Success)
         {
             Follow(clientSocket.state);
         }
@@ -118,20 +119,20 @@ public sealed class LuaSocketManager : Behaviour
     {
         if (state is SocketState.Error or SocketState.Disconnect)
         {
-            End(state, state == SocketState.Error ? onError : onDisConnect);
+            End(state, state == SocketState.Error ? _onError : _onDisConnect);
             return;
         }
-        var cameUp = curState == SocketState.Connecting && state == SocketState.Success;
-        curState = state;
+        var cameUp = _curState == SocketState.Connecting && state == SocketState.Success;
+        _curState = state;
         if (cameUp)
         {
-            onConnected?.Invoke();
+            _onConnected?.Invoke();
         }
     }
 
     private void End(SocketState state, Action? callback)
     {
-        curState = state;
+        _curState = state;
         clientSocket!.Close();
         clientSocket = null;
         callback?.Invoke();

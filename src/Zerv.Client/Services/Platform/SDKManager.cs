@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zerv.Client.App.Config;
+using Zerv.Client.App.Runtime;
 using Zerv.Engine.Assets;
 using Zerv.Engine.Device;
 
@@ -16,7 +17,7 @@ public sealed class SDKManager : Behaviour
     private const string ChannelForServer = "pxpx_en";
     private const string Mask = "***";
 
-    private ISdkHost? androidJavaClass;
+    private ISdkHost? _androidJavaClass;
     private bool _init;
 
     public Action<string>? SDKLuaCallback;
@@ -25,7 +26,7 @@ public sealed class SDKManager : Behaviour
     [Transient]
     public bool haveOpenUrlFunc = true;
 
-    public static SDKManager Instance { get; set; } = null!;
+    public static SDKManager Instance { get => WorldSingleton<SDKManager>.Current!; set => WorldSingleton<SDKManager>.Current = value; }
 
     /// <summary>Whether the channel query and the restart go through the SDK.</summary>
     public static bool USE_SDK
@@ -56,9 +57,9 @@ public sealed class SDKManager : Behaviour
             return;
         }
         _init = true;
-        androidJavaClass = World.Current.Host.Find<ISdkHost>();
-        androidJavaClass?.Bind(SDK_JAVA_CLASS, OnSdkCallback);
-        USE_SDK = androidJavaClass is not null;
+        _androidJavaClass = World.Current.Host.Find<ISdkHost>();
+        _androidJavaClass?.Bind(SDK_JAVA_CLASS, OnSdkCallback);
+        USE_SDK = _androidJavaClass is not null;
     }
 
     public void SignInSDK() => callSdkApi("SignIn");
@@ -176,7 +177,7 @@ public sealed class SDKManager : Behaviour
 
     public void callSdkApi(string apiName, params object?[] args) => callSdkApiWithValue(apiName, args);
 
-    public string callSdkApiWithValue(string apiName, params object?[] args) => androidJavaClass?.Call(apiName, args) ?? "";
+    public string callSdkApiWithValue(string apiName, params object?[] args) => _androidJavaClass?.Call(apiName, args) ?? "";
 
     protected override void OnCreate() => Instance = this;
 

@@ -2,17 +2,18 @@ using System.Collections;
 using Zerv.Bundles;
 using Zerv.Bundles.Formats;
 using Zerv.Bundles.Requests;
+using Zerv.Client.App.Runtime;
 
 namespace Zerv.Client.Services.Update;
 
 /// <summary>Tells the scripts whether an update is waiting, without showing or downloading anything.</summary>
 public sealed class CheckUpdateInGameManager : Behaviour
 {
-    private Action<bool>? needUpdateCallback;
-    private Action? noUpdateCallback;
-    private VersionList? versions;
+    private Action<bool>? _needUpdateCallback;
+    private Action? _noUpdateCallback;
+    private VersionList? _versions;
 
-    public static CheckUpdateInGameManager Singleton { get; private set; } = null!;
+    public static CheckUpdateInGameManager Singleton => WorldSingleton<CheckUpdateInGameManager>.Current!;
 
     /// <summary>Ends in one of the two callbacks, those of the latest call. Without both it does nothing.</summary>
     /// <param name="needUpdate">Given true when the client itself is too old, and false when there is new content.</param>
@@ -23,7 +24,7 @@ public sealed class CheckUpdateInGameManager : Behaviour
         {
             return;
         }
-        (needUpdateCallback, noUpdateCallback) = (needUpdate, noUpdate);
+        (_needUpdateCallback, _noUpdateCallback) = (needUpdate, noUpdate);
         if (BundleManager.Updatable)
         {
             StartRoutine(Checking());
@@ -34,7 +35,7 @@ public sealed class CheckUpdateInGameManager : Behaviour
         }
     }
 
-    protected override void OnCreate() => Singleton = this;
+    protected override void OnCreate() => WorldSingleton<CheckUpdateInGameManager>.Current = this;
 
     private IEnumerator Checking()
     {
@@ -42,8 +43,8 @@ public sealed class CheckUpdateInGameManager : Behaviour
         yield return request;
         switch (request is { IsReview: false, Info: { } info } ? UpdateRules.IsNewerThanClient(info.minVersion_HP) : null)
         {
-            case null: noUpdateCallback!(); break;
-            case true: needUpdateCallback!(true); break;
+            case null: _noUpdateCallback!(); break;
+            case true: _needUpdateCallback!(true); break;
             case false: yield return DealCheck(request); break;
         }
     }
@@ -54,20 +55,20 @@ public sealed class CheckUpdateInGameManager : Behaviour
         yield return list;
         if (list.Versions is null)
         {
-            noUpdateCallback!();
+            _noUpdateCallback!();
             yield break;
         }
-        versions = list.Versions;
+        _versions = list.Versions;
 
-        var size = UpdateRules.GetDownloadSizeAsync(versions);
+        var size = UpdateRules.GetDownloadSizeAsync(_versions);
         yield return size;
         if (size.DownloadSize == 0)
         {
-            noUpdateCallback!();
+            _noUpdateCallback!();
         }
         else
         {
-            needUpdateCallback!(false);
+            _needUpdateCallback!(false);
         }
     }
 }

@@ -14,7 +14,7 @@ namespace Zerv.Client.Services.Update;
 // The version check and the download. While a box is open nothing else of it runs.
 public sealed partial class CheckUpdateManager
 {
-    private VersionList versions = VersionList.Empty;
+    private VersionList _versions = VersionList.Empty;
     private DownloadBatch _downloadAsync = null!;
 
     /// <summary>A build that is not updatable goes on at once.</summary>
@@ -114,13 +114,13 @@ public sealed partial class CheckUpdateManager
             OfferRetry("UPDATE_FAIL_CONTENT", list.Error, StartCheck);
             yield break;
         }
-        versions = list.Versions;
+        _versions = list.Versions;
         yield return DownloadAssets();
     }
 
     private IEnumerator DownloadAssets()
     {
-        var request = UpdateRules.GetDownloadSizeAsync(versions);
+        var request = UpdateRules.GetDownloadSizeAsync(_versions);
         yield return request;
         if (request.Result != RequestResult.Success)
         {
@@ -136,7 +136,7 @@ public sealed partial class CheckUpdateManager
         }
 
         var current = BundleManager.Versions;
-        if (contents.Count == 0 && versions.File == current.File && versions.Release <= current.Release)
+        if (contents.Count == 0 && _versions.File == current.File && _versions.Release <= current.Release)
         {
             OnComplete();
         }
@@ -186,8 +186,8 @@ public sealed partial class CheckUpdateManager
     /// <summary>Makes the new list current, deletes what it no longer names, and goes on.</summary>
     private IEnumerator ClearingAndReloading()
     {
-        var stale = BundleManager.GetUnreferencedFiles(versions);
-        var reload = BundleManager.ReloadAsync(versions);
+        var stale = BundleManager.GetUnreferencedFiles(_versions);
+        var reload = BundleManager.ReloadAsync(_versions);
         yield return reload;
         if (reload.Result != RequestResult.Success)
         {

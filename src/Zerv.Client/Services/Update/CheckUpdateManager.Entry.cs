@@ -38,7 +38,7 @@ public sealed partial class CheckUpdateManager
 
         if (Slot(BottomLayerEnum.TOP) is { } top)
         {
-            videoManager.PlayVideo(loopVideoPath, (int)BottomLayerEnum.TOP, Color.Black);
+            _videoManager.PlayVideo(loopVideoPath, (int)BottomLayerEnum.TOP, Color.Black);
             top.Alpha = 0f;
             top.TweenFade(1f, TopFadeInSeconds).OnComplete(() =>
             {
@@ -63,8 +63,8 @@ public sealed partial class CheckUpdateManager
             lights.SetCameraHDREnable(StageCamera.Main, true);
             lights.SetCameraBloom(StageCamera.Main, true, BloomIntensity, 255, 255, 255, 0f, 0f, "UI");
         }
-        videoManager.PlayVideo(EnterVideoPath, BottomLayerEnum.MIDDLE, loop: false, effectPath: EnterEffectPath)?.playEndAction =
-            () => videoManager.PlayVideo(LoginLoopVideoPath, BottomLayerEnum.MIDDLE);
+        _videoManager.PlayVideo(EnterVideoPath, BottomLayerEnum.MIDDLE, loop: false, effectPath: EnterEffectPath)?.playEndAction =
+            () => _videoManager.PlayVideo(LoginLoopVideoPath, BottomLayerEnum.MIDDLE);
 
         middle.Alpha = 0f;
         middle.TweenFade(1f, FadeSeconds).OnComplete(() =>
@@ -75,5 +75,5 @@ public sealed partial class CheckUpdateManager
     }
 
     private void FadeOutVideo(BottomLayerEnum slot, float seconds) =>
-        Slot(slot)?.TweenFade(0f, seconds).OnComplete(() => videoManager.StopVideoOnBottomLoader(slot));
+        Slot(slot)?.TweenFade(0f, seconds).OnComplete(() => _videoManager.StopVideoOnBottomLoader(slot));
 }

@@ -20,7 +20,7 @@ public sealed partial class CheckUpdateManager : Behaviour
     private const string ObjectName = "CheckUpdate";
     private const float LogoScale = 75f;
 
-    private VideoManager videoManager = null!;
+    private VideoManager _videoManager = null!;
 
     public string? gameLogoPath;
     public bool showGameLogo;
@@ -58,7 +58,7 @@ public sealed partial class CheckUpdateManager : Behaviour
     /// <summary>Set from the update information.</summary>
     public bool isAndroidReview;
 
-    public static CheckUpdateManager Singleton { get; private set; } = null!;
+    public static CheckUpdateManager Singleton => WorldSingleton<CheckUpdateManager>.Current!;
 
     private static bool IsDirect => LaunchOptions.Current.Page is not null;
 
@@ -93,8 +93,8 @@ public sealed partial class CheckUpdateManager : Behaviour
 
     protected override void OnCreate()
     {
-        videoManager = GetComponentInChildren<VideoManager>()!;
-        Singleton = this;
+        _videoManager = GetComponentInChildren<VideoManager>()!;
+        WorldSingleton<CheckUpdateManager>.Current = this;
         SDKManager.IsInStoreReview = () => isIosReview;
     }
 
@@ -110,13 +110,13 @@ public sealed partial class CheckUpdateManager : Behaviour
         }
 
         PlayIfSet(soundPath, soundBank);
-        videoManager.PlayVideo(startVideoPath, BottomLayerEnum.BOTTOM);
+        _videoManager.PlayVideo(startVideoPath, BottomLayerEnum.BOTTOM);
         Tweens.DelayedCall(GameObject, gameLogoDelay, ShowGameLogo);
         Tweens.DelayedCall(GameObject, loopVideoPathDelay, () =>
         {
             if (loopVideoPath is not null)
             {
-                videoManager.PlayVideo(loopVideoPath, BottomLayerEnum.BOTTOM);
+                _videoManager.PlayVideo(loopVideoPath, BottomLayerEnum.BOTTOM);
             }
             BeginCheck();
         });

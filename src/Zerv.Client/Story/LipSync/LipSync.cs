@@ -10,10 +10,10 @@ internal class LipSync : Behaviour
     private const float CloseSeconds = 0.2f;
 
     // The mouths stand in the order of their language's vowels; every mouth has two drawings.
-    private static readonly string[] vowelsJP = ["a", "i", "u", "e", "o"];
-    private static readonly string[] vowelsJPState = ["mouth_A", "mouth_B", "mouth_C", "mouth_D", "mouth_E"];
-    private static readonly string[] vowelsJPState2 = vowelsJPState;
-    private static readonly string[] vowelsCN = ["a", "o", "e", "i", "u", "v"];
+    private static readonly string[] VowelsJP = ["a", "i", "u", "e", "o"];
+    private static readonly string[] VowelsJPState = ["mouth_A", "mouth_B", "mouth_C", "mouth_D", "mouth_E"];
+    private static readonly string[] VowelsJPState2 = VowelsJPState;
+    private static readonly string[] VowelsCN = ["a", "o", "e", "i", "u", "v"];
     private static readonly string[] VowelsCnState = ["mouth_A1", "mouth_B1", "mouth_C1", "mouth_D1", "mouth_E1", "mouth_F1"];
     private static readonly string[] VowelsCnState2 = ["mouth_A2", "mouth_B2", "mouth_C2", "mouth_D2", "mouth_E2", "mouth_F2"];
 
@@ -35,8 +35,8 @@ internal class LipSync : Behaviour
     protected LipSyncRuntimeRecognizer? runtimeRecognizer;
     protected string? recognizeResult;
 
-    private readonly Dictionary<string, int> vowelToIndexDict = [];
-    private string[] currentVowels = [], currentvowelsState = [], currentvowelsState2 = [];
+    private readonly Dictionary<string, int> _vowelToIndexDict = [];
+    private string[] _currentVowels = [], _currentvowelsState = [], _currentvowelsState2 = [];
 
     [Saved]
     public int windowSize { get; set => field = MathToolBox.ClosestPowerOfTwo(Math.Clamp(value, 32, 8192)); } = 1024;
@@ -52,12 +52,12 @@ internal class LipSync : Behaviour
 
     public void InitializeRecognizer()
     {
-        (currentVowels, currentvowelsState, currentvowelsState2) = recognizerLanguage == ERecognizerLanguage.Chinese
-            ? (vowelsCN, VowelsCnState, VowelsCnState2)
-            : (vowelsJP, vowelsJPState, vowelsJPState2);
-        foreach (var (index, vowel) in currentVowels.Index())
+        (_currentVowels, _currentvowelsState, _currentvowelsState2) = recognizerLanguage == ERecognizerLanguage.Chinese
+            ? (VowelsCN, VowelsCnState, VowelsCnState2)
+            : (VowelsJP, VowelsJPState, VowelsJPState2);
+        foreach (var (index, vowel) in _currentVowels.Index())
         {
-            vowelToIndexDict[vowel] = index;
+            _vowelToIndexDict[vowel] = index;
         }
         runtimeRecognizer = new LipSyncRuntimeRecognizer(recognizerLanguage, windowSize, amplitudeThreshold);
     }
@@ -69,15 +69,15 @@ internal class LipSync : Behaviour
         {
             return;
         }
-        if (recognizeResult is null || !vowelToIndexDict.TryGetValue(recognizeResult, out var vowel))
+        if (recognizeResult is null || !_vowelToIndexDict.TryGetValue(recognizeResult, out var vowel))
         {
             tracks.SetEmptyAnimation(trackIndex, randomDuration);
             return;
         }
 
         var name = !string.IsNullOrEmpty(onlyState) ? onlyState
-            : RandomNumbers.Range(1, 10) <= 5 ? currentvowelsState2[vowel]
-            : currentvowelsState[vowel];
+            : RandomNumbers.Range(1, 10) <= 5 ? _currentvowelsState2[vowel]
+            : _currentvowelsState[vowel];
         if (tracks.GetCurrent(trackIndex)?.Animation.Name != name)
         {
             SafeSetAnimation(tracks, trackIndex, name);
@@ -85,7 +85,7 @@ internal class LipSync : Behaviour
         else if (string.IsNullOrEmpty(onlyState) && ++curRepeatCount >= curRepeatMax)
         {
             // A mouth that stays the same looks frozen.
-            SafeSetAnimation(tracks, trackIndex, currentvowelsState[(vowel + 1) % currentVowels.Length]);
+            SafeSetAnimation(tracks, trackIndex, _currentvowelsState[(vowel + 1) % _currentVowels.Length]);
             curRepeatCount = 0;
         }
     }
@@ -96,8 +96,8 @@ internal class LipSync : Behaviour
     {
         ResetForward();
         (runtimeRecognizer, targetSkeletonObject) = (null, null);
-        currentVowels = currentvowelsState = currentvowelsState2 = [];
-        vowelToIndexDict.Clear();
+        _currentVowels = _currentvowelsState = _currentvowelsState2 = [];
+        _vowelToIndexDict.Clear();
     }
 
     /// <summary>A mouth that the skeleton lacks leaves the present one in place.</summary>

@@ -16,15 +16,15 @@ internal sealed class VoiceLipSync : LipSync
 
     public FftWindow fftWindow = FftWindow.Hanning;
 
-    private float deltaTime;
-    private EventInstance curEventInstance = EventInstance.None;
+    private float _deltaTime;
+    private EventInstance _curEventInstance = EventInstance.None;
 
     /// <summary>Follows a voice. One that it followed before plays on.</summary>
     public void SetSpectrumUpdate(EventInstance? eventInstance)
     {
         SoundManager.m_voiceFftDsp?.WindowType = fftWindow;
         SoundManager.m_voiceFftDsp?.WindowSize = windowSize;
-        (deltaTime, curEventInstance, curRepeatCount) = (0f, eventInstance ?? EventInstance.None, 0);
+        (_deltaTime, _curEventInstance, curRepeatCount) = (0f, eventInstance ?? EventInstance.None, 0);
     }
 
     protected override void OnCreate()
@@ -36,23 +36,23 @@ internal sealed class VoiceLipSync : LipSync
 
     protected override void OnUpdate()
     {
-        if (!curEventInstance.IsValid)
+        if (!_curEventInstance.IsValid)
         {
             return;
         }
-        deltaTime += Time.DeltaTime;
-        if (deltaTime >= randomDuration)
+        _deltaTime += Time.DeltaTime;
+        if (_deltaTime >= randomDuration)
         {
             recognizeResult = runtimeRecognizer?.RecognizeByAudioSource(SoundManager.m_voiceFftDsp, AudioSystem.SampleRate);
             UpdateForward();
-            (randomDuration, deltaTime) = (RandomNumbers.Range(ShortestInterval, LongestInterval), 0f);
+            (randomDuration, _deltaTime) = (RandomNumbers.Range(ShortestInterval, LongestInterval), 0f);
         }
     }
 
     protected override void OnDestroy()
     {
         Destroy();
-        curEventInstance.Stop(StopMode.Immediate);
-        curEventInstance.Release();
+        _curEventInstance.Stop(StopMode.Immediate);
+        _curEventInstance.Release();
     }
 }

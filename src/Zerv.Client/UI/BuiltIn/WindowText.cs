@@ -8,7 +8,7 @@ namespace Zerv.Client.UI.BuiltIn;
 /// <summary>The texts of the start-up screens, in the current text language.</summary>
 internal static class WindowText
 {
-    private const string textPath = "Assets/Data/TextData/CSText_{0}.txt";
+    private const string TextPath = "Assets/Data/TextData/CSText_{0}.txt";
 
     private static State Current => PerWorld<State>.Value;
 
@@ -31,7 +31,7 @@ internal static class WindowText
         if (flag != Current.curLanguage || Current.textJson is null)
         {
             Current.curLanguage = flag;
-            Current.textJson = ReadJson(string.Format(CultureInfo.InvariantCulture, textPath, flag)) ?? Current.textJson;
+            Current.textJson = ReadJson(string.Format(CultureInfo.InvariantCulture, TextPath, flag)) ?? Current.textJson;
         }
     }
 

@@ -7,7 +7,7 @@ namespace Zerv.Client.UI.BuiltIn;
 /// <summary>The voices that may call out the game's name. The list is written for Chinese, and serves every language.</summary>
 internal static class WindowVoice
 {
-    private const string textPath = "Assets/Data/TextData/LogoVoice.txt";
+    private const string TextPath = "Assets/Data/TextData/LogoVoice.txt";
     private const string ListLanguage = "voice_cn";
 
     // The one voice that an install without its base pack carries.
@@ -35,7 +35,7 @@ internal static class WindowVoice
     public static void InitTextJson()
     {
         Current.curLanguage = LocalizationManager.Singleton.GetCurLanguageVoiceFlag(false);
-        Current.textJson ??= WindowText.ReadJson(textPath);
+        Current.textJson ??= WindowText.ReadJson(TextPath);
     }
 
     private sealed class State

@@ -17,9 +17,9 @@ public sealed class BlurEffectLayer : Behaviour, IImagePass
 
     private static readonly PropertyId Spread = "_DownSampleValue";
 
-    private Shader? curShader;
-    private Material? curMaterial;
-    private RenderTexture? renderBuffer;
+    private Shader? _curShader;
+    private Material? _curMaterial;
+    private RenderTexture? _renderBuffer;
 
     public Camera? mCamera;
 
@@ -35,11 +35,11 @@ public sealed class BlurEffectLayer : Behaviour, IImagePass
     [Transient]
     public GLoader? Loader { get; set; }
 
-    public void Clear() => (Loader, renderBuffer) = (null, null);
+    public void Clear() => (Loader, _renderBuffer) = (null, null);
 
     public void OnImagePass(RenderTexture source, RenderTexture destination)
     {
-        if (curShader == null)
+        if (_curShader == null)
         {
             return;
         }
@@ -48,8 +48,8 @@ public sealed class BlurEffectLayer : Behaviour, IImagePass
         // The window may have closed in the frame in which it opened.
         if (Loader is { IsDisposed: false } && RTManager.Singleton is { } manager)
         {
-            Blur(source, curMaterial ??= new Material(curShader));
-            manager.ShowRTtoLoader(renderBuffer, Loader);
+            Blur(source, _curMaterial ??= new Material(_curShader));
+            manager.ShowRTtoLoader(_renderBuffer, Loader);
         }
         Clear();
         Enabled = false;
@@ -62,17 +62,17 @@ public sealed class BlurEffectLayer : Behaviour, IImagePass
             Log.Error(mCamera == null ? "camera == null" : "loader == null");
             Enabled = false;
         }
-        else if (curShader == null)
+        else if (_curShader == null)
         {
-            curShader = ClientShaders.Load("Other/BlurEffect");
-            curMaterial?.Shader = curShader;
+            _curShader = ClientShaders.Load("Other/BlurEffect");
+            _curMaterial?.Shader = _curShader;
         }
     }
 
     protected override void OnDestroy()
     {
-        DestroyImmediate(curMaterial);
-        RenderTexture.ReleaseTemporary(renderBuffer);
+        DestroyImmediate(_curMaterial);
+        RenderTexture.ReleaseTemporary(_renderBuffer);
         Clear();
     }
 
@@ -93,9 +93,9 @@ public sealed class BlurEffectLayer : Behaviour, IImagePass
         void Draw(int pass)
         {
             var next = RenderTexture.GetTemporary(width, height, TextureFormat.Rgb111110Float);
-            Gpu.Blit(renderBuffer ?? source, next, material, pass);
-            RenderTexture.ReleaseTemporary(renderBuffer);
-            renderBuffer = next;
+            Gpu.Blit(_renderBuffer ?? source, next, material, pass);
+            RenderTexture.ReleaseTemporary(_renderBuffer);
+            _renderBuffer = next;
         }
     }
 }

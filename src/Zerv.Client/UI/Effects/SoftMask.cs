@@ -22,7 +22,7 @@ public sealed class SoftMask : Behaviour
     internal static readonly PropertyId MatrixId = "_SoftMaskMatrix";
     private static readonly PropertyId SoftnessId = "_Softness";
 
-    private readonly List<MaskedEntry> maskedEntries = [];
+    private readonly List<MaskedEntry> _maskedEntries = [];
     private int? _restingVersion;
 
     /// <summary>The width of the border that fades, over and above what the mask picture fades.</summary>
@@ -47,7 +47,7 @@ public sealed class SoftMask : Behaviour
         {
             return;
         }
-        maskedEntries.Add(new MaskedEntry(displayObject));
+        _maskedEntries.Add(new MaskedEntry(displayObject));
         foreach (var child in ChildrenOf(displayObject))
         {
             MaskGObject(child);
@@ -63,9 +63,9 @@ public sealed class SoftMask : Behaviour
         {
             RemoveGObject(child);
         }
-        if (maskedEntries.FindIndex(entry => entry.displayObject == displayObject) is >= 0 and var index)
+        if (_maskedEntries.FindIndex(entry => entry.displayObject == displayObject) is >= 0 and var index)
         {
-            maskedEntries.RemoveAt(index);
+            _maskedEntries.RemoveAt(index);
         }
     }
 
@@ -77,7 +77,7 @@ public sealed class SoftMask : Behaviour
         }
         var hasMoved = (_restingVersion ??= cachedTransform.Version) != cachedTransform.Version;
         Matrix4x4? toMask = null;
-        foreach (var entry in maskedEntries)
+        foreach (var entry in _maskedEntries)
         {
             if (entry.changed && (entry.maskedMaterial ??= Dress(entry.displayObject)) is { } material)
             {
@@ -93,7 +93,7 @@ public sealed class SoftMask : Behaviour
     protected override void OnDestroy()
     {
         ResourceManager.UnloadTexture(maskTex);
-        maskedEntries.Clear();
+        _maskedEntries.Clear();
     }
 
     private static IReadOnlyList<GObject> ChildrenOf(DisplayObject? displayObject) =>

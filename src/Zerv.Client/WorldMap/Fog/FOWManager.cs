@@ -7,8 +7,8 @@ public sealed class FOWManager
 {
     private static readonly Vector2 NoFog = new(float.NegativeInfinity);
 
-    private readonly List<IFOV> fovs = [];
-    private readonly List<FOWRenderer> renderers = [];
+    private readonly List<IFOV> _fovs = [];
+    private readonly List<FOWRenderer> _renderers = [];
 
     private FOWManager()
     {
@@ -37,9 +37,9 @@ public sealed class FOWManager
         PerWorld<Slot>.Value.inst = null;
         manager.system?.Release();
         manager.system = null;
-        manager.fovs.Clear();
-        manager.renderers.ForEach(renderer => EngineObject.Destroy(renderer.GameObject));
-        manager.renderers.Clear();
+        manager._fovs.Clear();
+        manager._renderers.ForEach(renderer => EngineObject.Destroy(renderer.GameObject));
+        manager._renderers.Clear();
     }
 
     /// <summary>Starts a new fog with the sources that have been added, releasing the system of an earlier one.</summary>
@@ -50,31 +50,31 @@ public sealed class FOWManager
         system.setWorld(worldSize, worldCenter - worldSize * 0.5f);
         system.setTexture(textureWidth, textureHeight);
         system.Init();
-        fovs.ForEach(system.Add);
+        _fovs.ForEach(system.Add);
     }
 
     /// <summary>Adding a source again changes nothing.</summary>
     public void AddFOV(IFOV fieldOfView)
     {
-        if (!fovs.Contains(fieldOfView))
+        if (!_fovs.Contains(fieldOfView))
         {
             System.Add(fieldOfView);
-            fovs.Add(fieldOfView);
+            _fovs.Add(fieldOfView);
         }
     }
 
     public void RemoveFOV(IFOV fieldOfView)
     {
-        if (fovs.Remove(fieldOfView))
+        if (_fovs.Remove(fieldOfView))
         {
             System.Remove(fieldOfView);
         }
     }
 
     public void AddFOWRenderer(FOWRenderer renderer) =>
-        renderers.Add(renderer ?? throw new ArgumentNullException(nameof(renderer)));
+        _renderers.Add(renderer ?? throw new ArgumentNullException(nameof(renderer)));
 
-    public void RemoveFOWRenderer(FOWRenderer renderer) => renderers.Remove(renderer);
+    public void RemoveFOWRenderer(FOWRenderer renderer) => _renderers.Remove(renderer);
 
     public void EnableFOW(bool enable) => system?.enable = enable;
 
@@ -89,10 +89,10 @@ public sealed class FOWManager
 
         // The sources' callbacks may add and remove sources.
         using var loan = ListPool<IFOV>.Rent(out var sources);
-        sources.AddRange(fovs);
+        sources.AddRange(_fovs);
         foreach (var source in sources)
         {
-            if (fovs.Contains(source))
+            if (_fovs.Contains(source))
             {
                 source.Update();
                 if (!source.Visible())
@@ -101,9 +101,9 @@ public sealed class FOWManager
                 }
             }
         }
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < _renderers.Count; i++)
         {
-            renderers[i].GameObject.SetActiveSafe(running.enable);
+            _renderers[i].GameObject.SetActiveSafe(running.enable);
         }
     }
 

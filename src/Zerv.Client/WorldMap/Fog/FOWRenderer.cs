@@ -12,8 +12,8 @@ public sealed class FOWRenderer : Behaviour
     private static readonly PropertyId Unexplored = "_Unexplored";
 
     private MeshRenderer? _mesh;
-    private Material? material;
-    private FOWSystem? sys;
+    private Material? _material;
+    private FOWSystem? _sys;
 
     public Color exploredColor = Color.From255(0, 0, 0, 10);
     public Color unexploredColor = Color.From255(0, 0, 0, 200);
@@ -24,14 +24,14 @@ public sealed class FOWRenderer : Behaviour
     /// <summary>Until this is called, nothing is handed on. The mesh is the first on or below this object.</summary>
     public void setFOWSystem(FOWSystem? system)
     {
-        sys = system;
+        _sys = system;
         if (GetComponentInChildren<MeshRenderer>(includeInactive: true) is { } mesh)
         {
             _mesh?.WillRender -= Bind;
-            (_mesh, material) = (mesh, mesh.SharedMaterial);
+            (_mesh, _material) = (mesh, mesh.SharedMaterial);
             mesh.WillRender += Bind;
         }
-        enable = sys is not null && material != null;
+        enable = _sys is not null && _material != null;
     }
 
     public void setActive(bool active) => GameObject.SetActiveSafe(active);
@@ -44,12 +44,12 @@ public sealed class FOWRenderer : Behaviour
 
     private void Bind(Camera camera)
     {
-        if (enable && material != null && sys?.sharedTexture is { } texture)
+        if (enable && _material != null && _sys?.sharedTexture is { } texture)
         {
-            material.SetTexture(MainTex, texture);
-            material.SetFloat(BlendFactor, sys.blendFactor);
-            material.SetColor(Explored, exploredColor);
-            material.SetColor(Unexplored, sys.enable ? unexploredColor : exploredColor);
+            _material.SetTexture(MainTex, texture);
+            _material.SetFloat(BlendFactor, _sys.blendFactor);
+            _material.SetColor(Explored, exploredColor);
+            _material.SetColor(Unexplored, _sys.enable ? unexploredColor : exploredColor);
         }
     }
 }

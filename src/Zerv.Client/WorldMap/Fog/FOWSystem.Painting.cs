@@ -4,11 +4,11 @@ namespace Zerv.Client.WorldMap.Fog;
 // are drawn to those edges, so the three rules must stay apart.
 public sealed partial class FOWSystem
 {
-    private readonly List<Vector2> points = new(256);
+    private readonly List<Vector2> _points = new(256);
 
-    public void AddPointToBuffer(Vector2 point) => points.Add(point);
+    public void AddPointToBuffer(Vector2 point) => _points.Add(point);
 
-    public void ClearPointsBuffer() => points.Clear();
+    public void ClearPointsBuffer() => _points.Clear();
 
     /// <summary>Paints a rectangle of pixels; the end row and column are left out.</summary>
     public void SetPixel(Color color, int startX, int startY, int endX, int endY, Func<int, int, bool>? filter = null)
@@ -35,9 +35,9 @@ public sealed partial class FOWSystem
         var reach = TransformWorldSpaceLength(perpointsRaiuds);
         lock (_bufferLock)
         {
-            for (var i = 0; i < points.Count; i++)
+            for (var i = 0; i < _points.Count; i++)
             {
-                var center = Transform(points[i]);
+                var center = Transform(_points[i]);
                 Buffers.Paint(
                     new Vector2Int(Mathf.FloorToInt(center.X - reach), Mathf.FloorToInt(center.Y - reach)),
                     new Vector2Int(Mathf.FloorToInt(center.X + reach) + 1, Mathf.FloorToInt(center.Y + reach) + 1),

@@ -13,16 +13,16 @@ public sealed partial class FOWSystem
     // Whoever needs both takes the buffers' lock first.
     private readonly Lock _bufferLock = new();
     private readonly Lock _pendingLock = new();
-    private readonly List<IFOV> added = [];
-    private readonly List<IFOV> removed = [];
-    private readonly List<IFOV> FOVList = [];
+    private readonly List<IFOV> _added = [];
+    private readonly List<IFOV> _removed = [];
+    private readonly List<IFOV> _fovList = [];
     private FogBuffers? _buffers;
-    private Texture2D? texture;
-    private Thread? updateBufferThread;
-    private volatile State state;
-    private volatile bool threadRunning;
-    private volatile float elapsed;
-    private float nextUpdate;
+    private Texture2D? _texture;
+    private Thread? _updateBufferThread;
+    private volatile State _state;
+    private volatile bool _threadRunning;
+    private volatile float _elapsed;
+    private float _nextUpdate;
 
     public Vector2 worldSize;
 
@@ -69,11 +69,11 @@ public sealed partial class FOWSystem
     {
         get
         {
-            if (texture == null)
+            if (_texture == null)
             {
                 UpdateTexture();
             }
-            return texture;
+            return _texture;
         }
     }
 
@@ -111,9 +111,9 @@ public sealed partial class FOWSystem
             + $"graphics device version:{Gpu.Info.Version}");
         StopWorker();
         _buffers = new FogBuffers(textureWidth, textureHeight);
-        threadRunning = true;
-        updateBufferThread = new Thread(ThreadUpdate) { IsBackground = true, Name = "Zerv fog" };
-        updateBufferThread.Start();
+        _threadRunning = true;
+        _updateBufferThread = new Thread(ThreadUpdate) { IsBackground = true, Name = "Zerv fog" };
+        _updateBufferThread.Start();
     }
 
     /// <summary>Waits for the worker to end, and drops the buffers, the texture and the sources. The settings stay.</summary>
@@ -121,28 +121,28 @@ public sealed partial class FOWSystem
     {
         StopWorker();
         _buffers = null;
-        EngineObject.Destroy(texture);
-        texture = null;
-        FOVList.Clear();
+        EngineObject.Destroy(_texture);
+        _texture = null;
+        _fovList.Clear();
     }
 
     /// <summary>The source joins at the next pass. Additions go before removals, whatever the order of the calls.</summary>
-    public void Add(IFOV fov) => Note(added, fov);
+    public void Add(IFOV fov) => Note(_added, fov);
 
-    public void Remove(IFOV fov) => Note(removed, fov);
+    public void Remove(IFOV fov) => Note(_removed, fov);
 
     /// <summary>Once a frame: it either uploads a finished pass or asks for the next.</summary>
     public void Update()
     {
         blendFactor = BlendAfter(Time.DeltaTime);
-        if (state == State.UpdateTexture)
+        if (_state == State.UpdateTexture)
         {
             UpdateTexture();
         }
-        else if (state == State.Applying && Time.Elapsed > nextUpdate)
+        else if (_state == State.Applying && Time.Elapsed > _nextUpdate)
         {
-            nextUpdate = Time.Elapsed + bufferUpdateInterval;
-            state = State.UpdateBuffer;
+            _nextUpdate = Time.Elapsed + bufferUpdateInterval;
+            _state = State.UpdateBuffer;
         }
     }
 
@@ -152,7 +152,7 @@ public sealed partial class FOWSystem
         lock (_bufferLock)
         {
             UpdateBuffer();
-            state = State.UpdateTexture;
+            _state = State.UpdateTexture;
             UpdateTexture();
             blendFactor = 1f;
         }
@@ -163,9 +163,9 @@ public sealed partial class FOWSystem
     {
         var buffers = Buffers;
         TakePending();
-        var blend = BlendAfter(elapsed);
+        var blend = BlendAfter(_elapsed);
         buffers.Age(blend, Mathf.Clamp01(2f * blend));
-        foreach (var source in FOVList)
+        foreach (var source in _fovList)
         {
             if (source.Snapshot() is { Visible: true } sight)
             {
@@ -189,29 +189,29 @@ public sealed partial class FOWSystem
     {
         lock (_pendingLock)
         {
-            added.Reverse();
-            FOVList.AddRange(added);
-            added.Clear();
-            for (var i = removed.Count - 1; i >= 0; i--)
+            _added.Reverse();
+            _fovList.AddRange(_added);
+            _added.Clear();
+            for (var i = _removed.Count - 1; i >= 0; i--)
             {
-                FOVList.Remove(removed[i]);
+                _fovList.Remove(_removed[i]);
             }
-            removed.Clear();
+            _removed.Clear();
         }
     }
 
     private void ThreadUpdate()
     {
         var watch = new Stopwatch();
-        while (threadRunning)
+        while (_threadRunning)
         {
             // It never waits for the lock: a script that holds it, inside a paint, may be waiting for this thread to end.
-            if (state == State.UpdateBuffer && _bufferLock.TryEnter())
+            if (_state == State.UpdateBuffer && _bufferLock.TryEnter())
             {
                 watch.Restart();
                 Log.Guard(static system => system.UpdateBuffer(), this);
-                state = State.UpdateTexture;
-                elapsed = watch.ElapsedMilliseconds * 0.001f;
+                _state = State.UpdateTexture;
+                _elapsed = watch.ElapsedMilliseconds * 0.001f;
                 _bufferLock.Exit();
             }
             Thread.Sleep(1);
@@ -221,9 +221,9 @@ public sealed partial class FOWSystem
 
     private void StopWorker()
     {
-        threadRunning = false;
-        updateBufferThread?.Join();
-        updateBufferThread = null;
+        _threadRunning = false;
+        _updateBufferThread?.Join();
+        _updateBufferThread = null;
     }
 
     private void UpdateTexture()
@@ -234,12 +234,12 @@ public sealed partial class FOWSystem
         }
         lock (_bufferLock)
         {
-            if (texture == null || texture.Width != buffers.Width || texture.Height != buffers.Height)
+            if (_texture == null || _texture.Width != buffers.Width || _texture.Height != buffers.Height)
             {
-                EngineObject.Destroy(texture);
-                texture = new Texture2D(buffers.Width, buffers.Height) { Name = "Fog of war" };
+                EngineObject.Destroy(_texture);
+                _texture = new Texture2D(buffers.Width, buffers.Height) { Name = "Fog of war" };
             }
-            else if (state == State.UpdateTexture)
+            else if (_state == State.UpdateTexture)
             {
                 blendFactor = 0f;
             }
@@ -247,9 +247,9 @@ public sealed partial class FOWSystem
             {
                 return;
             }
-            buffers.CopyTo(texture.Pixels);
-            texture.Apply();
-            state = State.Applying;
+            buffers.CopyTo(_texture.Pixels);
+            _texture.Apply();
+            _state = State.Applying;
         }
     }
 }

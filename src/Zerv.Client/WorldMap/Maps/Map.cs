@@ -25,11 +25,11 @@ public sealed class Map : ISerializable, ITopology<MapGrid>
     /// <summary>The cell search of this map; made when it is loaded.</summary>
     public MapGridPathFinding pathFinder = null!;
 
-    private readonly List<MapGrid> gridsBuffer = new(32);
-    private readonly List<MapGrid> gridBuffer = [];
+    private readonly List<MapGrid> _gridsBuffer = new(32);
+    private readonly List<MapGrid> _gridBuffer = [];
     private Dictionary<uint, MapGrid> _gridIndexDict = [];
     private Dictionary<Triangle, MapGrid> _triangleGridDict = [];
-    private readonly RouteLists<MapGrid, MapGridRoute> gridRoutes = new(static route => route);
+    private readonly RouteLists<MapGrid, MapGridRoute> _gridRoutes = new(static route => route);
 
     public Vector3 pivot => mapMesh.pivot;
 
@@ -91,14 +91,14 @@ public sealed class Map : ISerializable, ITopology<MapGrid>
     public List<MapGrid> GetGridsAroundCenter(
         int centerX, int centerY, int rangeX, int rangeY, Func<MapGrid, bool>? filter = null)
     {
-        gridsBuffer.Clear();
-        return TryGetGrid(centerX, centerY, out var center) ? GetGridsAroundCenter(center, rangeX, rangeY, filter) : gridsBuffer;
+        _gridsBuffer.Clear();
+        return TryGetGrid(centerX, centerY, out var center) ? GetGridsAroundCenter(center, rangeX, rangeY, filter) : _gridsBuffer;
     }
 
     /// <summary>The other cells in a rectangle of coordinates, by x and then y, in a list that the next call refills.</summary>
     public List<MapGrid> GetGridsAroundCenter(MapGrid center, int rangeX, int rangeY, Func<MapGrid, bool>? filter = null)
     {
-        gridsBuffer.Clear();
+        _gridsBuffer.Clear();
         var at = center.coordinate;
         for (var x = at.X - rangeX; x <= at.X + rangeX; x++)
         {
@@ -106,12 +106,12 @@ public sealed class Map : ISerializable, ITopology<MapGrid>
             {
                 if ((x != at.X || y != at.Y) && TryGetGrid(x, y, out var grid) && (filter is null || filter(grid)))
                 {
-                    gridsBuffer.Add(grid);
+                    _gridsBuffer.Add(grid);
                 }
             }
         }
 
-        return gridsBuffer;
+        return _gridsBuffer;
     }
 
     /// <summary>The cell under a point; with <paramref name="fuzzy"/>, a nearby one, also for a point off the map.</summary>
@@ -123,17 +123,17 @@ public sealed class Map : ISerializable, ITopology<MapGrid>
     /// <summary>The cells along a segment, each once, in a list that the next call refills.</summary>
     public List<MapGrid> Intersects(Vector3 seg0, Vector3 seg1)
     {
-        gridBuffer.Clear();
+        _gridBuffer.Clear();
         foreach (var triangle in mapMesh.Intersects(seg0, seg1))
         {
             var grid = _triangleGridDict[triangle];
-            if (!gridBuffer.Contains(grid))
+            if (!_gridBuffer.Contains(grid))
             {
-                gridBuffer.Add(grid);
+                _gridBuffer.Add(grid);
             }
         }
 
-        return gridBuffer;
+        return _gridBuffer;
     }
 
     public MapGrid? Query(Vector3 position) =>
@@ -143,7 +143,7 @@ public sealed class Map : ISerializable, ITopology<MapGrid>
 
     /// <summary>The routes to the neighbours in file order, or null where there is none.</summary>
     public List<IRoute<MapGrid>>? Routes(MapGrid node) =>
-        (uint)node.position < mapGrids.Length && mapGrids[node.position] == node ? gridRoutes.Of(node.position) : null;
+        (uint)node.position < mapGrids.Length && mapGrids[node.position] == node ? _gridRoutes.Of(node.position) : null;
 
     public void Serialize(ReadWriteStream stream)
     {
@@ -218,6 +218,6 @@ public sealed class Map : ISerializable, ITopology<MapGrid>
             }
         }
 
-        gridRoutes.Build(mapGrids.Length, CollectionsMarshal.AsSpan(found));
+        _gridRoutes.Build(mapGrids.Length, CollectionsMarshal.AsSpan(found));
     }
 }

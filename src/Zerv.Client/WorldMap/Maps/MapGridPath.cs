@@ -8,29 +8,29 @@ public sealed class MapGridPath : IPath<MapGrid>
     public Vector3 origin;
     public Vector3 dest;
 
-    private readonly List<MapGrid> gridsBuffer = [];
-    private readonly List<Vector3> pointsBuffer = [];
+    private readonly List<MapGrid> _gridsBuffer = [];
+    private readonly List<Vector3> _pointsBuffer = [];
 
-    public int Count => gridsBuffer.Count;
+    public int Count => _gridsBuffer.Count;
 
-    public void Add(MapGrid node) => gridsBuffer.Add(node);
+    public void Add(MapGrid node) => _gridsBuffer.Add(node);
 
-    public void Reverse() => gridsBuffer.Reverse();
+    public void Reverse() => _gridsBuffer.Reverse();
 
-    public void Clear() => gridsBuffer.Clear();
+    public void Clear() => _gridsBuffer.Clear();
 
     /// <summary>The start point, the cells' centres and the end point, in a list that the next call refills.</summary>
     public List<Vector3> Waypoints()
     {
-        pointsBuffer.Clear();
-        pointsBuffer.Add(origin);
-        foreach (var grid in gridsBuffer)
+        _pointsBuffer.Clear();
+        _pointsBuffer.Add(origin);
+        foreach (var grid in _gridsBuffer)
         {
-            pointsBuffer.Add(grid.center);
+            _pointsBuffer.Add(grid.center);
         }
 
-        pointsBuffer.Add(dest);
-        return pointsBuffer;
+        _pointsBuffer.Add(dest);
+        return _pointsBuffer;
     }
 
     /// <summary>A hook for debug drawing; it draws nothing.</summary>

@@ -8,23 +8,23 @@ public sealed class MapGridPathFinding(Map map)
 {
     private const int FinderCapacity = 32;
 
-    private readonly MapGridPath gridpath = new();
-    private readonly MapGridPathFinder pathfinder = new();
+    private readonly MapGridPath _gridpath = new();
+    private readonly MapGridPathFinder _pathfinder = new();
     private bool _searching;
 
     /// <summary>While obstacles are ignored: says which of them may be crossed. It serves the next search only.</summary>
     public Func<MapGrid, bool>? ignoreFunc
     {
-        set => pathfinder.ignoreFunc = value;
+        set => _pathfinder.ignoreFunc = value;
     }
 
     /// <summary>While obstacles count: blocks the cells for which it returns false. It stays until it is replaced.</summary>
     public Func<MapGrid, bool>? isAvailable
     {
-        set => pathfinder.isAvailable = value;
+        set => _pathfinder.isAvailable = value;
     }
 
-    public void IgnoreObstacle(bool enable) => pathfinder.ignoreObstacle = enable;
+    public void IgnoreObstacle(bool enable) => _pathfinder.ignoreObstacle = enable;
 
     /// <summary>
     /// Gives the start point, the centres of the cells entered and the end point, in a list that the next search refills.
@@ -41,24 +41,24 @@ public sealed class MapGridPathFinding(Map map)
         _searching = true;
         try
         {
-            if (!pathfinder.Search(map, from, to, gridpath))
+            if (!_pathfinder.Search(map, from, to, _gridpath))
             {
                 return false;
             }
 
-            (gridpath.origin, gridpath.dest) = (from, to);
-            pathpoints = gridpath.Waypoints();
+            (_gridpath.origin, _gridpath.dest) = (from, to);
+            pathpoints = _gridpath.Waypoints();
             return true;
         }
         finally
         {
-            pathfinder.ignoreFunc = null;
+            _pathfinder.ignoreFunc = null;
             _searching = false;
         }
     }
 
     /// <summary>A hook for debug drawing; it draws nothing.</summary>
-    public void DrawPath(bool drawline) => gridpath.DrawPath(drawline);
+    public void DrawPath(bool drawline) => _gridpath.DrawPath(drawline);
 
     private sealed class MapGridPathFinder() : PathFinderBase<MapGrid>(FinderCapacity)
     {

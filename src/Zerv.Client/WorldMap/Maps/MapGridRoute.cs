@@ -5,14 +5,14 @@ namespace Zerv.Client.WorldMap.Maps;
 /// <summary>The step between two neighbouring cells, which it names by their positions in the map's cell array.</summary>
 public struct MapGridRoute(int originIndex, int destIndex, MapGrid[] grids, float cost) : IRoute<MapGrid>, IDisposable
 {
-    private MapGrid[]? grids = grids;
+    private MapGrid[]? _grids = grids;
 
     public readonly float Cost => cost;
 
-    public readonly MapGrid Origin => grids![originIndex];
+    public readonly MapGrid Origin => _grids![originIndex];
 
-    public readonly MapGrid Dest => grids![destIndex];
+    public readonly MapGrid Dest => _grids![destIndex];
 
     /// <summary>Lets go of the cells; the route has no ends afterwards.</summary>
-    public void Dispose() => grids = null;
+    public void Dispose() => _grids = null;
 }

@@ -104,28 +104,28 @@ public sealed class MapPathFinding
 
     private sealed class CountStepsPath : IPath<Triangle>
     {
-        private readonly HashSet<int> hashset = [];
-        private readonly List<Triangle> triangles = [];
+        private readonly HashSet<int> _hashset = [];
+        private readonly List<Triangle> _triangles = [];
 
-        public int Count => triangles.Count;
+        public int Count => _triangles.Count;
 
-        public void Add(Triangle node) => triangles.Add(node);
+        public void Add(Triangle node) => _triangles.Add(node);
 
-        public void Reverse() => triangles.Reverse();
+        public void Reverse() => _triangles.Reverse();
 
-        public void Clear() => triangles.Clear();
+        public void Clear() => _triangles.Clear();
 
         public List<Vector3>? Waypoints() => null;
 
         public int CountSteps()
         {
-            hashset.Clear();
-            foreach (var triangle in triangles)
+            _hashset.Clear();
+            foreach (var triangle in _triangles)
             {
-                hashset.Add(triangle.i0 / MapMesh.BlockSize);
+                _hashset.Add(triangle.i0 / MapMesh.BlockSize);
             }
 
-            return hashset.Count;
+            return _hashset.Count;
         }
     }
 }

@@ -1,5 +1,6 @@
 namespace Zerv.Client.WorldMap.PathFinding;
 
+// The 3 x 3 matrix of the path finder's geometry.
 public static partial class Mathematics
 {
     /// <summary>A 3 x 3 matrix that multiplies column vectors.</summary>

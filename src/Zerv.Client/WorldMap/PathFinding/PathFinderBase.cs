@@ -10,12 +10,12 @@ namespace Zerv.Client.WorldMap.PathFinding;
 /// </summary>
 public abstract class PathFinderBase<T>(int capacity) where T : class
 {
-    private readonly BinaryHeap<Node> openList =
+    private readonly BinaryHeap<Node> _openList =
         new FastBinaryHeap<Node>(static (a, b) => a.CompareTo(b), BinaryHeap<Node>.HeapType.Minimum, capacity);
 
-    private readonly Dictionary<T, Node> nodeDict = new(capacity);
-    private int signals;
-    private int version;
+    private readonly Dictionary<T, Node> _nodeDict = new(capacity);
+    private int _signals;
+    private int _version;
 
     public enum NodeCategory : byte
     {
@@ -35,8 +35,8 @@ public abstract class PathFinderBase<T>(int capacity) where T : class
     /// <summary>Forgets what earlier searches found, and keeps their records for reuse.</summary>
     public void Reset()
     {
-        version = 0;
-        foreach (var record in nodeDict.Values)
+        _version = 0;
+        foreach (var record in _nodeDict.Values)
         {
             record.version = -1;
         }
@@ -65,13 +65,13 @@ public abstract class PathFinderBase<T>(int capacity) where T : class
     {
         try
         {
-            if (Interlocked.Increment(ref signals) > 1)
+            if (Interlocked.Increment(ref _signals) > 1)
             {
                 return false;
             }
 
             initSearch(topology, origin, dest);
-            while (openList.Pop() is { } current)
+            while (_openList.Pop() is { } current)
             {
                 current.category = NodeCategory.Closed;
                 if (current.node == dest)
@@ -86,7 +86,7 @@ public abstract class PathFinderBase<T>(int capacity) where T : class
         }
         finally
         {
-            Interlocked.Decrement(ref signals);
+            Interlocked.Decrement(ref _signals);
         }
     }
 
@@ -117,7 +117,7 @@ public abstract class PathFinderBase<T>(int capacity) where T : class
 
                 if (next.category == NodeCategory.Opened)
                 {
-                    openList.Remove(next);
+                    _openList.Remove(next);
                 }
             }
 
@@ -130,8 +130,8 @@ public abstract class PathFinderBase<T>(int capacity) where T : class
 
     protected virtual void initSearch(ITopology<T> topology, T origin, T dest)
     {
-        version++;
-        openList.Clear(false);
+        _version++;
+        _openList.Clear(false);
         var start = getOrCreateNode(origin);
         start.cost = 0;
         start.estimate = topology.Estimate(origin, dest);
@@ -141,14 +141,14 @@ public abstract class PathFinderBase<T>(int capacity) where T : class
     /// <summary>The node's record, which counts as unvisited the first time that a search asks for it.</summary>
     protected virtual Node getOrCreateNode(T node)
     {
-        if (!nodeDict.TryGetValue(node, out var record))
+        if (!_nodeDict.TryGetValue(node, out var record))
         {
-            nodeDict.Add(node, record = new Node(node, nodeDict.Count));
+            _nodeDict.Add(node, record = new Node(node, _nodeDict.Count));
         }
 
-        if (record.version != version)
+        if (record.version != _version)
         {
-            record.version = version;
+            record.version = _version;
             record.route = null;
             record.category = NodeCategory.Unvisited;
         }
@@ -161,7 +161,7 @@ public abstract class PathFinderBase<T>(int capacity) where T : class
 
     protected virtual void pushOpenList(Node node)
     {
-        openList.Push(node);
+        _openList.Push(node);
         node.category = NodeCategory.Opened;
     }
 

@@ -10,11 +10,11 @@ namespace Zerv.Client.WorldMap.Streaming;
 /// </summary>
 public sealed class MapRenderer : Behaviour
 {
-    private readonly List<Slice> loadedSlices = [];
-    private SlicingData[,]? slicingDatas;
-    private Slice?[,]? slices;
-    private int xCache = int.MinValue;
-    private int yCache = int.MinValue;
+    private readonly List<Slice> _loadedSlices = [];
+    private SlicingData[,]? _slicingDatas;
+    private Slice?[,]? _slices;
+    private int _xCache = int.MinValue;
+    private int _yCache = int.MinValue;
 
     /// <summary>Where background pixel (0, 0) lies in the world.</summary>
     public Vector3 pivot;
@@ -67,9 +67,9 @@ public sealed class MapRenderer : Behaviour
     /// <summary>Release it before giving it another background.</summary>
     public void Init(MapSlicingData data)
     {
-        slicingDatas = data.slicings ?? throw new ArgumentException("The slicing data has no slices.", nameof(data));
-        slices = new Slice[slicingDatas.GetLength(0), slicingDatas.GetLength(1)];
-        loadedSlices.EnsureCapacity(slices.Length / 4);
+        _slicingDatas = data.slicings ?? throw new ArgumentException("The slicing data has no slices.", nameof(data));
+        _slices = new Slice[_slicingDatas.GetLength(0), _slicingDatas.GetLength(1)];
+        _loadedSlices.EnsureCapacity(_slices.Length / 4);
         (width, height) = data.mapSize;
         (sliceWidth, sliceHeight) = data.sliceSize;
         (origin, offset) = (data.origin, data.offset);
@@ -78,21 +78,21 @@ public sealed class MapRenderer : Behaviour
     /// <summary>Loads what the window around a point lacks. A point on a border belongs to the lower slice.</summary>
     public void UpdatePosition(Vector3 position, bool asyncLoad = false)
     {
-        if (slices is not { } grid)
+        if (_slices is not { } grid)
         {
             return;
         }
-        xCache = Mathf.CeilToInt(((position.X - pivot.X) * ppu - (origin.X + offset.X)) / sliceWidth) - 1;
-        yCache = Mathf.CeilToInt(((position.Y - pivot.Y) * ppu - (origin.Y + offset.Y)) / sliceHeight) - 1;
+        _xCache = Mathf.CeilToInt(((position.X - pivot.X) * ppu - (origin.X + offset.X)) / sliceWidth) - 1;
+        _yCache = Mathf.CeilToInt(((position.Y - pivot.Y) * ppu - (origin.Y + offset.Y)) / sliceHeight) - 1;
 
         var (columns, rows) =
-            (Window(xCache, preloadRangeX, grid.GetLength(0)), Window(yCache, preloadRangeY, grid.GetLength(1)));
+            (Window(_xCache, preloadRangeX, grid.GetLength(0)), Window(_yCache, preloadRangeY, grid.GetLength(1)));
         for (var x = columns.From; x < columns.To; x++)
         {
             // A callback may release the renderer half way through.
-            for (var y = rows.From; y < rows.To && slices == grid; y++)
+            for (var y = rows.From; y < rows.To && _slices == grid; y++)
             {
-                var slice = grid[x, y] ??= new Slice { x = x, y = y, assetname = slicingDatas![x, y].assetpath ?? "" };
+                var slice = grid[x, y] ??= new Slice { x = x, y = y, assetname = _slicingDatas![x, y].assetpath ?? "" };
                 if (slice.gameObject != null)
                 {
                     slice.tick = Time.RealtimeSinceStartup;
@@ -108,20 +108,20 @@ public sealed class MapRenderer : Behaviour
     /// <summary>Destroys every slice, and those still on their way as they arrive. It also forgets both callbacks.</summary>
     public void Release()
     {
-        (slices, slicingDatas, OnSliceLoaded, OnSliceWillBeDestroyed) = (null, null, null, null);
-        loadedSlices.ForEach(Unload);
-        loadedSlices.Clear();
+        (_slices, _slicingDatas, OnSliceLoaded, OnSliceWillBeDestroyed) = (null, null, null, null);
+        _loadedSlices.ForEach(Unload);
+        _loadedSlices.Clear();
     }
 
     protected override void OnUpdate()
     {
-        for (var i = 0; i < loadedSlices.Count; i++)
+        for (var i = 0; i < _loadedSlices.Count; i++)
         {
-            var slice = loadedSlices[i];
-            var isFar = Math.Abs((long)slice.x - xCache) > preloadRangeX || Math.Abs((long)slice.y - yCache) > preloadRangeY;
+            var slice = _loadedSlices[i];
+            var isFar = Math.Abs((long)slice.x - _xCache) > preloadRangeX || Math.Abs((long)slice.y - _yCache) > preloadRangeY;
             if (isFar && Time.RealtimeSinceStartup - slice.tick > releaseTimeThreshold)
             {
-                loadedSlices.RemoveAt(i--);
+                _loadedSlices.RemoveAt(i--);
                 Log.Guard(OnSliceWillBeDestroyed, slice.gameObject!);
                 Unload(slice);
             }
@@ -141,7 +141,7 @@ public sealed class MapRenderer : Behaviour
 
     private void Load(Slice slice, bool asyncLoad)
     {
-        var grid = slices;
+        var grid = _slices;
         slice.sliceState = SliceState.Loading;
         if (asyncLoad)
         {
@@ -157,15 +157,15 @@ public sealed class MapRenderer : Behaviour
     private void Place(Slice slice, GameObject? instance, Slice?[,]? grid)
     {
         slice.gameObject = instance;
-        if (instance == null || grid != slices)
+        if (instance == null || grid != _slices)
         {
             Unload(slice);
             return;
         }
-        var area = slicingDatas![slice.x, slice.y].position;
+        var area = _slicingDatas![slice.x, slice.y].position;
         instance.Transform.Position = pivot + new Vector3(area.xMin + area.width / 2f, area.yMin + area.height / 2f, 0f) / ppu;
         (slice.sliceState, slice.tick) = (SliceState.Loaded, Time.RealtimeSinceStartup);
-        loadedSlices.Add(slice);
+        _loadedSlices.Add(slice);
         OnSliceLoaded?.Invoke(instance);
     }
 

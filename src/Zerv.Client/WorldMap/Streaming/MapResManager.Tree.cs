@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Zerv.Client.WorldMap.Streaming;
 
+// The decorations, in a tree of boxes in the world's x-y plane.
 public sealed partial class MapResManager
 {
     /// <summary>A box in the world's x-y plane.</summary>
@@ -54,19 +55,19 @@ public sealed partial class MapResManager
 
     private sealed class MapResNode
     {
-        private readonly AABB aabb;
-        private readonly MapResNode[] children = [];
+        private readonly AABB _aabb;
+        private readonly MapResNode[] _children = [];
 
         // Each record's box lies beside it, so that a query reads only the records that it finds.
-        private List<(AABB Box, MapResInfo Info)>? infoList;
+        private List<(AABB Box, MapResInfo Info)>? _infoList;
 
         public MapResNode(AABB area, int depth)
         {
-            aabb = area;
+            _aabb = area;
             if (depth < MapResTree.MaxDepth)
             {
                 Vector2[] corners = [new(-1f, -1f), new(-1f, 1f), new(1f, -1f), new(1f, 1f)];
-                children = [.. corners.Select(corner =>
+                _children = [.. corners.Select(corner =>
                     new MapResNode(new AABB(area.center + corner * area.extents / 2f, area.extents), depth + 1))];
             }
         }
@@ -74,47 +75,47 @@ public sealed partial class MapResManager
         /// <summary>A record that lies outside this node is dropped.</summary>
         public void Insert(MapResInfo info)
         {
-            if (!aabb.Intersects(info.aabb))
+            if (!_aabb.Intersects(info.aabb))
             {
                 return;
             }
-            if (Array.FindAll(children, child => child.aabb.Intersects(info.aabb)) is [var only])
+            if (Array.FindAll(_children, child => child._aabb.Intersects(info.aabb)) is [var only])
             {
                 only.Insert(info);
             }
             else
             {
-                (infoList ??= []).Add((info.aabb, info));
+                (_infoList ??= []).Add((info.aabb, info));
             }
         }
 
         /// <summary>Removes the first match of each node on the way, and marks it invalid. Whether there was any.</summary>
         public bool Delete(Predicate<MapResInfo> matches, AABB area)
         {
-            if (!aabb.Intersects(area))
+            if (!_aabb.Intersects(area))
             {
                 return false;
             }
-            if (infoList?.FindIndex(entry => matches(entry.Info)) is not (>= 0 and { } index))
+            if (_infoList?.FindIndex(entry => matches(entry.Info)) is not (>= 0 and { } index))
             {
-                return children.Count(child => child.Delete(matches, area)) > 0;
+                return _children.Count(child => child.Delete(matches, area)) > 0;
             }
-            infoList[index].Info.invalid = true;
-            infoList.RemoveAt(index);
+            _infoList[index].Info.invalid = true;
+            _infoList.RemoveAt(index);
             return true;
         }
 
         public void Query(in AABB view, List<MapResInfo> found)
         {
-            if (!aabb.Intersects(view))
+            if (!_aabb.Intersects(view))
             {
                 return;
             }
-            foreach (var child in children)
+            foreach (var child in _children)
             {
                 child.Query(view, found);
             }
-            foreach (ref var entry in CollectionsMarshal.AsSpan(infoList))
+            foreach (ref var entry in CollectionsMarshal.AsSpan(_infoList))
             {
                 if (entry.Box.Intersects(view))
                 {

@@ -9,11 +9,11 @@ namespace Zerv.Client.WorldMap.Streaming;
 /// </summary>
 public sealed partial class MapResManager : Behaviour
 {
-    private readonly List<MapResInfo> insts = [];
-    private readonly List<MapResInfo> buffer = [];
-    private readonly Queue<MapResInfo> reusableResInfos = new();
-    private MapResTree? resTree;
-    private MapResTree? sceneResTree;
+    private readonly List<MapResInfo> _insts = [];
+    private readonly List<MapResInfo> _buffer = [];
+    private readonly Queue<MapResInfo> _reusableResInfos = new();
+    private MapResTree? _resTree;
+    private MapResTree? _sceneResTree;
 
     /// <summary>For editors; the client does not read it.</summary>
     public bool drawTree;
@@ -23,7 +23,7 @@ public sealed partial class MapResManager : Behaviour
 
     /// <summary>A decoration outside these bounds is never shown. Release the manager before giving it another map.</summary>
     public void Init(Bounds bounds) =>
-        (resTree, sceneResTree) = (new MapResTree(new AABB(bounds)), new MapResTree(new AABB(bounds)));
+        (_resTree, _sceneResTree) = (new MapResTree(new AABB(bounds)), new MapResTree(new AABB(bounds)));
 
     /// <summary>Adds a file's static decorations, as children of a root that must not move afterwards.</summary>
     /// <param name="onLoaded">Given a decoration's tag and each instance that it gets.</param>
@@ -36,7 +36,7 @@ public sealed partial class MapResManager : Behaviour
         {
             var toWorld =
                 root.LocalToWorld * Matrix4x4.TRS(res.localPosition, Quaternion.Euler(res.localEulerAngles), res.localScale);
-            Need(sceneResTree).Insert(new MapResInfo
+            Need(_sceneResTree).Insert(new MapResInfo
             {
                 // The box around the placed bounds: a turned or mirrored root must not leave a decoration with a box that
                 // no view can meet.
@@ -57,8 +57,8 @@ public sealed partial class MapResManager : Behaviour
         ulong key, Bounds bounds, string assetpath, Vector3 position, Vector3 scale, Vector3 eulerAngles,
         Action<GameObject>? onLoaded = null, Func<bool>? visible = null)
     {
-        var tree = Need(resTree);
-        var info = reusableResInfos.TryDequeue(out var used) ? used : new MapResInfo();
+        var tree = Need(_resTree);
+        var info = _reusableResInfos.TryDequeue(out var used) ? used : new MapResInfo();
         (info.key, info.aabb, info.assetpath, info.invalid) = (key, new AABB(bounds), assetpath, false);
         (info.position, info.scale, info.eulerAngles, info.onLoaded, info.visible) =
             (position, scale, eulerAngles, onLoaded, visible);
@@ -71,17 +71,17 @@ public sealed partial class MapResManager : Behaviour
     public bool RemoveMapResInfo(ulong key, Bounds bounds, Action<GameObject>? destroyCallback = null)
     {
         // Keys may repeat, and the instance must be that of the record which went.
-        var deleted = resTree?.root.Delete(listed => listed.key == key, new AABB(bounds)) == true;
-        if (insts.FindIndex(shown => shown.key == key && shown.invalid == deleted) is not (>= 0 and var index))
+        var deleted = _resTree?.root.Delete(listed => listed.key == key, new AABB(bounds)) == true;
+        if (_insts.FindIndex(shown => shown.key == key && shown.invalid == deleted) is not (>= 0 and var index))
         {
             return false;
         }
 
-        var info = insts[index];
+        var info = _insts[index];
         var instance = TakeInstance(index);
-        resTree?.root.Delete(listed => listed == info, info.aabb);
+        _resTree?.root.Delete(listed => listed == info, info.aabb);
         (info.parent, info.onLoaded, info.visible, info.invalid) = (null, null, null, true);
-        reusableResInfos.Enqueue(info);
+        _reusableResInfos.Enqueue(info);
         if (destroyCallback is null)
         {
             HandBack(instance, cache: true);
@@ -98,11 +98,11 @@ public sealed partial class MapResManager : Behaviour
     {
         var view = new AABB(bounds);
         // The callbacks may remove decorations, so the list can shrink by more than one.
-        for (var i = insts.Count - 1; i >= 0; i = Math.Min(i, insts.Count) - 1)
+        for (var i = _insts.Count - 1; i >= 0; i = Math.Min(i, _insts.Count) - 1)
         {
-            if (insts[i].go != null && insts[i].aabb.Intersects(view))
+            if (_insts[i].go != null && _insts[i].aabb.Intersects(view))
             {
-                Show(insts[i]);
+                Show(_insts[i]);
             }
             else
             {
@@ -110,36 +110,36 @@ public sealed partial class MapResManager : Behaviour
             }
         }
 
-        buffer.Clear();
-        resTree?.root.Query(view, buffer);
-        sceneResTree?.root.Query(view, buffer);
-        for (var i = 0; i < buffer.Count; i++)
+        _buffer.Clear();
+        _resTree?.root.Query(view, _buffer);
+        _sceneResTree?.root.Query(view, _buffer);
+        for (var i = 0; i < _buffer.Count; i++)
         {
-            if (buffer[i] is { invalid: false, go: null } entering)
+            if (_buffer[i] is { invalid: false, go: null } entering)
             {
                 Instantiate(entering);
             }
         }
-        buffer.Clear();
+        _buffer.Clear();
     }
 
     /// <summary>The decorations stay, and get new instances at the next <see cref="UpdateView"/>.</summary>
     public void DestroyAllInsts(bool cache = true)
     {
-        while (insts.Count > 0)
+        while (_insts.Count > 0)
         {
-            HandBack(TakeInstance(insts.Count - 1), cache);
+            HandBack(TakeInstance(_insts.Count - 1), cache);
         }
     }
 
     /// <summary>Pools every instance, and forgets the decorations and the subscribers.</summary>
     public void Release()
     {
-        insts.Reverse();
+        _insts.Reverse();
         DestroyAllInsts();
-        buffer.Clear();
-        reusableResInfos.Clear();
-        (resTree, sceneResTree, OnWillBeDestroyed) = (null, null, null);
+        _buffer.Clear();
+        _reusableResInfos.Clear();
+        (_resTree, _sceneResTree, OnWillBeDestroyed) = (null, null, null);
     }
 
     protected override void OnDestroy()
@@ -168,15 +168,15 @@ public sealed partial class MapResManager : Behaviour
         }
         (place.LocalPosition, place.LocalScale, place.LocalEulerAngles) = (info.position, info.scale, info.eulerAngles);
         info.go = instance;
-        insts.Add(info);
+        _insts.Add(info);
         info.onLoaded?.Invoke(instance);
         Show(info);
     }
 
     private GameObject TakeInstance(int index)
     {
-        var (info, instance) = (insts[index], insts[index].go!);
-        insts.RemoveAt(index);
+        var (info, instance) = (_insts[index], _insts[index].go!);
+        _insts.RemoveAt(index);
         info.go = null;
         return instance;
     }

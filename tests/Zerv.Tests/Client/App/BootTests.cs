@@ -300,7 +300,9 @@ public sealed class BootTests : IDisposable
             local function leave()
                 CS.EffectAutoDestroy.OnEffectPlayingOver = stale
                 CS.UIManager.Singleton.AfterShownFunc, CS.UIManager.Singleton.OpenLoginAction = stale, stale
-                CS.SDKManager.Instance.SDKLuaCallback = stale
+                -- Once the restart has begun, the old bridge reads as nil until the new one is made.
+                local sdk = CS.SDKManager.Instance
+                if sdk then sdk.SDKLuaCallback = stale end
                 CS.Tweens.DelayedCall(5, stale)
                 CS.UITween.DelayedCall(5, stale)
                 CS.Timers.Add(5, 0, stale)

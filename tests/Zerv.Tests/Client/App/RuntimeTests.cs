@@ -126,6 +126,22 @@ public sealed class RuntimeTests : IDisposable
     }
 
     [Fact]
+    public void A_singleton_reads_as_a_real_null_once_destroyed_and_starts_anew_with_the_world()
+    {
+        var bus = EventDispatcher.Singleton;
+        Assert.Same(_tasks, CoroutineManager.Singleton);
+        EngineObject.Destroy(_tasks.GameObject);
+        _host.Step();
+        Assert.True(CoroutineManager.Singleton is null);
+        Assert.Same(bus, EventDispatcher.Singleton);
+
+        _host.Dispose();
+        using var next = new TestHost();
+        Assert.True(CoroutineManager.Singleton is null);
+        Assert.NotSame(bus, EventDispatcher.Singleton);
+    }
+
+    [Fact]
     public void A_loaded_dictionary_keeps_its_order_through_changes()
     {
         var text = """{ "list": [{ "key": "a", "value": 1 }, { "key": "b", "value": 2 }, { "key": "c", "value": 3 }] }""";

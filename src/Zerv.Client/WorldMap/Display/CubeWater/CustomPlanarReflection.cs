@@ -6,7 +6,7 @@ namespace Zerv.Client.WorldMap.Display.CubeWater;
 /// <summary>Before its camera draws, gives the shaders a picture of what lies above the sea level, mirrored in it.</summary>
 public sealed class CustomPlanarReflection : Behaviour, IBeforeRender
 {
-    private Camera? m_reflectionCamera;
+    private Camera? _reflectionCamera;
 
     /// <summary>The layer "Water" is never reflected.</summary>
     public LayerMask ReflectionMask;
@@ -19,23 +19,23 @@ public sealed class CustomPlanarReflection : Behaviour, IBeforeRender
 
     void IBeforeRender.OnBeforeRender(Camera camera)
     {
-        if (m_reflectionCamera == null && Camera.Main is { } main)
+        if (_reflectionCamera == null && Camera.Main is { } main)
         {
-            m_reflectionCamera = CreateReflectionCamera(main);
+            _reflectionCamera = CreateReflectionCamera(main);
         }
-        if (m_reflectionCamera != null)
+        if (_reflectionCamera != null)
         {
-            RenderReflection(camera, m_reflectionCamera);
-            Shader.Globals.SetTexture(ReflectionSampler, m_reflectionCamera.TargetTexture);
+            RenderReflection(camera, _reflectionCamera);
+            Shader.Globals.SetTexture(ReflectionSampler, _reflectionCamera.TargetTexture);
         }
     }
 
     // The camera's object stays, and is found again by its name.
     protected override void OnDisable()
     {
-        DestroyImmediate(m_reflectionCamera?.TargetTexture);
-        DestroyImmediate(m_reflectionCamera);
-        m_reflectionCamera = null;
+        DestroyImmediate(_reflectionCamera?.TargetTexture);
+        DestroyImmediate(_reflectionCamera);
+        _reflectionCamera = null;
     }
 
     /// <summary>Tilts a projection's near plane onto a plane in view space, so that nothing behind that is drawn.</summary>

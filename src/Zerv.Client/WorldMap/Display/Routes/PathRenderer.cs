@@ -14,10 +14,10 @@ public sealed class PathRenderer : Behaviour
 
     private static readonly PropertyId MainTex = "_MainTex";
 
-    private readonly List<Vector3> positionsBuffer = [];
-    private LineRenderer? lineRenderer;
-    private float elapse;
-    private Vector2 offset;
+    private readonly List<Vector3> _positionsBuffer = [];
+    private LineRenderer? _lineRenderer;
+    private float _elapse;
+    private Vector2 _offset;
 
     public float lineWidth;
 
@@ -30,9 +30,9 @@ public sealed class PathRenderer : Behaviour
     /// <summary>Seconds between ticks.</summary>
     public float flowInterval;
 
-    public LineRenderer cachedLineRenderer => lineRenderer != null
-        ? lineRenderer
-        : lineRenderer = GetComponent<LineRenderer>() ?? throw new InvalidOperationException($"{Name} has no line renderer.");
+    public LineRenderer cachedLineRenderer => _lineRenderer != null
+        ? _lineRenderer
+        : _lineRenderer = GetComponent<LineRenderer>() ?? throw new InvalidOperationException($"{Name} has no line renderer.");
 
     /// <summary>The line's own copy.</summary>
     public Material? cachedMaterial => cachedLineRenderer.Material;
@@ -86,11 +86,11 @@ public sealed class PathRenderer : Behaviour
 
     public void SetPosition(int index, Vector3 position) => cachedLineRenderer.SetPosition(index, position);
 
-    public void ClearPositionsBuffer() => positionsBuffer.Clear();
+    public void ClearPositionsBuffer() => _positionsBuffer.Clear();
 
-    public void AddPositionToBuffer(Vector3 point) => positionsBuffer.Add(point);
+    public void AddPositionToBuffer(Vector3 point) => _positionsBuffer.Add(point);
 
-    public void ApplyPositionsBuffer(bool optimize) => SetPositions(positionsBuffer, optimize);
+    public void ApplyPositionsBuffer(bool optimize) => SetPositions(_positionsBuffer, optimize);
 
     protected override void OnUpdate()
     {
@@ -108,10 +108,10 @@ public sealed class PathRenderer : Behaviour
             }
             cachedMaterial?.SetTextureScale(MainTex, new Vector2(scale, 1f));
         }
-        if (moving && (elapse += Time.DeltaTime) > flowInterval)
+        if (moving && (_elapse += Time.DeltaTime) > flowInterval)
         {
-            elapse = 0f;
-            ShiftTo(offset.X - flowspeed);
+            _elapse = 0f;
+            ShiftTo(_offset.X - flowspeed);
         }
     }
 
@@ -147,7 +147,7 @@ public sealed class PathRenderer : Behaviour
 
     private void ShiftTo(float x)
     {
-        offset.X = x;
-        cachedMaterial?.SetTextureOffset(MainTex, offset);
+        _offset.X = x;
+        cachedMaterial?.SetTextureOffset(MainTex, _offset);
     }
 }

@@ -8,7 +8,7 @@ public class BinaryHeap<T>
 {
     public const int Top = 1;
 
-    private readonly Lock synclock = new();
+    private readonly Lock _synclock = new();
     private readonly HeapType _heapType;
     private readonly Func<T, T, int> _compareFunc;
     private readonly Stack<int> _walkStack = new();
@@ -51,7 +51,7 @@ public class BinaryHeap<T>
     {
         get
         {
-            lock (synclock)
+            lock (_synclock)
             {
                 return _tail;
             }
@@ -61,7 +61,7 @@ public class BinaryHeap<T>
     /// <summary>The root, or the default value of an empty heap.</summary>
     public virtual T? Peek()
     {
-        lock (synclock)
+        lock (_synclock)
         {
             return _tail < Top ? default : _array[Top];
         }
@@ -71,7 +71,7 @@ public class BinaryHeap<T>
 
     public virtual void Push(T v)
     {
-        lock (synclock)
+        lock (_synclock)
         {
             _tail++;
             while (_array.Length <= _tail)
@@ -99,7 +99,7 @@ public class BinaryHeap<T>
     /// <summary>Returns the removed element, or the default value where the slot holds none.</summary>
     public virtual T? RemoveAt(int index)
     {
-        lock (synclock)
+        lock (_synclock)
         {
             if (index < Top || index > _tail)
             {
@@ -129,7 +129,7 @@ public class BinaryHeap<T>
     /// <summary>Empties the heap; with <paramref name="total"/> it gives up its storage too.</summary>
     public virtual void Clear(bool total)
     {
-        lock (synclock)
+        lock (_synclock)
         {
             _tail = 0;
             if (total)

@@ -12,7 +12,7 @@ public class TriangleMesh : ITopology<Triangle>
 {
     private const int Sides = 3;
 
-    private readonly List<Triangle> triangleBuffer = [];
+    private readonly List<Triangle> _triangleBuffer = [];
     private List<Triangle> _triangles = [];
     private Vector3[] _vertices = [];
     private RouteLists<Triangle, Crossing> _triangleRoutes;
@@ -42,19 +42,19 @@ public class TriangleMesh : ITopology<Triangle>
     /// <summary>The triangles along a segment, some of them more than once, in a list that the next call refills.</summary>
     public List<Triangle> Intersects(Vector3 seg0, Vector3 seg1)
     {
-        triangleBuffer.Clear();
+        _triangleBuffer.Clear();
         if (Tree is not null)
         {
             foreach (var number in Tree.Intersects(ToPlane(seg0), ToPlane(seg1)))
             {
                 if (this[number] is { } triangle)
                 {
-                    triangleBuffer.Add(triangle);
+                    _triangleBuffer.Add(triangle);
                 }
             }
         }
 
-        return triangleBuffer;
+        return _triangleBuffer;
     }
 
     /// <summary>The least distance between the midpoints of the two triangles' sides.</summary>

@@ -2,6 +2,7 @@ using Zerv.Client.Services.Streams;
 
 namespace Zerv.Client.WorldMap.PathFinding.TriangleNavMesh.BSP;
 
+// What a leaf holds, and how each record is stored in a map file.
 public sealed partial class BSPNode
 {
     /// <summary>An entry of a leaf: a triangle of the mesh or a piece of one, in plane space.</summary>

@@ -15,7 +15,7 @@ public sealed class BSPTree : ISerializable
     public Vector3[] vertices = [];
     public BSPNode root = new();
 
-    private readonly List<int> indexesBuffer = [];
+    private readonly List<int> _indexesBuffer = [];
     private Matrix4x4 _toPlane = Mathematics.InverseRotate(Vector3.Zero);
 
     /// <summary>
@@ -59,9 +59,9 @@ public sealed class BSPTree : ISerializable
     /// <summary>Returns a list that the next call refills.</summary>
     public List<int> Intersects(Vector2 seg0, Vector2 seg1)
     {
-        indexesBuffer.Clear();
-        root.Intersects(seg0, seg1, indexesBuffer);
-        return indexesBuffer;
+        _indexesBuffer.Clear();
+        root.Intersects(seg0, seg1, _indexesBuffer);
+        return _indexesBuffer;
     }
 
     public void Serialize(ReadWriteStream stream) => stream.Write(root);
