@@ -167,10 +167,19 @@ public class GList : GComponent
     {
         var item = Pool.Take(url ?? DefaultItem ?? "");
         (item as GButton)?.selected = false;
-        return item is null ? null : AddChild(item);
+        if (item is not null)
+        {
+            AddChild(item);
+            ShowIndicatorsNow();
+        }
+        return item;
     }
 
-    public void RemoveChildToPool(GObject item) => Pool.Return(item);
+    public void RemoveChildToPool(GObject item)
+    {
+        Pool.Return(item);
+        ShowIndicatorsNow();
+    }
 
     public void RemoveChildrenToPool() => ItemCount = 0;
 
@@ -243,6 +252,18 @@ public class GList : GComponent
         }
         ShowSelection(item, index);
         return item;
+    }
+
+    /// <summary>
+    /// Lays the items out at once when indicators of hidden content depend on them, so that they are right in the frame in
+    /// which items come or go one by one.
+    /// </summary>
+    private void ShowIndicatorsNow()
+    {
+        if (ScrollPane?.HasIndicators == true)
+        {
+            EnsureLayout();
+        }
     }
 
     internal override void Scrolled()

@@ -182,6 +182,8 @@ public sealed partial class ScrollPane
         UpdateScrollTipsVisible();
     }
 
+    internal bool HasIndicators => _prevController is not null || _nextController is not null;
+
     /// <summary>Puts each indicator on page 1 while there is more on its side. Content that fits changes nothing.</summary>
     public void UpdateScrollTipsVisible()
     {

@@ -55,9 +55,10 @@ public sealed class ListTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"children\": [\"a\", \"b\", \"c\"]", 0)]
-    [InlineData("\"children\": [\"a\"]", 3)]
-    public void TheTipsTellOfHiddenContentInTheFrameTheListIsMade(string items, int itemCount)
+    [InlineData("\"children\": [\"a\", \"b\", \"c\"]", 0, 0)]
+    [InlineData("\"children\": [\"a\"]", 3, 0)]
+    [InlineData("\"children\": [\"a\"]", 0, 2)]
+    public void TheTipsTellOfHiddenContentInTheFrameTheListIsMade(string items, int itemCount, int fromPool)
     {
         _ui.Add("Tips", $$"""
             { "uses": ["Parts"], "components": { "View": { "controllers": { "up": 2, "down": 2 }, "children": [
@@ -67,6 +68,10 @@ public sealed class ListTests : IDisposable
         if (itemCount > 0)
         {
             ((GList)view.GetChildAt(0)).ItemCount = itemCount;
+        }
+        for (var i = 0; i < fromPool; i++)
+        {
+            ((GList)view.GetChildAt(0)).AddItemFromPool();
         }
         Assert.Equal((0, 1), (view.GetController("up")!.SelectedIndex, view.GetController("down")!.SelectedIndex));
     }

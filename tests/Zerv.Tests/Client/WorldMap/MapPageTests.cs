@@ -4,7 +4,10 @@ using Zerv.Client.WorldMap.Cameras;
 using Zerv.Client.WorldMap.Display.Routes;
 using Zerv.Client.WorldMap.Fog;
 using Zerv.Client.WorldMap.Streaming;
+using Zerv.Engine.Device;
 using Zerv.Engine.Graphics;
+using Zerv.Widgets;
+using Zerv.Widgets.Controls;
 
 namespace Zerv.Tests.Client.WorldMap;
 
@@ -45,8 +48,20 @@ public sealed class MapPageTests : IDisposable
         Pinch(spread: 100);
         Assert.True(camera.cameraCache.OrthographicSize < size, $"{size} -> {camera.cameraCache.OrthographicSize}");
 
-        // A tap draws a route, along which the figure walks, leaving marks and lifting the fog.
+        // A tap on the fog switch's knob works the switch, and does not reach the map as a tap.
         var fog = FOWManager.sharedInst.system!;
+        var toggle = Widgets(GRoot.Current).OfType<GButton>().Single(button => button.Title == "Fog");
+        var knob = toggle.GetChildAt(1);
+        var (onKnob, points) = (knob.LocalToGlobal(knob.Size / 2f), All<PathRenderer>().Single().positionCount);
+        Host.Tap(new Vector2(onKnob.X, Screen.Height - onKnob.Y));
+        Host.Step(10);
+        Assert.Equal((false, points), (toggle.selected, All<PathRenderer>().Single().positionCount));
+        Assert.Contains(
+            Widgets(GRoot.Current), widget => widget.Text == "Drag to look around, turn the wheel to zoom, tap to walk.");
+        Host.Tap(new Vector2(onKnob.X, Screen.Height - onKnob.Y));
+        Assert.True(toggle.selected);
+
+        // A tap draws a route, along which the figure walks, leaving marks and lifting the fog.
         Host.Tap(new Vector2(667, 300));
         Host.Step(10);
         var line = All<PathRenderer>().Single();
@@ -65,6 +80,9 @@ public sealed class MapPageTests : IDisposable
         Assert.DoesNotContain(SceneManager.ActiveScene.Roots, root => root.Name.EndsWith("(Clone)", StringComparison.Ordinal));
         Assert.Empty(AssetLoader.LoadedPaths.Except(assets));
     }
+
+    private static IEnumerable<GObject> Widgets(GComponent holder) =>
+        holder.Children.SelectMany(child => child is GComponent inner ? Widgets(inner).Prepend(child) : [child]);
 
     private static T[] All<T>() where T : class =>
         [.. SceneManager.ActiveObjects().SelectMany(found => found.GetComponents<T>())];
