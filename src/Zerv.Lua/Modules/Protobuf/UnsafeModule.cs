@@ -47,11 +47,12 @@ internal static unsafe class UnsafeModule
     {
         stack.Expect(index, LuaType.LightUserdata, function);
         var length = WireFormats.Number(stack, index + 1, function);
-        if (length is < 0 or > int.MaxValue)
+        var data = lua_touserdata(stack, index);
+        if (length is < 0 or > int.MaxValue || (data == null && length > 0))
         {
             throw LuaStack.BadArgument(index + 1, function, "length out of range");
         }
 
-        return new ReadOnlySpan<byte>(lua_touserdata(stack, index), (int)length);
+        return new ReadOnlySpan<byte>(data, (int)length);
     }
 }

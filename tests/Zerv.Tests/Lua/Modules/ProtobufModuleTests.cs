@@ -326,16 +326,37 @@ public sealed class ProtobufModuleTests : IDisposable
     public void BadInputRaises(string script, string expected) =>
         Assert.Contains(expected, Assert.Throws<LuaException>(() => _env.DoString(script)).Reason);
 
-    [Fact]
-    public void RandomBytesGiveATableOrAnOrdinaryError()
+    [Theory]
+    [InlineData("")]
+    [InlineData("use_default_metatable decode_default_message decode_default_array enable_hooks enum_as_value int64_as_string")]
+    public void RandomAndTruncatedBytesGiveATableOrAnOrdinaryError(string options)
     {
+        _env.Global.Set("options", options);
         var decode = (LuaFunction)_env.DoString("""
-            return function(bytes)
+            for option in options:gmatch'%S+' do pb.option(option) end
+            pb.hook('game.Hero', function(t) t.seen = true end)
+            local function check(bytes)
                 for _, name in ipairs { "game.Hero", "game.Scalars", "Old" } do
                     local ok, result = pcall(pb.decode, name, bytes)
                     assert(ok or result:find("cannot decode"), result)
                 end
+
+                -- Reading by hand gives nil where the data runs out, and never raises.
+                local s = pb.slice.new(bytes)
+                assert(pcall(s.unpack, s, 'vsdqJfc', 3))
+                pcall(s.enter, s)
+
+                -- A set that does not parse is refused where it stops.
+                local old = pb.state(nil)
+                local ok, offset = pb.load(bytes)
+                assert(ok or (offset >= 1 and offset <= #bytes + 1))
+                pb.state(old)
             end
+
+            local whole = pb.encode('game.Hero', { id = 7, rank = 'GOLD', levels = { 1, 2, 300 }, notes = { [1] = 'a' },
+                friend = { id = 8, item = 'sword', friend = {} }, big = 1 << 40, luck = -1 })
+            for length = 0, #whole do check(whole:sub(1, length)) end
+            return check
             """)[0]!;
         Gen.OneOf(Gen.Byte, Gen.Byte[0, 60]).Array[0, 24].Sample(bytes => { decode.Call(bytes); }, iter: 2000, threads: 1);
     }
