@@ -53,8 +53,17 @@ internal static class BufferModule
         return 1;
     }
 
+    /// <summary>Adds to a buffer and gives it back; called without one, gives the bytes as a string.</summary>
     private static int Pack(LuaStack stack)
     {
+        if (stack.TypeAt(1) == LuaType.String)
+        {
+            using var bytes = new WireWriter();
+            WireFormats.Pack(stack, bytes, SliceModule.ToFormat(stack, 1, "pack"), 2);
+            stack.PushBytes(bytes.Written);
+            return 1;
+        }
+
         var buffer = Self(stack, "pack");
         WireFormats.Pack(stack, buffer, SliceModule.ToFormat(stack, 2, "pack"), 3);
         lua_settop(stack, 1);

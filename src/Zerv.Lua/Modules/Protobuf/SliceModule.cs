@@ -30,7 +30,6 @@ internal static unsafe class SliceModule
         stack.SetFunction("leave", Leave);
         stack.SetFunction("unpack", Unpack);
         stack.SetFunction("result", Result);
-        stack.SetFunction("tohex", s => ProtobufModule.Return(s, WireFormats.ToHex(Self(s, "tohex").Remaining)));
 
         stack.Env.Metatables.Push(stack, typeof(WireSlice), collected: true);
         lua_pushvalue(stack, -2);

@@ -199,7 +199,7 @@ public sealed class ProtobufModuleTests : IDisposable
         "local b = pb.buffer.new(); b:pack('(vvv)', 1, 2, 3); b:pack('s', 'hi'); "
             + "return b:tohex(), #b, tostring(b):match'^pb.Buffer'",
         "03 01 02 03 02 68 69 7 pb.Buffer")]
-    [InlineData("return pb.buffer.new('ab'):pack('vv#', 1, 300, 3):tohex()", "61 62 03 01 AC 02")]
+    [InlineData("return pb.buffer.new('ab'):pack('vv#', 1, 300, 3):tohex(), pb.buffer.pack('v', 150) == '\\150\\1'", "61 62 03 01 AC 02 true")]
     [InlineData("local b = pb.buffer.new('abc', 'de'); return b:result(), b:result(2, -2), b:tohex(-1), #b:reset()", "abcde bcd 65 0")]
     [InlineData(
         "local f = 'vdqsbfFijuxyIJUXY'; local b = pb.buffer.new():pack(f, 1, 2, 3, 'x', true, 0.5, 0.25, -1, -2, 3, 4, -5, "
