@@ -49,9 +49,9 @@ internal sealed unsafe class WireSlice
     /// <summary>Looks at what another slice has left to read in its view.</summary>
     public void ResetTo(WireSlice other, int start, int end)
     {
-        var from = other.Current.Position;
+        var (from, owned) = (other.Current.Position, other._owned);
         Reset(other._data + from, other.Current.End - from, start, end);
-        _owned = other._owned;
+        _owned = owned;
     }
 
     /// <summary>Moves to a position after reading from <see cref="Reader"/>.</summary>

@@ -81,14 +81,14 @@ internal sealed class WireWriter : IDisposable
 
         Room(size);
         _bytes.AsSpan(start, Length - start).CopyTo(_bytes.AsSpan(start + size));
-        var end = Length + size;
-        Length = start;
-        Varint(length);
-        Length = end;
-    }
+        Length += size;
+        for (var at = start; length >= 0x80; length >>= 7)
+        {
+            _bytes[at++] = (byte)(length | 0x80);
+        }
 
-    /// <summary>Cuts everything after <paramref name="length"/> bytes.</summary>
-    public void Truncate(int length) => Length = Math.Min(Length, Math.Max(length, 0));
+        _bytes[start + size - 1] = (byte)length;
+    }
 
     private Span<byte> Room(int size)
     {

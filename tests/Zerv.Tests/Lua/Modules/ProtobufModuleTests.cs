@@ -6,6 +6,7 @@ using Google.Protobuf.Reflection;
 using Google.Protobuf.WellKnownTypes;
 using Zerv.Lua;
 using Zerv.Lua.Modules;
+using Zerv.Lua.Modules.Protobuf;
 
 namespace Zerv.Tests.Lua.Modules;
 
@@ -221,6 +222,8 @@ public sealed class ProtobufModuleTests : IDisposable
             + "s:delete(); collectgarbage(); return pb.decode('game.Inner', t).x, pb.decode('game.Inner', b).x, #s",
         "4 6 0")]
     [InlineData(
+        "local s = pb.slice.new(pb.buffer.new('abc')); s:reset(s, 2); collectgarbage(); return s:result()", "bc")]
+    [InlineData(
         "local c = pb.conv; return c.encode_sint32(-1), c.decode_sint32(1), c.encode_uint32(-1), c.decode_int32(0xFFFFFFFF), "
             + "c.decode_float(c.encode_float(1.5)), c.decode_double(c.encode_double(-0.25)), c.encode_sint64(-2), c.decode_sint64(3)",
         "1 -1 4294967295 -1 1.5 -0.25 3 -2")]
@@ -289,6 +292,19 @@ public sealed class ProtobufModuleTests : IDisposable
             """);
         Assert.Equal(files.ToByteArray(), _env.Global.Get<byte[]>("files"));
         Assert.Equal(document, Struct.Parser.ParseFrom(_env.Global.Get<byte[]>("document")));
+    }
+
+    [Fact]
+    public void ALengthGoesInFrontOfWhatItCountsWhereverTheBufferGrows()
+    {
+        for (var filler = 0; filler < 600; filler++)
+        {
+            using var output = new WireWriter();
+            output.Raw(new byte[filler]);
+            output.Raw([0xAB, 0xCD, 0xEF]);
+            output.CloseLength(filler);
+            Assert.Equal([3, 0xAB, 0xCD, 0xEF], output.Written[filler..].ToArray());
+        }
     }
 
     [Fact]
