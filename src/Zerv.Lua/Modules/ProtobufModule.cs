@@ -297,7 +297,10 @@ public sealed unsafe class ProtobufModule
         }
 
         var label = field.IsPacked ? "packed" : field.IsRepeated ? "repeated" : "optional";
-        var count = Return(stack, field.Name, field.Number, field.TypeName, field.DeclaredDefault, label);
+        var declared = field.DeclaredDefault is string name && State(stack).Schema.TypeOf(field)?.Find(name) is null
+            ? null
+            : field.DeclaredDefault;
+        var count = Return(stack, field.Name, field.Number, field.TypeName, declared, label);
         return field.Oneof is { } oneof ? count + Return(stack, oneof.Name, oneof.Index) : count;
     }
 

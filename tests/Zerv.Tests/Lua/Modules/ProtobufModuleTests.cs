@@ -252,9 +252,11 @@ public sealed class ProtobufModuleTests : IDisposable
             Field("size", 5, FieldDescriptorProto.Types.Type.Uint64)]);
         var set = new FileDescriptorSet { File = { new FileDescriptorProto { Name = "compiled.proto", MessageType = { message } } } };
         _env.Global.Set("compiled", set.ToByteArray());
-        Assert.Equal("true 0A 02 01 02 __index old 2 bool nil optional", _env.Show("""
+        Assert.Equal("true 0A 02 01 02 __index nil nil nil nil old 2 bool nil optional", _env.Show("""
             local ok = pb.load(compiled)
-            return ok, pb.tohex(pb.encode('Compiled', { ids = { 1, 2 } })), next(pb.defaults'Compiled'), pb.field('Compiled', 'old')
+            local function default(name) return select(4, pb.field('Compiled', name)) end
+            return ok, pb.tohex(pb.encode('Compiled', { ids = { 1, 2 } })), next(pb.defaults'Compiled'),
+                default'ids', default'rank', default'ratio', default'size', pb.field('Compiled', 'old')
             """));
 
         FieldDescriptorProto Field(
