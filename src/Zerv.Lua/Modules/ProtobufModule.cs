@@ -64,9 +64,10 @@ public sealed unsafe class ProtobufModule
         return schema.Find((ReadOnlySpan<char>)name[..Encoding.UTF8.GetChars(bytes, name)]);
     }
 
-    internal ProtoType Message(LuaStack stack, int index, string function) => TypeAt(stack, index, function) is { IsEnum: false } type
-        ? type
-        : throw LuaStack.BadArgument(index, function, $"type '{stack.ToText(index)}' does not exist");
+    internal ProtoType Message(LuaStack stack, int index, string function) =>
+        TypeAt(stack, index, function) is { IsEnum: false } type
+            ? type
+            : throw LuaStack.BadArgument(index, function, $"type '{stack.ToText(index)}' does not exist");
 
     /// <summary>Decodes data into the table on top of the stack.</summary>
     internal void Decode(LuaStack stack, ProtoType type, ReadOnlySpan<byte> data)
@@ -122,10 +123,7 @@ public sealed unsafe class ProtobufModule
         stack.SetFunction("pack", Pack);
         stack.SetFunction("unpack", Unpack);
         stack.SetFunction("clear", Clear);
-        stack.SetFunction("type", DescribeType);
-        stack.SetFunction("field", DescribeField);
-        stack.SetFunction("typefmt", TypeFormat);
-        stack.SetFunction("enum", LookUpEnum);
+        TypeQueries.Install(stack, this);
         stack.SetFunction("defaults", Defaults);
         stack.SetFunction("hook", s => SwapHook(s, State(s).Hooks, "hook"));
         stack.SetFunction("encode_hook", s => SwapHook(s, State(s).EncodeHooks, "encode_hook"));
@@ -139,7 +137,7 @@ public sealed unsafe class ProtobufModule
             stack.SetField(-2, name);
         }
 
-        stack.PushFunction("names", Names);
+        stack.PushFunction("names", s => TypeQueries.Names(s, this));
         stack.Call(2, 1);
 
         stack.Env.Metatables.Push(stack, typeof(ProtoState), collected: true);
@@ -234,7 +232,7 @@ public sealed unsafe class ProtobufModule
         return 1;
     }
 
-    /// <summary>Decodes data and gives the fields named or numbered after the type, or else all in the order of their numbers.</summary>
+    /// <summary>Decodes data and gives the fields named or numbered after the type, or else all, by number.</summary>
     private int Unpack(LuaStack stack)
     {
         var type = Message(stack, 2, "unpack");
@@ -279,61 +277,6 @@ public sealed unsafe class ProtobufModule
         return 0;
     }
 
-    private int Names(LuaStack stack) => lua_gettop(stack) == 0
-        ? Return(stack, [.. State(stack).Schema.Names])
-        : Return(stack, [.. TypeAt(stack, 1, "fields")?.Fields.Select(f => f.Name) ?? []]);
-
-    private int DescribeType(LuaStack stack) => TypeAt(stack, 1, "type") is { } type
-        ? Return(stack, type.Name, type.Name[(type.Name.LastIndexOf('.') + 1)..],
-            type.IsEnum ? "enum" : type.IsMap ? "map" : "message")
-        : Return(stack, [null]);
-
-    /// <summary>Name, number, type, declared default, label and, inside a oneof, its name and index.</summary>
-    private int DescribeField(LuaStack stack)
-    {
-        if (FindField(stack, "field") is not { } field)
-        {
-            return Return(stack, [null]);
-        }
-
-        var label = field.IsPacked ? "packed" : field.IsRepeated ? "repeated" : "optional";
-        var declared = field.DeclaredDefault is string name && State(stack).Schema.TypeOf(field)?.Find(name) is null
-            ? null
-            : field.DeclaredDefault;
-        var count = Return(stack, field.Name, field.Number, field.TypeName, declared, label);
-        return field.Oneof is { } oneof ? count + Return(stack, oneof.Name, oneof.Index) : count;
-    }
-
-    /// <summary>The format letter of <c>slice:unpack</c> for a field's type, or the type for a letter.</summary>
-    private int TypeFormat(LuaStack stack)
-    {
-        var name = stack.Argument<string>(1, "typefmt");
-        var format = TypeFormats.FirstOrDefault(f => f.Type == name || f.Letter == name);
-        if (format.Type is null && TypeAt(stack, 1, "typefmt") is { } type)
-        {
-            format = (type.Name, type.IsEnum ? "i" : "s");
-        }
-
-        return Return(stack, format.Type is null ? null : format.Letter == name ? format.Type : format.Letter);
-    }
-
-    private static readonly (string Type, string Letter)[] TypeFormats =
-    [
-        ("int32", "i"), ("sint32", "j"), ("uint32", "u"), ("fixed32", "x"), ("sfixed32", "y"),
-        ("int64", "I"), ("sint64", "J"), ("uint64", "U"), ("fixed64", "X"), ("sfixed64", "Y"),
-        ("bool", "b"), ("float", "f"), ("double", "F"), ("string", "s"), ("bytes", "s"), ("message", "s"), ("enum", "i"),
-    ];
-
-    private int LookUpEnum(LuaStack stack)
-    {
-        var value = FindField(stack, "enum");
-        return Return(stack, [stack.TypeAt(2) == LuaType.Number ? value?.Name : value?.Number]);
-    }
-
-    private ProtoField? FindField(LuaStack stack, string function) => stack.TypeAt(2) == LuaType.Number
-        ? TypeAt(stack, 1, function)?.Find(stack.Argument<int>(2, function))
-        : TypeAt(stack, 1, function)?.Find(stack.Argument<string>(2, function));
-
     /// <summary>
     /// Gives a type's table of defaults; with a second argument, puts that in its place (nil drops it) and gives the one
     /// before. "*map" and "*arr" (or "*array") name the metatables of decoded maps and arrays.
@@ -373,10 +316,11 @@ public sealed unsafe class ProtobufModule
         return 1;
     }
 
-    /// <summary>Gives a type's hook; with a second argument, puts that in its place (nil removes it) and gives the one before.</summary>
+    /// <summary>Gives a type's hook; with a second argument, puts that in its place (nil removes it), giving the old.</summary>
     private int SwapHook(LuaStack stack, LuaTable hooks, string function)
     {
-        var type = TypeAt(stack, 1, function) ?? throw LuaStack.BadArgument(1, function, $"type '{stack.ToText(1)}' does not exist");
+        var type = TypeAt(stack, 1, function)
+            ?? throw LuaStack.BadArgument(1, function, $"type '{stack.ToText(1)}' does not exist");
         var setting = lua_gettop(stack) >= 2;
         if (setting && !stack.IsNil(2))
         {
@@ -400,7 +344,7 @@ public sealed unsafe class ProtobufModule
         return Options.TrySet(option) ? 0 : throw LuaStack.BadArgument(1, "option", $"invalid option '{option}'");
     }
 
-    /// <summary>Gives the current state; with an argument, makes that current (nil discards it) and gives the one before.</summary>
+    /// <summary>Gives the current state; with an argument, makes that current (nil discards it) and gives the old one.</summary>
     private int SwapState(LuaStack stack)
     {
         if (lua_gettop(stack) == 0)

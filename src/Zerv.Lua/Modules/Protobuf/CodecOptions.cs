@@ -42,7 +42,8 @@ internal sealed class CodecOptions
 
     public bool TrySet(string option)
     {
-        var on = !option.StartsWith("no_", StringComparison.Ordinal) && !option.StartsWith("disable_", StringComparison.Ordinal);
+        var on = !option.StartsWith("no_", StringComparison.Ordinal)
+            && !option.StartsWith("disable_", StringComparison.Ordinal);
         switch (option)
         {
             case "enum_as_name" or "enum_as_value":

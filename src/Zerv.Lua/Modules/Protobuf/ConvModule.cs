@@ -16,8 +16,10 @@ internal static unsafe class ConvModule
         Set(stack, "decode_sint64", v => ProtoNumbers.Unzigzag((ulong)v));
         Set(stack, "decode_float", v => BitConverter.UInt32BitsToSingle((uint)v));
         Set(stack, "decode_double", BitConverter.Int64BitsToDouble);
-        stack.SetFunction("encode_float", s => ProtobufModule.Return(s, BitConverter.SingleToUInt32Bits((float)Real(s, "encode_float"))));
-        stack.SetFunction("encode_double", s => ProtobufModule.Return(s, BitConverter.DoubleToInt64Bits(Real(s, "encode_double"))));
+        stack.SetFunction("encode_float", s =>
+            ProtobufModule.Return(s, BitConverter.SingleToUInt32Bits((float)Real(s, "encode_float"))));
+        stack.SetFunction("encode_double", s =>
+            ProtobufModule.Return(s, BitConverter.DoubleToInt64Bits(Real(s, "encode_double"))));
         return stack.Anchor();
     }
 

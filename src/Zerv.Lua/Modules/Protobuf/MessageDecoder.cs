@@ -62,7 +62,8 @@ internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, Co
             else
             {
                 throw new WireException(
-                    $"type mismatch for field '{field.Name}': {field.TypeName} expected as {Named(field.Wire)}, got {Named(wire)}",
+                    $"type mismatch for field '{field.Name}': "
+                        + $"{field.TypeName} expected as {Named(field.Wire)}, got {Named(wire)}",
                     start + 1);
             }
         }
@@ -100,7 +101,7 @@ internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, Co
         }
 
         PushList(table, field);
-        if (schema.MapOf(field) is { Fields: [var key, var value] } entry)
+        if (state.Schema.MapOf(field) is { Fields: [var key, var value] } entry)
         {
             lua_createtable(stack, 0, 2);
             ReadMessage(field, ref input, depth, entry);
@@ -126,12 +127,10 @@ internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, Co
         lua_settop(stack, table);
     }
 
-    private Schema schema => state.Schema;
-
     /// <summary>Reads a message into the table on top of the stack, which its hook may then replace.</summary>
     private void ReadMessage(ProtoField field, ref WireReader input, int depth, ProtoType? entry = null)
     {
-        var type = entry ?? schema.TypeOf(field);
+        var type = entry ?? state.Schema.TypeOf(field);
         if (field.Kind == Kind.Group)
         {
             if (type is null)
@@ -185,7 +184,7 @@ internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, Co
                     PushList(table, field);
                 }
                 else if (field is { IsRepeated: false, IsMessage: true, Oneof: null } && options.DefaultMessages && withMessages
-                    && stack.GetField(table, field.Name) == LuaType.Nil && schema.TypeOf(field) is { } inner)
+                    && stack.GetField(table, field.Name) == LuaType.Nil && state.Schema.TypeOf(field) is { } inner)
                 {
                     lua_createtable(stack, 0, 0);
                     Finish(inner, withMessages: false);
@@ -235,7 +234,8 @@ internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, Co
 
         stack.Pop();
         lua_createtable(stack, 0, 0);
-        var metatable = ProtoState.Push(stack, state.Defaults, schema.MapOf(field) is null ? ProtoState.ArrayKey : ProtoState.MapKey);
+        var key = state.Schema.MapOf(field) is null ? ProtoState.ArrayKey : ProtoState.MapKey;
+        var metatable = ProtoState.Push(stack, state.Defaults, key);
         if (metatable == LuaType.Table)
         {
             lua_setmetatable(stack, -2);
@@ -262,7 +262,7 @@ internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, Co
         if (field.IsMessage)
         {
             lua_createtable(stack, 0, 0);
-            if (schema.TypeOf(field) is { } type)
+            if (state.Schema.TypeOf(field) is { } type)
             {
                 var empty = new WireReader([]);
                 Fill(type, ref empty, depth + 1, 0);
@@ -325,7 +325,7 @@ internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, Co
             case Kind.Enum:
                 var number = (int)input.Varint();
                 new ProtoDefaults(stack, state, options).PushEnum(field, number);
-                if (schema.TypeOf(field) is { } enumeration)
+                if (state.Schema.TypeOf(field) is { } enumeration)
                 {
                     RunHook(enumeration);
                 }

@@ -3,7 +3,7 @@ namespace Zerv.Lua.Modules.Protobuf;
 /// <summary>The module <c>pb.slice</c>: reading the wire format by hand, through nested views of the data.</summary>
 internal static unsafe class SliceModule
 {
-    /// <summary>Makes the table of the strings that slices look into, by slice, with weak keys: each lives with its slice.</summary>
+    /// <summary>Makes the table of the strings that slices look into, by slice, with weak keys.</summary>
     public static int CreateHolders(LuaStack stack)
     {
         lua_createtable(stack, 0, 0);

@@ -10,7 +10,7 @@ namespace Zerv.Lua.Modules.Protobuf;
 /// </summary>
 internal static unsafe class WireFormats
 {
-    /// <summary>Reads by the format, taking numbers for c, * and + from the arguments; a read that fails gives nil and stops.</summary>
+    /// <summary>Reads by the format, with numbers for c, * and + from the arguments. A failed read gives nil and stops.</summary>
     /// <param name="viewStart">Where the view begins, from which @ and * count.</param>
     /// <returns>How many values were pushed.</returns>
     public static int Unpack(LuaStack stack, ref WireReader input, ReadOnlySpan<byte> format, int argument, int viewStart)
@@ -27,10 +27,12 @@ internal static unsafe class WireFormats
                     lua_pushinteger(stack, input.Position - viewStart + 1);
                     break;
                 case '*':
-                    input.Position = Math.Clamp((int)Number(stack, argument++, "unpack") + viewStart - 1, viewStart, input.Length);
+                    var to = Number(stack, argument++, "unpack") + viewStart - 1;
+                    input.Position = (int)Math.Clamp(to, viewStart, input.Length);
                     continue;
                 case '+':
-                    input.Position = Math.Clamp(input.Position + (int)Number(stack, argument++, "unpack"), viewStart, input.Length);
+                    var by = input.Position + Number(stack, argument++, "unpack");
+                    input.Position = (int)Math.Clamp(by, viewStart, input.Length);
                     continue;
                 case 'c':
                     if (!input.TryRaw((int)Math.Clamp(Number(stack, argument++, "unpack"), -1, int.MaxValue), out var raw))

@@ -27,7 +27,7 @@ internal sealed unsafe class WireSlice
 
     private View Current => _views[^1];
 
-    /// <summary>Looks at bytes that stay put while the slice holds them: a Lua string that is kept alive, or native memory.</summary>
+    /// <summary>Looks at bytes that stay put while the slice holds them: a Lua string kept alive, or native memory.</summary>
     public void Reset(byte* data, int length, int start, int end)
     {
         _data = data;

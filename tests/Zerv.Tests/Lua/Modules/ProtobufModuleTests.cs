@@ -200,8 +200,12 @@ public sealed class ProtobufModuleTests : IDisposable
         "local b = pb.buffer.new(); b:pack('(vvv)', 1, 2, 3); b:pack('s', 'hi'); "
             + "return b:tohex(), #b, tostring(b):match'^pb.Buffer'",
         "03 01 02 03 02 68 69 7 pb.Buffer")]
-    [InlineData("return pb.buffer.new('ab'):pack('vv#', 1, 300, 3):tohex(), pb.buffer.pack('v', 150) == '\\150\\1'", "61 62 03 01 AC 02 true")]
-    [InlineData("local b = pb.buffer.new('abc', 'de'); return b:result(), b:result(2, -2), b:tohex(-1), #b:reset()", "abcde bcd 65 0")]
+    [InlineData(
+        "return pb.buffer.new('ab'):pack('vv#', 1, 300, 3):tohex(), pb.buffer.pack('v', 150) == '\\150\\1'",
+        "61 62 03 01 AC 02 true")]
+    [InlineData(
+        "local b = pb.buffer.new('abc', 'de'); return b:result(), b:result(2, -2), b:tohex(-1), #b:reset()",
+        "abcde bcd 65 0")]
     [InlineData(
         "local f = 'vdqsbfFijuxyIJUXY'; local b = pb.buffer.new():pack(f, 1, 2, 3, 'x', true, 0.5, 0.25, -1, -2, 3, 4, -5, "
             + "'#-6', -7, 8, 9, -10); return pb.slice.new(b:result()):unpack(f)",
@@ -224,8 +228,9 @@ public sealed class ProtobufModuleTests : IDisposable
     [InlineData(
         "local s = pb.slice.new(pb.buffer.new('abc')); s:reset(s, 2); collectgarbage(); return s:result()", "bc")]
     [InlineData(
-        "local c = pb.conv; return c.encode_sint32(-1), c.decode_sint32(1), c.encode_uint32(-1), c.decode_int32(0xFFFFFFFF), "
-            + "c.decode_float(c.encode_float(1.5)), c.decode_double(c.encode_double(-0.25)), c.encode_sint64(-2), c.decode_sint64(3)",
+        "local c = pb.conv; return c.encode_sint32(-1), c.decode_sint32(1), c.encode_uint32(-1), "
+            + "c.decode_int32(0xFFFFFFFF), c.decode_float(c.encode_float(1.5)), c.decode_double(c.encode_double(-0.25)), "
+            + "c.encode_sint64(-2), c.decode_sint64(3)",
         "1 -1 4294967295 -1 1.5 -0.25 3 -2")]
     [InlineData(
         @"local name = os.tmpname(); assert(pb.io.dump(name, 'a\0', pb.buffer.new('b'))); local data = pb.io.read(name); "
@@ -250,7 +255,8 @@ public sealed class ProtobufModuleTests : IDisposable
             Field("rank", 3, FieldDescriptorProto.Types.Type.Enum, typeName: ".game.Rank"),
             Field("ratio", 4, FieldDescriptorProto.Types.Type.Double),
             Field("size", 5, FieldDescriptorProto.Types.Type.Uint64)]);
-        var set = new FileDescriptorSet { File = { new FileDescriptorProto { Name = "compiled.proto", MessageType = { message } } } };
+        var file = new FileDescriptorProto { Name = "compiled.proto", MessageType = { message } };
+        var set = new FileDescriptorSet { File = { file } };
         _env.Global.Set("compiled", set.ToByteArray());
         Assert.Equal("true 0A 02 01 02 __index nil nil nil nil old 2 bool nil optional", _env.Show("""
             local ok = pb.load(compiled)
