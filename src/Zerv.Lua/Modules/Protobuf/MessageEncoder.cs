@@ -73,13 +73,15 @@ internal readonly unsafe ref struct MessageEncoder(LuaStack stack, ProtoState st
         Expect(field, table, LuaType.Table);
         if (state.Schema.MapOf(field) is { Fields: [var key, var value] })
         {
+            if (options.EncodeHooks)
+            {
+                WriteHookedEntries(output, field, key, value, table, depth);
+                return;
+            }
+
             for (lua_pushnil(stack); lua_next(stack, table) != 0; stack.Pop())
             {
-                output.Tag(field.Number, Wire.Bytes);
-                var start = output.Length;
-                WriteTagged(output, key, table + 1, depth);
-                WriteTagged(output, value, table + 2, depth);
-                output.CloseLength(start);
+                WriteEntry(output, field, key, value, table + 1, depth);
             }
         }
         else if (!field.IsPacked)
@@ -94,6 +96,42 @@ internal readonly unsafe ref struct MessageEncoder(LuaStack stack, ProtoState st
             WriteItems(output, field, table, depth);
             output.CloseLength(start);
         }
+    }
+
+    private void WriteEntry(WireWriter output, ProtoField field, ProtoField key, ProtoField value, int pair, int depth)
+    {
+        output.Tag(field.Number, Wire.Bytes);
+        var start = output.Length;
+        WriteTagged(output, key, pair, depth);
+        WriteTagged(output, value, pair + 1, depth);
+        output.CloseLength(start);
+    }
+
+    /// <summary>
+    /// Takes the entries of a map out before writing them, since a hook could change the map, and <c>lua_next</c> raises
+    /// on a key that has gone.
+    /// </summary>
+    private void WriteHookedEntries(WireWriter output, ProtoField field, ProtoField key, ProtoField value, int map, int depth)
+    {
+        lua_createtable(stack, 0, 0);
+        var entries = lua_gettop(stack);
+        var count = 0;
+        for (lua_pushnil(stack); lua_next(stack, map) != 0;)
+        {
+            lua_pushvalue(stack, -2);
+            lua_rawseti(stack, entries, ++count);
+            lua_rawseti(stack, entries, ++count);
+        }
+
+        for (var i = 1; i < count; i += 2)
+        {
+            lua_rawgeti(stack, entries, i);
+            lua_rawgeti(stack, entries, i + 1);
+            WriteEntry(output, field, key, value, entries + 1, depth);
+            lua_settop(stack, entries);
+        }
+
+        stack.Pop();
     }
 
     private void WriteItems(WireWriter output, ProtoField field, int table, int depth)

@@ -65,11 +65,13 @@ internal static unsafe class SliceModule
             lua_rotate(stack, 1, 1);
         }
 
-        // The slice, then the data and its offsets.
-        var held = LuaType.Nil;
+        // The slice, then the data and its offsets. What the slice then looks into is kept alive by the same holder.
+        stack.PushAnchored(holders);
+        lua_pushvalue(stack, 1);
         if (stack.IsNil(2))
         {
             slice.Reset(null, 0, 0, 0);
+            lua_pushnil(stack);
         }
         else
         {
@@ -79,15 +81,14 @@ internal static unsafe class SliceModule
             {
                 case WireSlice other:
                     PushHolder(stack, holders, 2);
-                    held = stack.TypeAt(-1);
-                    stack.Pop();
                     slice.ResetTo(other, start, end);
                     break;
                 case WireWriter:
+                    lua_pushnil(stack);
                     slice.ResetToCopy(data, start, end);
                     break;
                 default:
-                    held = LuaType.String;
+                    lua_pushvalue(stack, 2);
                     fixed (byte* bytes = data)
                     {
                         slice.Reset(bytes, data.Length, start, end);
@@ -95,22 +96,6 @@ internal static unsafe class SliceModule
 
                     break;
             }
-        }
-
-        // Remember what the slice now looks into, so that it stays.
-        stack.PushAnchored(holders);
-        lua_pushvalue(stack, 1);
-        if (held == LuaType.String)
-        {
-            lua_pushvalue(stack, 2);
-        }
-        else if (held != LuaType.Nil)
-        {
-            PushHolder(stack, holders, 2);
-        }
-        else
-        {
-            lua_pushnil(stack);
         }
 
         lua_rawset(stack, -3);

@@ -223,7 +223,8 @@ public sealed class ProtobufModuleTests : IDisposable
     [InlineData(
         @"local s = pb.slice.new('\0' .. pb.encode('game.Inner', { x = 4 })); s:unpack('c', 1); "
             + "local b = pb.encode('game.Inner', { x = 6 }, pb.buffer.new()); local t = pb.slice.new(s); "
-            + "s:delete(); collectgarbage(); return pb.decode('game.Inner', t).x, pb.decode('game.Inner', b).x, #s",
+            + @"s:delete(); collectgarbage(); for i = 1, 2000 do local _ = '\255\255' .. i end; collectgarbage(); "
+            + "return pb.decode('game.Inner', t).x, pb.decode('game.Inner', b).x, #s",
         "4 6 0")]
     [InlineData(
         "local s = pb.slice.new(pb.buffer.new('abc')); s:reset(s, 2); collectgarbage(); return s:result()", "bc")]
