@@ -8,6 +8,9 @@ namespace Zerv.Lua.Modules.Protobuf;
 /// </summary>
 internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, CodecOptions options)
 {
+    /// <summary>The most fields that a new message table is made with room for.</summary>
+    private const int MessageRoom = 16;
+
     /// <summary>Reads into the table on top of the stack, then gives it its defaults and runs its hook.</summary>
     /// <exception cref="WireException">The input ends too early or is not of the type.</exception>
     public void Decode(ProtoType type, ref WireReader input)
@@ -83,10 +86,10 @@ internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, Co
             if (field.IsMessage)
             {
                 // A message that comes twice is merged.
-                if (stack.GetField(table, field.Name) != LuaType.Table)
+                if (PushField(table, field) != LuaType.Table)
                 {
                     stack.Pop();
-                    lua_createtable(stack, 0, 0);
+                    NewMessageTable(field);
                 }
 
                 ReadMessage(field, ref input, depth);
@@ -113,7 +116,7 @@ internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, Co
         {
             if (field.IsMessage)
             {
-                lua_createtable(stack, 0, 0);
+                NewMessageTable(field);
                 ReadMessage(field, ref input, depth);
             }
             else
@@ -179,12 +182,12 @@ internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, Co
         {
             foreach (var field in type.Fields)
             {
-                if (field.IsRepeated && options.DefaultArrays && stack.GetField(table, field.Name) == LuaType.Nil)
+                if (field.IsRepeated && options.DefaultArrays && PushField(table, field) == LuaType.Nil)
                 {
                     PushList(table, field);
                 }
                 else if (field is { IsRepeated: false, IsMessage: true, Oneof: null } && options.DefaultMessages && withMessages
-                    && stack.GetField(table, field.Name) == LuaType.Nil && state.Schema.TypeOf(field) is { } inner)
+                    && PushField(table, field) == LuaType.Nil && state.Schema.TypeOf(field) is { } inner)
                 {
                     lua_createtable(stack, 0, 0);
                     Finish(inner, withMessages: false);
@@ -227,7 +230,7 @@ internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, Co
     /// <summary>Pushes the table of a repeated field, made and stored when it has none yet.</summary>
     private void PushList(int table, ProtoField field)
     {
-        if (stack.GetField(table, field.Name) == LuaType.Table)
+        if (PushField(table, field) == LuaType.Table)
         {
             return;
         }
@@ -295,6 +298,17 @@ internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, Co
         stack.PushText(field.Oneof.Name);
         stack.PushBytes(field.NameBytes);
         lua_rawset(stack, -3);
+    }
+
+    /// <summary>Pushes a table for a message of the field's type, with room for its fields, which saves Lua growing it.</summary>
+    private void NewMessageTable(ProtoField field) =>
+        lua_createtable(stack, 0, Math.Min(state.Schema.TypeOf(field)?.Fields.Count ?? 0, MessageRoom));
+
+    /// <summary>Pushes a field of the table at an absolute index.</summary>
+    private LuaType PushField(int table, ProtoField field)
+    {
+        stack.PushBytes(field.NameBytes);
+        return lua_rawget(stack, table);
     }
 
     /// <summary>Pops a value into a table's field.</summary>

@@ -43,6 +43,9 @@ internal sealed partial class ProtoField(string name, int number)
     /// </summary>
     public object? DeclaredDefault { get; private init; }
 
+    /// <summary>The type that a schema last found for this field, and the version of its types then.</summary>
+    public (Schema? Schema, int Version, ProtoType? Type) Resolved { get; set; }
+
     public bool IsMessage => Kind is Kind.Message or Kind.Group;
 
     public Wire Wire => WireOf(Kind);

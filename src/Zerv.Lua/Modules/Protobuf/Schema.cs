@@ -13,6 +13,9 @@ internal sealed class Schema
     private readonly Dictionary<string, ProtoType> _types = [];
     private readonly List<Extension> _extensions = [];
 
+    /// <summary>Counts the changes of the types, so that what a field found for its type can be trusted until the next.</summary>
+    private int _version;
+
     public IEnumerable<string> Names => _types.Keys;
 
     /// <summary>
@@ -64,6 +67,7 @@ internal sealed class Schema
             Find(extension.Extendee)?.Add(extension.Field);
         }
 
+        _version++;
         offset = descriptorSet.Length + 1;
         return true;
     }
@@ -71,6 +75,7 @@ internal sealed class Schema
     /// <summary>Forgets one type, or all of them.</summary>
     public void Clear(string? name)
     {
+        _version++;
         if (name is null)
         {
             _types.Clear();
@@ -85,6 +90,7 @@ internal sealed class Schema
     /// <summary>Forgets one field of a type, an extension included.</summary>
     public void Clear(string type, string field)
     {
+        _version++;
         _extensions.RemoveAll(e => e.Extendee == FullName(type) && e.Field.Name == field);
         Find(type)?.Remove(field);
     }
@@ -106,11 +112,20 @@ internal sealed class Schema
     }
 
     /// <summary>The message or enumeration type of a field; null when it is not loaded.</summary>
-    public ProtoType? TypeOf(ProtoField field) =>
-        field.Kind is Kind.Message or Kind.Group or Kind.Enum
-        && Find(field.TypeName!) is { } type && type.IsEnum == (field.Kind == Kind.Enum)
-            ? type
-            : null;
+    public ProtoType? TypeOf(ProtoField field)
+    {
+        if (field.Resolved.Schema == this && field.Resolved.Version == _version)
+        {
+            return field.Resolved.Type;
+        }
+
+        var found = field.Kind is Kind.Message or Kind.Group or Kind.Enum
+            && Find(field.TypeName!) is { } type && type.IsEnum == (field.Kind == Kind.Enum)
+                ? type
+                : null;
+        field.Resolved = (this, _version, found);
+        return found;
+    }
 
     public ProtoType NeedTypeOf(ProtoField field) =>
         TypeOf(field) ?? throw new ScriptError($"type '{field.TypeName}' of field '{field.Name}' does not exist");
