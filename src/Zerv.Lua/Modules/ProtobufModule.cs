@@ -7,7 +7,7 @@ namespace Zerv.Lua.Modules;
 /// The module <c>pb</c>: protocol buffers to Lua tables and back, by types loaded from descriptor sets, with the submodules
 /// <c>pb.slice</c>, <c>pb.buffer</c>, <c>pb.conv</c>, <c>pb.io</c> and <c>pb.unsafe</c> for the wire format itself.
 /// </summary>
-public sealed unsafe class ProtobufModule
+public sealed class ProtobufModule
 {
     /// <summary>How deep messages may nest, in either direction.</summary>
     internal const int MaxDepth = 100;
