@@ -140,6 +140,10 @@ public sealed class ProtobufModuleTests : IDisposable
         "wrapped nil 20 true nil")]
     [InlineData(@"pb.hook('game.Inner', function(t) t.x = 0 end); return pb.decode('game.Inner', '\8\2').x", "2")]
     [InlineData(
+        "pb.option'enable_hooks'; pb.hook('game.Rank', function(v) return v .. '!' end); local a = hero'\\16\\1'.rank; "
+            + "local old = pb.state(nil); pb.load(current); local b = hero'\\16\\1'.rank; pb.state(old); return a, b",
+        "GOLD! GOLD")]
+    [InlineData(
         "pb.option'enable_enchooks'; pb.encode_hook('game.Inner', function(t) return { x = t.x + 1 } end); "
             + "pb.encode_hook('game.Rank', function(v) return v == 'X' and 'GOLD' or nil end); "
             + "return pb.tohex(pb.encode('game.Wrapper', { inner = { x = 1 } })), hex{ rank = 'X' }",
