@@ -43,7 +43,7 @@ public static class LuaManager
         var env = new LuaEnv(LuaCallCsList.Exposure) { Print = Log.Info, LogError = Log.Error };
         env.AddBuiltIn("rapidjson", JsonModule.Open);
         env.AddBuiltIn("lpeg", LpegModule.Open);
-        env.AddBuiltIn("pb", ProtobufModule.Open);
+        ProtobufModule.AddTo(env);
         env.AddBuiltIn("ffi", FfiModule.Open);
         Current.Replace(env);
     }

@@ -1,116 +1,285 @@
-using Google.Protobuf;
-using static Google.Protobuf.WireFormat;
 using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 
 namespace Zerv.Lua.Modules.Protobuf;
 
-/// <summary>Reads messages into Lua tables. Fields that the type does not have, or not in that wire form, are skipped.</summary>
-internal sealed class MessageDecoder(Schema schema)
+/// <summary>
+/// Reads messages into Lua tables, straight from the bytes where they lie. Fields that the type does not have are skipped; a
+/// field that it has, sent as another kind of value, is an error. Nothing is allocated but the Lua values made.
+/// </summary>
+internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, CodecOptions options)
 {
-    public DecodeOptions Options { get; } = new();
+    /// <summary>The most fields that a new message table is made with room for.</summary>
+    private const int MessageRoom = 16;
 
-    /// <summary>Reads into the table on top of the stack, up to the end of the input or to the tag that ends a group.</summary>
-    public void Fill(LuaStack stack, ProtoType type, CodedInputStream input, int depth = 0, uint endTag = 0)
+    /// <summary>Reads into the table on top of the stack, then gives it its defaults and runs its hook.</summary>
+    /// <exception cref="WireException">The input ends too early or is not of the type.</exception>
+    public void Decode(ProtoType type, ref WireReader input)
+    {
+        Fill(type, ref input, 0, 0);
+        Finish(type, withMessages: true);
+    }
+
+    private void Fill(ProtoType type, ref WireReader input, int depth, int group)
     {
         if (depth > ProtobufModule.MaxDepth)
         {
-            throw new ScriptError($"cannot decode {type.Name}: messages are nested too deeply");
+            throw input.Fault("messages are nested too deeply");
         }
 
         stack.Reserve(LuaStack.WorkingRoom);
-        for (uint tag; (tag = input.ReadTag()) != endTag;)
+        while (!input.IsAtEnd)
         {
-            if (tag == 0)
+            var start = input.Position;
+            var (number, wire) = input.Tag();
+            if (wire == Wire.GroupEnd)
             {
-                throw new ScriptError($"cannot decode {type.Name}: the data ends inside a group");
+                if (number != group)
+                {
+                    throw new WireException("unexpected end of group", start + 1);
+                }
+
+                return;
             }
 
-            var (field, wire) = (type.Find(GetTagFieldNumber(tag)), GetTagWireType(tag));
-            if (field is { IsRepeated: true } && wire == WireType.LengthDelimited && ProtoField.CanPack(field.Kind))
+            var field = type.Find(number);
+            if (field is null)
             {
-                for (var packed = input.ReadBytes().CreateCodedInput(); !packed.IsAtEnd;)
-                {
-                    ReadField(stack, type, field, packed, depth);
-                }
+                input.Skip(number, wire);
             }
-            else if (field?.Wire == wire)
+            else if (field.IsRepeated && wire == Wire.Bytes && ProtoField.CanPack(field.Kind))
             {
-                ReadField(stack, type, field, input, depth);
+                var table = lua_gettop(stack);
+                PushList(table, field);
+                for (var packed = input.Counted(); !packed.IsAtEnd;)
+                {
+                    PushScalar(field, ref packed);
+                    lua_rawseti(stack, table + 1, lua_rawlen(stack, table + 1) + 1);
+                }
+
+                lua_settop(stack, table);
+            }
+            else if (wire == field.Wire)
+            {
+                ReadField(type, field, ref input, depth);
             }
             else
             {
-                input.SkipLastField();
+                throw new WireException(
+                    $"type mismatch for field '{field.Name}': "
+                        + $"{field.TypeName} expected as {Named(field.Wire)}, got {Named(wire)}",
+                    start + 1);
             }
         }
 
-        if (Options.FillsDefaults ?? type.IsProto3)
+        if (group != 0)
         {
-            FillDefaults(stack, type);
+            throw input.Fault("the data ends inside a group");
         }
     }
 
-    /// <summary>Gives the absent fields of the table on top of the stack their defaults.</summary>
-    public void FillDefaults(LuaStack stack, ProtoType type)
-    {
-        foreach (var field in type.Fields)
-        {
-            if (field.TakesDefault)
-            {
-                PushOrDefault(stack, -1, field);
-                stack.SetField(-2, field.Name);
-            }
-        }
-    }
-
-    private void ReadField(LuaStack stack, ProtoType type, ProtoField field, CodedInputStream input, int depth)
+    private void ReadField(ProtoType type, ProtoField field, ref WireReader input, int depth)
     {
         var table = lua_gettop(stack);
         if (!field.IsRepeated)
         {
-            ChooseInOneof(stack, type, field);
-
-            // A message that comes twice is merged.
+            ChooseInOneof(type, field);
             if (field.IsMessage)
             {
-                PushTableField(stack, table, field);
-                ReadMessage(stack, field, input, depth);
+                // A message that comes twice is merged.
+                if (PushField(table, field) != LuaType.Table)
+                {
+                    stack.Pop();
+                    NewMessageTable(field);
+                }
+
+                ReadMessage(field, ref input, depth);
             }
             else
             {
-                PushScalar(stack, field, input);
-                stack.SetField(table, field.Name);
+                PushScalar(field, ref input);
             }
+
+            SetField(table, field);
+            return;
+        }
+
+        PushList(table, field);
+        if (state.Schema.MapOf(field) is { Fields: [var key, var value] } entry)
+        {
+            lua_createtable(stack, 0, 2);
+            ReadMessage(field, ref input, depth, entry);
+            PushEntryPart(table + 2, key, depth);
+            PushEntryPart(table + 2, value, depth);
+            lua_rawset(stack, table + 1);
         }
         else
         {
-            PushTableField(stack, table, field);
             if (field.IsMessage)
             {
-                lua_createtable(stack, 0, 0);
-                ReadMessage(stack, field, input, depth);
+                NewMessageTable(field);
+                ReadMessage(field, ref input, depth);
             }
             else
             {
-                PushScalar(stack, field, input);
+                PushScalar(field, ref input);
             }
 
-            if (schema.MapOf(field) is { Fields: [var key, var value] })
-            {
-                PushOrDefault(stack, table + 2, key);
-                PushOrDefault(stack, table + 2, value);
-                lua_rawset(stack, table + 1);
-            }
-            else
-            {
-                lua_rawseti(stack, table + 1, lua_rawlen(stack, table + 1) + 1);
-            }
+            lua_rawseti(stack, table + 1, lua_rawlen(stack, table + 1) + 1);
         }
 
         lua_settop(stack, table);
     }
 
+    /// <summary>Reads a message into the table on top of the stack, which its hook may then replace.</summary>
+    private void ReadMessage(ProtoField field, ref WireReader input, int depth, ProtoType? entry = null)
+    {
+        var type = entry ?? state.Schema.TypeOf(field);
+        if (field.Kind == Kind.Group)
+        {
+            if (type is null)
+            {
+                input.Skip(field.Number, Wire.GroupStart);
+                return;
+            }
+
+            Fill(type, ref input, depth + 1, field.Number);
+        }
+        else
+        {
+            var inner = input.Counted();
+            if (type is null)
+            {
+                return;
+            }
+
+            Fill(type, ref inner, depth + 1, 0);
+        }
+
+        if (entry is null)
+        {
+            Finish(type, withMessages: true);
+        }
+    }
+
+    /// <summary>Gives the message on top of the stack its defaults, as the options say, and then runs its hook.</summary>
+    private void Finish(ProtoType type, bool withMessages)
+    {
+        var table = lua_gettop(stack);
+        if (options.FillsDefaults(type))
+        {
+            if (options.Defaults == DefaultsMode.Metatable)
+            {
+                new ProtoDefaults(stack, state, options).PushTable(type);
+                lua_setmetatable(stack, table);
+            }
+            else
+            {
+                new ProtoDefaults(stack, state, options).Fill(type, table);
+            }
+        }
+
+        if (options.DefaultArrays || (options.DefaultMessages && withMessages))
+        {
+            foreach (var field in type.Fields)
+            {
+                if (field.IsRepeated && options.DefaultArrays && PushField(table, field) == LuaType.Nil)
+                {
+                    PushList(table, field);
+                }
+                else if (field is { IsRepeated: false, IsMessage: true, Oneof: null } && options.DefaultMessages && withMessages
+                    && PushField(table, field) == LuaType.Nil && state.Schema.TypeOf(field) is { } inner)
+                {
+                    lua_createtable(stack, 0, 0);
+                    Finish(inner, withMessages: false);
+                    SetField(table, field);
+                }
+
+                lua_settop(stack, table);
+            }
+        }
+
+        RunHook(type);
+    }
+
+    /// <summary>Passes the value on top of the stack to the type's hook, whose result, unless nil, takes its place.</summary>
+    private void RunHook(ProtoType type)
+    {
+        if (!options.DecodeHooks)
+        {
+            return;
+        }
+
+        if (ProtoState.Push(stack, state.Hooks, type.NameBytes) != LuaType.Function)
+        {
+            stack.Pop();
+            return;
+        }
+
+        lua_pushvalue(stack, -2);
+        stack.Call(1, 1);
+        if (stack.IsNil(-1))
+        {
+            stack.Pop();
+        }
+        else
+        {
+            stack.Remove(-2);
+        }
+    }
+
+    /// <summary>Pushes the table of a repeated field, made and stored when it has none yet.</summary>
+    private void PushList(int table, ProtoField field)
+    {
+        if (PushField(table, field) == LuaType.Table)
+        {
+            return;
+        }
+
+        stack.Pop();
+        lua_createtable(stack, 0, 0);
+        var key = state.Schema.MapOf(field) is null ? ProtoState.ArrayKey : ProtoState.MapKey;
+        var metatable = ProtoState.Push(stack, state.Defaults, key);
+        if (metatable == LuaType.Table)
+        {
+            lua_setmetatable(stack, -2);
+        }
+        else
+        {
+            stack.Pop();
+        }
+
+        lua_pushvalue(stack, -1);
+        SetField(table, field);
+    }
+
+    /// <summary>Pushes the key or the value of a map entry decoded into the table at an index, or its zero when absent.</summary>
+    private void PushEntryPart(int entry, ProtoField field, int depth)
+    {
+        stack.PushBytes(field.NameBytes);
+        if (lua_rawget(stack, entry) != LuaType.Nil)
+        {
+            return;
+        }
+
+        stack.Pop();
+        if (field.IsMessage)
+        {
+            lua_createtable(stack, 0, 0);
+            if (state.Schema.TypeOf(field) is { } type)
+            {
+                var empty = new WireReader([]);
+                Fill(type, ref empty, depth + 1, 0);
+                Finish(type, withMessages: false);
+            }
+        }
+        else
+        {
+            new ProtoDefaults(stack, state, options).PushZero(field);
+        }
+    }
+
     /// <summary>Drops the other members of the field's oneof, and stores the field's name under the oneof's.</summary>
-    private static void ChooseInOneof(LuaStack stack, ProtoType type, ProtoField field)
+    private void ChooseInOneof(ProtoType type, ProtoField field)
     {
         if (field.Oneof is null)
         {
@@ -122,115 +291,83 @@ internal sealed class MessageDecoder(Schema schema)
             if (other != field && other.Oneof == field.Oneof)
             {
                 lua_pushnil(stack);
-                stack.SetField(-2, other.Name);
+                SetField(-2, other);
             }
         }
 
-        stack.PushText(field.Name);
-        stack.SetField(-2, field.Oneof.Name);
+        stack.PushText(field.Oneof.Name);
+        stack.PushBytes(field.NameBytes);
+        lua_rawset(stack, -3);
     }
 
-    private static void PushTableField(LuaStack stack, int table, ProtoField field)
+    /// <summary>Pushes a table for a message of the field's type, with room for its fields, which saves Lua growing it.</summary>
+    private void NewMessageTable(ProtoField field) =>
+        lua_createtable(stack, 0, Math.Min(state.Schema.TypeOf(field)?.Fields.Count ?? 0, MessageRoom));
+
+    /// <summary>Pushes a field of the table at an absolute index.</summary>
+    private LuaType PushField(int table, ProtoField field)
     {
-        if (stack.GetField(table, field.Name) != LuaType.Table)
-        {
-            stack.Pop();
-            lua_createtable(stack, 0, 0);
-            lua_pushvalue(stack, -1);
-            stack.SetField(table, field.Name);
-        }
+        stack.PushBytes(field.NameBytes);
+        return lua_rawget(stack, table);
     }
 
-    private void ReadMessage(LuaStack stack, ProtoField field, CodedInputStream input, int depth)
+    /// <summary>Pops a value into a table's field.</summary>
+    private void SetField(int table, ProtoField field)
     {
-        if (field.Kind == Kind.Group)
-        {
-            Fill(stack, schema.TypeOf(field), input, depth + 1, MakeTag(field.Number, WireType.EndGroup));
-        }
-        else
-        {
-            Fill(stack, schema.TypeOf(field), input.ReadBytes().CreateCodedInput(), depth + 1);
-        }
+        table = lua_absindex(stack, table);
+        stack.PushBytes(field.NameBytes);
+        lua_rotate(stack, -2, 1);
+        lua_rawset(stack, table);
     }
 
-    private void PushScalar(LuaStack stack, ProtoField field, CodedInputStream input)
+    private void PushScalar(ProtoField field, ref WireReader input)
     {
         switch (field.Kind)
         {
-            case Kind.Double or Kind.Float:
-                lua_pushnumber(stack, field.Kind == Kind.Double ? input.ReadDouble() : input.ReadFloat());
+            case Kind.Double:
+                lua_pushnumber(stack, BitConverter.UInt64BitsToDouble(input.Fixed64()));
+                break;
+            case Kind.Float:
+                lua_pushnumber(stack, BitConverter.UInt32BitsToSingle(input.Fixed32()));
                 break;
             case Kind.Bool:
-                stack.Push(input.ReadBool());
+                lua_pushboolean(stack, input.Varint() != 0 ? 1 : 0);
                 break;
             case Kind.String or Kind.Bytes:
-                stack.PushBytes(input.ReadBytes().Span);
+                stack.PushBytes(input.Bytes());
+                break;
+            case Kind.Enum:
+                var number = (int)input.Varint();
+                new ProtoDefaults(stack, state, options).PushEnum(field, number);
+                if (state.Schema.TypeOf(field) is { } enumeration)
+                {
+                    RunHook(enumeration);
+                }
+
                 break;
             default:
-                PushInteger(stack, field, field.Kind switch
+                ProtoNumbers.Push(stack, options, field.Kind, field.Kind switch
                 {
-                    Kind.Int32 or Kind.Enum => input.ReadInt32(),
-                    Kind.Uint32 => input.ReadUInt32(),
-                    Kind.Sint32 => input.ReadSInt32(),
-                    Kind.Sint64 => input.ReadSInt64(),
-                    Kind.Fixed32 => input.ReadFixed32(),
-                    Kind.Sfixed32 => input.ReadSFixed32(),
-                    Kind.Fixed64 or Kind.Sfixed64 => input.ReadSFixed64(),
-                    _ => input.ReadInt64(),
+                    Kind.Int32 => (int)input.Varint(),
+                    Kind.Uint32 => (uint)input.Varint(),
+                    Kind.Sint32 => ProtoNumbers.Unzigzag((uint)input.Varint()),
+                    Kind.Sint64 => ProtoNumbers.Unzigzag(input.Varint()),
+                    Kind.Fixed32 => input.Fixed32(),
+                    Kind.Sfixed32 => (int)input.Fixed32(),
+                    Kind.Fixed64 or Kind.Sfixed64 => (long)input.Fixed64(),
+                    _ => (long)input.Varint(),
                 });
                 break;
         }
     }
 
-    private void PushInteger(LuaStack stack, ProtoField field, long value)
+    private static string Named(Wire wire) => wire switch
     {
-        var number = field.Kind is Kind.Uint64 or Kind.Fixed64 ? (ulong)value : (Int128)value;
-        if (field.Kind == Kind.Enum && Options.EnumsByName && schema.TypeOf(field).Find((int)value) is { } named)
-        {
-            stack.PushText(named.Name);
-        }
-        else if (Options.WideAsText && (number < int.MinValue || number > uint.MaxValue))
-        {
-            var size = (ulong)Int128.Abs(number);
-            stack.PushText($"#{(number < 0 ? "-" : "")}{(Options.WideInHex ? $"0x{size:X}" : size)}");
-        }
-        else
-        {
-            lua_pushinteger(stack, value);
-        }
-    }
-
-    /// <summary>Pushes a table's value for a field, or else the field's default, which is never nil.</summary>
-    private void PushOrDefault(LuaStack stack, int table, ProtoField field)
-    {
-        if (stack.GetField(table, field.Name) != LuaType.Nil)
-        {
-            return;
-        }
-
-        stack.Pop();
-        switch (field.Kind)
-        {
-            case var _ when field.IsRepeated || field.IsMessage:
-                lua_createtable(stack, 0, 0);
-                break;
-            case Kind.Enum:
-                var values = schema.TypeOf(field);
-                var value = field.DeclaredDefault is string name ? values.Find(name) : values.Fields.FirstOrDefault();
-                PushInteger(stack, field, value?.Number ?? 0);
-                break;
-            case Kind.Double or Kind.Float:
-                stack.Push(field.DeclaredDefault ?? 0.0);
-                break;
-            case Kind.Bool:
-                stack.Push(field.DeclaredDefault ?? false);
-                break;
-            case Kind.String or Kind.Bytes:
-                stack.Push(field.DeclaredDefault ?? "");
-                break;
-            default:
-                PushInteger(stack, field, field.DeclaredDefault as long? ?? 0);
-                break;
-        }
-    }
+        Wire.Varint => "varint",
+        Wire.Fixed64 => "fixed64",
+        Wire.Bytes => "bytes",
+        Wire.GroupStart => "group",
+        Wire.Fixed32 => "fixed32",
+        _ => $"wire type {(int)wire}",
+    };
 }

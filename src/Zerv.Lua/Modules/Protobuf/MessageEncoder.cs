@@ -1,142 +1,207 @@
-using System.Globalization;
-using Google.Protobuf;
-using static Google.Protobuf.WireFormat;
 using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 
 namespace Zerv.Lua.Modules.Protobuf;
 
 /// <summary>Writes a Lua table as a message, in the order of the field numbers. Keys that name no field are ignored.</summary>
-internal sealed unsafe class MessageEncoder(LuaStack stack, Schema schema)
+internal readonly unsafe ref struct MessageEncoder(LuaStack stack, ProtoState state, CodecOptions options)
 {
-    private const int BufferSize = 256;
-
-    private int _depth;
-
-    public ByteString Encode(ProtoType type, int table) => Collect(output => WriteFields(output, type, table));
-
-    private static ByteString Collect(Action<CodedOutputStream> write)
+    /// <summary>Writes the message at an index, after its hook has had it.</summary>
+    public void Encode(WireWriter output, ProtoType type, int table, int depth = 0)
     {
-        var bytes = new MemoryStream();
-        var output = new CodedOutputStream(bytes, BufferSize);
-        write(output);
-        output.Flush();
-        return UnsafeByteOperations.UnsafeWrap(bytes.GetBuffer().AsMemory(0, (int)bytes.Length));
-    }
-
-    private void WriteFields(CodedOutputStream output, ProtoType type, int table)
-    {
-        if (_depth++ > ProtobufModule.MaxDepth)
+        if (depth > ProtobufModule.MaxDepth)
         {
             throw new ScriptError($"cannot encode {type.Name}: the table contains itself, or is nested too deeply");
         }
 
         stack.Reserve(LuaStack.WorkingRoom);
+        var top = lua_gettop(stack);
+        table = Hooked(type, table);
+        if (stack.TypeAt(table) != LuaType.Table)
+        {
+            throw new ScriptError($"table expected to encode {type.Name}, got {stack.Describe(table)}");
+        }
+
         var value = lua_gettop(stack) + 1;
         foreach (var field in type.Fields)
         {
-            if (stack.GetField(table, field.Name) != LuaType.Nil)
+            stack.PushBytes(field.NameBytes);
+            if (lua_rawget(stack, table) != LuaType.Nil)
             {
                 if (field.IsRepeated)
                 {
-                    WriteRepeated(output, field, value);
+                    WriteRepeated(output, field, value, depth);
                 }
-                else if (!(field.OmitsZero && IsZero(field, value)))
+                else if (!(field.OmitsZero && !options.EncodesZeros && IsZero(field, value)))
                 {
-                    WriteTagged(output, field, value);
+                    WriteTagged(output, field, value, depth);
                 }
             }
 
             stack.Pop();
         }
 
-        _depth--;
+        lua_settop(stack, top);
     }
 
-    private void WriteRepeated(CodedOutputStream output, ProtoField field, int table)
+    /// <summary>The index of what the type's encode hook gave for the value at an index, or that index.</summary>
+    private int Hooked(ProtoType type, int index)
+    {
+        if (!options.EncodeHooks)
+        {
+            return index;
+        }
+
+        if (ProtoState.Push(stack, state.EncodeHooks, type.NameBytes) != LuaType.Function)
+        {
+            stack.Pop();
+            return index;
+        }
+
+        lua_pushvalue(stack, index);
+        stack.Call(1, 1);
+        if (stack.IsNil(-1))
+        {
+            stack.Pop();
+            return index;
+        }
+
+        return lua_gettop(stack);
+    }
+
+    private void WriteRepeated(WireWriter output, ProtoField field, int table, int depth)
     {
         Expect(field, table, LuaType.Table);
-        if (schema.MapOf(field) is { Fields: [var key, var value] })
+        if (state.Schema.MapOf(field) is { Fields: [var key, var value] })
         {
+            if (options.EncodeHooks)
+            {
+                WriteHookedEntries(output, field, key, value, table, depth);
+                return;
+            }
+
             for (lua_pushnil(stack); lua_next(stack, table) != 0; stack.Pop())
             {
-                output.WriteTag(field.Number, WireType.LengthDelimited);
-                output.WriteBytes(Collect(entry =>
-                {
-                    WriteTagged(entry, key, table + 1);
-                    WriteTagged(entry, value, table + 2);
-                }));
+                WriteEntry(output, field, key, value, table + 1, depth);
             }
         }
         else if (!field.IsPacked)
         {
-            WriteItems(output, field, table);
+            WriteItems(output, field, table, depth);
         }
-        else if (lua_rawlen(stack, table) > 0)
+        else
         {
-            output.WriteTag(field.Number, WireType.LengthDelimited);
-            output.WriteBytes(Collect(packed => WriteItems(packed, field, table)));
+            // An empty list is still written, so that it decodes as an empty table.
+            output.Tag(field.Number, Wire.Bytes);
+            var start = output.Length;
+            WriteItems(output, field, table, depth);
+            output.CloseLength(start);
         }
     }
 
-    private void WriteItems(CodedOutputStream output, ProtoField field, int table)
+    private void WriteEntry(WireWriter output, ProtoField field, ProtoField key, ProtoField value, int pair, int depth)
+    {
+        output.Tag(field.Number, Wire.Bytes);
+        var start = output.Length;
+        WriteTagged(output, key, pair, depth);
+        WriteTagged(output, value, pair + 1, depth);
+        output.CloseLength(start);
+    }
+
+    /// <summary>
+    /// Takes the entries of a map out before writing them, since a hook could change the map, and <c>lua_next</c> raises
+    /// on a key that has gone.
+    /// </summary>
+    private void WriteHookedEntries(WireWriter output, ProtoField field, ProtoField key, ProtoField value, int map, int depth)
+    {
+        lua_createtable(stack, 0, 0);
+        var entries = lua_gettop(stack);
+        var count = 0;
+        for (lua_pushnil(stack); lua_next(stack, map) != 0;)
+        {
+            lua_pushvalue(stack, -2);
+            lua_rawseti(stack, entries, ++count);
+            lua_rawseti(stack, entries, ++count);
+        }
+
+        for (var i = 1; i < count; i += 2)
+        {
+            lua_rawgeti(stack, entries, i);
+            lua_rawgeti(stack, entries, i + 1);
+            WriteEntry(output, field, key, value, entries + 1, depth);
+            lua_settop(stack, entries);
+        }
+
+        stack.Pop();
+    }
+
+    private void WriteItems(WireWriter output, ProtoField field, int table, int depth)
     {
         for (long i = 1, length = lua_rawlen(stack, table); i <= length; i++)
         {
             lua_rawgeti(stack, table, i);
             if (!field.IsPacked)
             {
-                output.WriteTag(field.Number, field.Wire);
+                output.Tag(field.Number, field.Wire);
             }
 
-            WriteValue(output, field, table + 1);
+            WriteValue(output, field, table + 1, depth);
             stack.Pop();
         }
     }
 
-    private void WriteTagged(CodedOutputStream output, ProtoField field, int index)
+    private void WriteTagged(WireWriter output, ProtoField field, int index, int depth)
     {
-        output.WriteTag(field.Number, field.Wire);
-        WriteValue(output, field, index);
+        output.Tag(field.Number, field.Wire);
+        WriteValue(output, field, index, depth);
     }
 
-    private void WriteValue(CodedOutputStream output, ProtoField field, int index)
+    private void WriteValue(WireWriter output, ProtoField field, int index, int depth)
     {
         switch (field.Kind)
         {
             case Kind.Message:
-                Expect(field, index, LuaType.Table);
-                output.WriteBytes(Encode(schema.TypeOf(field), index));
+                var start = output.Length;
+                Encode(output, state.Schema.NeedTypeOf(field), index, depth + 1);
+                output.CloseLength(start);
                 break;
             case Kind.Group:
-                Expect(field, index, LuaType.Table);
-                WriteFields(output, schema.TypeOf(field), index);
-                output.WriteTag(field.Number, WireType.EndGroup);
+                Encode(output, state.Schema.NeedTypeOf(field), index, depth + 1);
+                output.Tag(field.Number, Wire.GroupEnd);
                 break;
             case Kind.String or Kind.Bytes:
                 Expect(field, index, LuaType.String);
-                output.WriteBytes(ByteString.CopyFrom(stack.ToBytes(index)));
+                output.Bytes(stack.ToBytes(index));
                 break;
             case Kind.Bool:
                 Expect(field, index, LuaType.Boolean);
-                output.WriteBool(lua_toboolean(stack, index) != 0);
+                output.Varint(lua_toboolean(stack, index) != 0 ? 1UL : 0);
                 break;
             case Kind.Double:
-                output.WriteDouble(Real(field, index));
+                output.Fixed64(BitConverter.DoubleToUInt64Bits(Real(field, index)));
                 break;
             case Kind.Float:
-                output.WriteFloat((float)Real(field, index));
+                output.Fixed32(BitConverter.SingleToUInt32Bits((float)Real(field, index)));
                 break;
-            case Kind.Sint32 or Kind.Sint64:
-                output.WriteSInt64(Integer(field, index));
+            case Kind.Sint32:
+                output.Varint(ProtoNumbers.Zigzag((int)Integer(field, index)));
+                break;
+            case Kind.Sint64:
+                output.Varint(ProtoNumbers.Zigzag(Integer(field, index)));
                 break;
             case Kind.Fixed32 or Kind.Sfixed32:
-                output.WriteSFixed32((int)Integer(field, index));
+                output.Fixed32((uint)Integer(field, index));
                 break;
             case Kind.Fixed64 or Kind.Sfixed64:
-                output.WriteSFixed64(Integer(field, index));
+                output.Fixed64((ulong)Integer(field, index));
+                break;
+            case Kind.Uint32:
+                output.Varint((uint)Integer(field, index));
+                break;
+            case Kind.Enum:
+                output.Varint((ulong)EnumNumber(field, index));
                 break;
             default:
-                output.WriteInt64(Integer(field, index));
+                output.Varint((ulong)Integer(field, index));
                 break;
         }
     }
@@ -146,8 +211,19 @@ internal sealed unsafe class MessageEncoder(LuaStack stack, Schema schema)
         Kind.String or Kind.Bytes => stack.TypeAt(index) == LuaType.String && lua_rawlen(stack, index) == 0,
         Kind.Bool => lua_toboolean(stack, index) == 0,
         Kind.Double or Kind.Float => BitConverter.DoubleToInt64Bits(Real(field, index)) == 0,
+        Kind.Message or Kind.Group => false,
+        Kind.Enum => EnumNumber(field, index) == 0,
         _ => Integer(field, index) == 0,
     };
+
+    /// <summary>The number of an enumeration's value, after the enumeration's hook has had it.</summary>
+    private long EnumNumber(ProtoField field, int index)
+    {
+        var top = lua_gettop(stack);
+        var number = Integer(field, state.Schema.TypeOf(field) is { } enumeration ? Hooked(enumeration, index) : index);
+        lua_settop(stack, top);
+        return number;
+    }
 
     private double Real(ProtoField field, int index)
     {
@@ -158,12 +234,12 @@ internal sealed unsafe class MessageEncoder(LuaStack stack, Schema schema)
     /// <summary>A number, the name of an enumeration's value, or digits in any form that decoding gives.</summary>
     private long Integer(ProtoField field, int index)
     {
-        if (!stack.TryInteger(index, out var value))
+        if (!ProtoNumbers.TryRead(stack, index, out var value))
         {
-            var text = stack.TypeAt(index) == LuaType.String ? stack.ToText(index) : throw Wrong(field, index, "integer");
-            value = field.Kind == Kind.Enum
-                ? schema.TypeOf(field).Find(text)?.Number ?? throw Wrong(field, index, "value of " + field.TypeName)
-                : ParseInteger(text) ?? throw Wrong(field, index, "integer");
+            value = field.Kind == Kind.Enum && stack.TypeAt(index) == LuaType.String
+                ? state.Schema.TypeOf(field)?.Find(stack.ToText(index))?.Number
+                    ?? throw Wrong(field, index, "value of " + field.TypeName)
+                : throw Wrong(field, index, "integer");
         }
 
         var fits = field.Kind switch
@@ -173,18 +249,6 @@ internal sealed unsafe class MessageEncoder(LuaStack stack, Schema schema)
             _ => true,
         };
         return fits ? value : throw Wrong(field, index, field.TypeName!);
-    }
-
-    private static long? ParseInteger(ReadOnlySpan<char> text)
-    {
-        text = text.TrimStart('#');
-        var negative = text.StartsWith('-');
-        text = negative ? text[1..] : text;
-        var hex = text.StartsWith("0x", StringComparison.OrdinalIgnoreCase);
-        var style = hex ? NumberStyles.AllowHexSpecifier : NumberStyles.None;
-        return ulong.TryParse(hex ? text[2..] : text, style, CultureInfo.InvariantCulture, out var size)
-            ? negative ? -(long)size : (long)size
-            : null;
     }
 
     private void Expect(ProtoField field, int index, LuaType type)

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using Google.Protobuf.Reflection;
-using static Google.Protobuf.WireFormat;
 using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 
 namespace Zerv.Lua.Modules.Protobuf;
@@ -16,6 +15,9 @@ internal sealed partial class ProtoField(string name, int number)
 
     public string Name { get; } = name;
 
+    /// <summary>The name as Lua holds it, so that decoding converts no text.</summary>
+    public byte[] NameBytes { get; } = Encoding.UTF8.GetBytes(name);
+
     public int Number { get; } = number;
 
     public Kind Kind { get; private init; }
@@ -27,22 +29,26 @@ internal sealed partial class ProtoField(string name, int number)
 
     public bool IsPacked { get; private init; }
 
-    /// <summary>A plain proto3 field: a zero value is the same as none, and is not sent.</summary>
-    public bool OmitsZero { get; private init; }
-
     /// <summary>
-    /// Absence means something for a message, a member of a oneof and a proto3 optional, so they have no default.
+    /// A plain proto3 field: a zero value is the same as none, so it is not sent and is the default. Absence means something
+    /// for a message, a member of a oneof and a proto3 optional, which therefore never count as such.
     /// </summary>
-    public bool TakesDefault { get; private init; }
+    public bool OmitsZero { get; private init; }
 
     public Oneof? Oneof { get; private init; }
 
-    /// <summary>A long, a double, a bool, bytes, or the name of an enumeration's value; null when none is declared.</summary>
+    /// <summary>
+    /// A long, a double, a bool, bytes, or the name of an enumeration's value; null when none is declared, or when the
+    /// declared text does not parse for the field's type (schema compilers write "nil" there for a field with options).
+    /// </summary>
     public object? DeclaredDefault { get; private init; }
+
+    /// <summary>The type that a schema last found for this field, and the version of its types then.</summary>
+    public (Schema? Schema, int Version, ProtoType? Type) Resolved { get; set; }
 
     public bool IsMessage => Kind is Kind.Message or Kind.Group;
 
-    public WireType Wire => WireOf(Kind);
+    public Wire Wire => WireOf(Kind);
 
     /// <exception cref="FormatException">The descriptor makes no sense.</exception>
     public static ProtoField Of(FieldDescriptorProto field, Oneof[] oneofs, bool proto3)
@@ -63,32 +69,45 @@ internal sealed partial class ProtoField(string name, int number)
             IsPacked = repeated && CanPack(field.Type)
                 && (field.Options is { HasPacked: true } options ? options.Packed : proto3),
             OmitsZero = proto3 && !repeated && !tracked,
-            TakesDefault = repeated || !tracked,
             Oneof = field.HasOneofIndex && !field.Proto3Optional ? oneofs[field.OneofIndex] : null,
-            DeclaredDefault = field.HasDefaultValue ? ParseDefault(field.Type, field.DefaultValue) : null,
+            DeclaredDefault = field.HasDefaultValue && !repeated ? ParseDefault(field.Type, field.DefaultValue) : null,
         };
     }
 
-    public static bool CanPack(Kind kind) => WireOf(kind) is not (WireType.LengthDelimited or WireType.StartGroup);
+    public static bool CanPack(Kind kind) => WireOf(kind) is not (Wire.Bytes or Wire.GroupStart);
 
-    private static WireType WireOf(Kind kind) => kind switch
+    private static Wire WireOf(Kind kind) => kind switch
     {
-        Kind.Double or Kind.Fixed64 or Kind.Sfixed64 => WireType.Fixed64,
-        Kind.Float or Kind.Fixed32 or Kind.Sfixed32 => WireType.Fixed32,
-        Kind.String or Kind.Bytes or Kind.Message => WireType.LengthDelimited,
-        Kind.Group => WireType.StartGroup,
-        _ => WireType.Varint,
+        Kind.Double or Kind.Fixed64 or Kind.Sfixed64 => Wire.Fixed64,
+        Kind.Float or Kind.Fixed32 or Kind.Sfixed32 => Wire.Fixed32,
+        Kind.String or Kind.Bytes or Kind.Message => Wire.Bytes,
+        Kind.Group => Wire.GroupStart,
+        _ => Wire.Varint,
     };
 
-    private static object ParseDefault(Kind kind, string text) => kind switch
+    private static object? ParseDefault(Kind kind, string text)
     {
-        Kind.Enum => text,
-        Kind.Bool => text == "true",
-        Kind.String => Encoding.UTF8.GetBytes(text),
-        Kind.Bytes => Encoding.Latin1.GetBytes(Escape().Replace(text, m => Unescape(m.Groups[1].Value).ToString())),
-        Kind.Double or Kind.Float => double.Parse(text.Replace("inf", "Infinity"), CultureInfo.InvariantCulture),
-        _ => (long)Int128.Parse(text, CultureInfo.InvariantCulture),
-    };
+        var culture = CultureInfo.InvariantCulture;
+        switch (kind)
+        {
+            case Kind.Enum:
+                return text;
+            case Kind.Bool:
+                return text switch { "true" => true, "false" => false, _ => null };
+            case Kind.String:
+                return Encoding.UTF8.GetBytes(text);
+            case Kind.Bytes:
+                return Encoding.Latin1.GetBytes(Escape().Replace(text, m => Unescape(m.Groups[1].Value).ToString()));
+            case Kind.Double or Kind.Float:
+                var real = text.Replace("inf", "Infinity").Replace("nan", "NaN");
+                return double.TryParse(real, NumberStyles.Float, culture, out var number) ? number : null;
+            default:
+                return Int128.TryParse(text, NumberStyles.AllowLeadingSign, culture, out var integer)
+                    && integer >= long.MinValue && integer <= ulong.MaxValue
+                    ? (long)integer
+                    : null;
+        }
+    }
 
     private static char Unescape(string code) => code[0] switch
     {

@@ -6,6 +6,7 @@ using Google.Protobuf.Reflection;
 using Google.Protobuf.WellKnownTypes;
 using Zerv.Lua;
 using Zerv.Lua.Modules;
+using Zerv.Lua.Modules.Protobuf;
 
 namespace Zerv.Tests.Lua.Modules;
 
@@ -24,6 +25,10 @@ public sealed class ProtobufModuleTests : IDisposable
             oneof reward { int32 gold = 6; string item = 7; }
             optional int32 luck = 8; int64 big = 9;
         }
+        message Inner { int32 x = 1; }
+        message Wrapper { Inner inner = 1; }
+        enum Alias { option allow_alias = true; ZERO = 0; NIL = 0; ONE = 1; }
+        message Aliased { Alias a = 1; }
         """;
 
     private const string Legacy = """
@@ -31,14 +36,16 @@ public sealed class ProtobufModuleTests : IDisposable
         message Old {
             optional int32 hp = 1 [default = 10]; optional string name = 2 [default = "x"]; repeated int32 loose = 3;
             optional group Extra = 4 { optional int32 n = 5; }
+            extensions 100 to 200;
         }
+        extend Old { optional int32 more = 100 [default = 7]; }
         """;
 
-    private readonly LuaEnv _env = new();
+    private readonly LuaEnv _env = new(new LuaExposure { Callbacks = [typeof(Action)] });
 
     public ProtobufModuleTests()
     {
-        _env.AddBuiltIn("pb", ProtobufModule.Open);
+        ProtobufModule.AddTo(_env);
         _env.Global.Set("current", Compile(Current));
         _env.Global.Set("legacy", Compile(Legacy));
         _env.DoString("pb = require 'pb'; assert(pb.load(current)); assert(pb.load(legacy))");
@@ -85,31 +92,14 @@ public sealed class ProtobufModuleTests : IDisposable
             """);
     }
 
-    [Fact]
-    public void GeneratedMessagesSurviveARoundTrip()
-    {
-        var files = new FileDescriptorSet();
-        files.File.Add([Struct.Descriptor.File.ToProto(), FileDescriptorProto.Descriptor.File.ToProto()]);
-        var document = Struct.Parser.ParseJson("""{ "a": [1, "two", null, { "b": false }], "": 0 }""");
-        _env.Global.Set("files", files.ToByteArray());
-        _env.Global.Set("document", document.ToByteArray());
-        _env.DoString("""
-            assert(pb.load(files))
-            files = pb.encode("google.protobuf.FileDescriptorSet", pb.decode("google.protobuf.FileDescriptorSet", files))
-            document = pb.encode("google.protobuf.Struct", pb.decode("google.protobuf.Struct", document))
-            """);
-        Assert.Equal(files.ToByteArray(), _env.Global.Get<byte[]>("files"));
-        Assert.Equal(document, Struct.Parser.ParseFrom(_env.Global.Get<byte[]>("document")));
-    }
-
     [Theory]
-    [InlineData("return hex{ id = 0, rank = 'NONE', levels = {}, gold = 0, luck = 0, other = 1 }", "30 00 40 00")]
+    [InlineData("return hex{ id = 0, rank = 'NONE', levels = {}, gold = 0, luck = 0, other = 1 }", "1A 00 30 00 40 00")]
     [InlineData(
         "return hex{ rank = 'GOLD', levels = { 1, 2 }, notes = { [1] = 'a' } }",
         "10 01 1A 02 01 02 2A 05 08 01 12 01 61")]
     [InlineData(
-        "local h = hero''; return h.id, h.rank, #h.levels, next(h.notes), h.friend, h.gold, h.luck",
-        "0 NONE 0 nil nil nil nil")]
+        "local h = hero''; return h.id, h.rank, h.levels, h.notes, h.friend, h.gold, h.luck",
+        "0 NONE nil nil nil nil nil")]
     [InlineData(
         @"local h = hero'\x30\1\x3A\1a\x18\5\x1A\1\6\xF8\1\1'; return h.reward, h.gold, h.levels[1], h.levels[2]",
         "item nil 5 6")]
@@ -127,11 +117,78 @@ public sealed class ProtobufModuleTests : IDisposable
     [InlineData("return pb.field('game.Hero', 7)", "item 7 string nil optional reward 0")]
     [InlineData(
         "local s = ''; for name, number in pb.fields'Old' do s = s .. name .. number end return s",
-        "hp1name2loose3extra4")]
+        "hp1name2loose3extra4more100")]
     [InlineData(
         "pb.clear'Old'; local a = pb.type'Old'; local b = pb.types()(); pb.clear(); return a, b, (pb.types()())",
         "nil .game.Rank nil")]
-    [InlineData("return (pb.load'\\10\\5a'), (pb.loadfile'/no/such/file')", "false nil")]
+    [InlineData("return (pb.loadfile'/no/such/file'), pb.load'\\10\\5a'", "nil false 2")]
+    [InlineData(
+        "local s = pb.encode('Old', { more = 3 }); return pb.tohex(s), pb.decode('Old', s).more, pb.field('Old', 'more')",
+        "A0 06 03 3 more 100 int32 7 optional")]
+    [InlineData(
+        @"pb.clear('Old', 'hp'); return pb.field('Old', 'hp'), pb.decode('Old', '\8\5').hp, pb.field('Old', 'name')",
+        "nil nil name 2 string x optional")]
+    [InlineData(
+        "local old = pb.state(nil); local gone = pb.type'Old'; local fresh = pb.state(); pb.state(old); "
+            + "return gone, pb.type'Old', fresh ~= old, tostring(fresh):match'^pb.State'",
+        "nil .Old true pb.State")]
+    [InlineData(
+        "pb.option'enable_hooks'; pb.hook('game.Inner', function(t) t.x = t.x * 10 end); "
+            + "local old = pb.hook('game.Wrapper', function(t) return 'wrapped' end); "
+            + @"return pb.decode('game.Wrapper', '\10\2\8\4'), old, pb.decode('game.Inner', '\8\2').x, "
+            + "pb.hook('game.Wrapper', nil) ~= nil, pb.hook'game.Wrapper'",
+        "wrapped nil 20 true nil")]
+    [InlineData(@"pb.hook('game.Inner', function(t) t.x = 0 end); return pb.decode('game.Inner', '\8\2').x", "2")]
+    [InlineData(
+        "pb.option'enable_hooks'; pb.hook('game.Rank', function(v) return v .. '!' end); local a = hero'\\16\\1'.rank; "
+            + "local old = pb.state(nil); pb.load(current); local b = hero'\\16\\1'.rank; pb.state(old); return a, b",
+        "GOLD! GOLD")]
+    [InlineData(
+        "pb.option'enable_enchooks'; pb.encode_hook('game.Inner', function(t) return { x = t.x + 1 } end); "
+            + "pb.encode_hook('game.Rank', function(v) return v == 'X' and 'GOLD' or nil end); "
+            + "return pb.tohex(pb.encode('game.Wrapper', { inner = { x = 1 } })), hex{ rank = 'X' }",
+        "0A 02 08 02 10 01")]
+    [InlineData(
+        "local s = pb.pack('Old', 5, 'y'); "
+            + "return pb.tohex(s), pb.unpack(pb.pack('game.Inner', 9), 'game.Inner'), pb.unpack(s, 'Old', 'name', 2, 1)",
+        "08 05 12 01 79 9 y y 5")]
+    [InlineData(
+        "return pb.typefmt'sint64', pb.typefmt'J', pb.typefmt'game.Rank', pb.typefmt'game.Hero', pb.typefmt'nothing'",
+        "J sint64 i s nil")]
+    [InlineData(@"return pb.fromhex'08 96 01' == '\8\150\1', pb.tohex(pb.fromhex'0a0B')", "true 0A 0B")]
+    [InlineData(
+        @"return pb.decode('game.Aliased', '\8\0').a, pb.decode('game.Aliased', '\8\1').a, hex{ rank = '#1', id = '#-2' }",
+        "NIL ONE 08 FE FF FF FF FF FF FF FF FF 01 10 01")]
+    [InlineData(@"local h = hero'\26\0'; return type(h.levels), #h.levels", "table 0")]
+    [InlineData(
+        @"pb.clear'game.Inner'; local w = pb.decode('game.Wrapper', '\10\2\8\1'); return type(w.inner), next(w.inner)",
+        "table nil")]
+    [InlineData(
+        "pb.option'decode_default_message'; local h = hero''; "
+            + "return pb.decode('game.Wrapper', '').inner.x, h.friend.id, h.friend.friend, h.friend.levels",
+        "0 0 nil nil")]
+    [InlineData(
+        "pb.option'use_default_metatable'; local o = pb.decode('Old', ''); "
+            + "return o.hp, rawget(o, 'hp'), getmetatable(o) == pb.defaults'Old', o.more, pb.tohex(pb.encode('Old', o))",
+        "10 nil true 7 ")]
+    [InlineData(
+        "local d, h = pb.defaults'Old', pb.defaults'game.Hero'; "
+            + "return d.hp, d.name, d.loose, d.extra, d.more, h.levels, h.id, h.luck, h.friend, h.rank",
+        "10 x nil nil 7 nil 0 nil nil NONE")]
+    [InlineData(
+        "pb.option'no_default_values'; pb.option'decode_default_array'; local h = hero''; "
+            + "local a = #h.levels; pb.option'no_decode_default_array'; return a, next(h.notes), h.id, hero''.levels",
+        "0 nil nil nil")]
+    [InlineData(
+        "local m, a = {}, {}; pb.defaults('*map', m); pb.defaults('*array', a); "
+            + @"local h = hero'\26\1\5\42\4\8\1\18\0'; "
+            + "return getmetatable(h.levels) == a, getmetatable(h.notes) == m, h.notes[1], pb.defaults('*map', nil) == m, "
+            + @"getmetatable(hero'\42\0'.notes)",
+        "true true  true nil")]
+    [InlineData(
+        "pb.option'encode_default_values'; local a = hex{ id = 0, rank = 'NONE' }; "
+            + "pb.option'no_encode_default_values'; pb.option'encode_order'; return a, hex{ id = 0, big = 1 }",
+        "08 00 10 00 48 01")]
     public void ScriptsUseTheInterface(string script, string expected) => Assert.Equal(expected, _env.Show("""
         local function hex(t) return pb.tohex(pb.encode('game.Hero', t)) end
         local function hero(s) return pb.decode('game.Hero', s) end
@@ -139,11 +196,157 @@ public sealed class ProtobufModuleTests : IDisposable
         """ + "\n" + script));
 
     [Theory]
+    [InlineData(
+        "local s = require 'pb.slice'; return s == pb.slice, require 'pb.buffer' == pb.buffer, require 'pb.conv' == pb.conv, "
+            + "require 'pb.io' == pb.io, require 'pb.unsafe' == pb.unsafe",
+        "true true true true true")]
+    [InlineData(
+        "local b = pb.buffer.new(); b:pack('(vvv)', 1, 2, 3); b:pack('s', 'hi'); "
+            + "return b:tohex(), #b, tostring(b):match'^pb.Buffer'",
+        "03 01 02 03 02 68 69 7 pb.Buffer")]
+    [InlineData(
+        "return pb.buffer.new('ab'):pack('vv#', 1, 300, 3):tohex(), pb.buffer.pack('v', 150) == '\\150\\1'",
+        "61 62 03 01 AC 02 true")]
+    [InlineData(
+        "local b = pb.buffer.new('abc', 'de'); return b:result(), b:result(2, -2), b:tohex(-1), #b:reset()",
+        "abcde bcd 65 0")]
+    [InlineData(
+        "local f = 'vdqsbfFijuxyIJUXY'; local b = pb.buffer.new():pack(f, 1, 2, 3, 'x', true, 0.5, 0.25, -1, -2, 3, 4, -5, "
+            + "'#-6', -7, 8, 9, -10); return pb.slice.new(b:result()):unpack(f)",
+        "1 2 3 x true 0.5 0.25 -1 -2 3 4 -5 -6 -7 8 9 -10")]
+    [InlineData(
+        "local s = pb.slice.new(pb.fromhex'0A 03 08 96 01 10 05'); local tag = s:unpack'v'; s:enter(); "
+            + "local a, b = s:unpack'vv'; local inner, level = #s, s:level(); local _, n = s:leave(); "
+            + "local c, d = s:unpack'vv'; return tag, a, b, inner, level, n, c, d, #s",
+        "10 8 150 0 2 1 16 5 0")]
+    [InlineData(@"return pb.slice.new('\1\2\3'):unpack('v@*v+v', 1, 1)", "1 2 1 3")]
+    [InlineData(@"local s = pb.slice.new('\1\128'); local a, b = s:unpack'vv'; return a, b, #s, s:unpack('c', 5)", "1 nil 1 nil")]
+    [InlineData(
+        "local s = pb.slice.new('abcdef', 2, 5); s:enter(2, 3); return s:result(), s:level(1), s:level(3), s:level(2)",
+        "cd 2 nil 3 3 4")]
+    [InlineData(
+        @"local s = pb.slice.new('\0' .. pb.encode('game.Inner', { x = 4 })); s:unpack('c', 1); "
+            + "local b = pb.encode('game.Inner', { x = 6 }, pb.buffer.new()); local t = pb.slice.new(s); "
+            + @"s:delete(); collectgarbage(); for i = 1, 2000 do local _ = '\255\255' .. i end; collectgarbage(); "
+            + "return pb.decode('game.Inner', t).x, pb.decode('game.Inner', b).x, #s",
+        "4 6 0")]
+    [InlineData(
+        "local s = pb.slice.new(pb.buffer.new('abc')); s:reset(s, 2); collectgarbage(); return s:result()", "bc")]
+    [InlineData(
+        "local c = pb.conv; return c.encode_sint32(-1), c.decode_sint32(1), c.encode_uint32(-1), "
+            + "c.decode_int32(0xFFFFFFFF), c.decode_float(c.encode_float(1.5)), c.decode_double(c.encode_double(-0.25)), "
+            + "c.encode_sint64(-2), c.decode_sint64(3)",
+        "1 -1 4294967295 -1 1.5 -0.25 3 -2")]
+    [InlineData(
+        @"local name = os.tmpname(); assert(pb.io.dump(name, 'a\0', pb.buffer.new('b'))); local data = pb.io.read(name); "
+            + "os.remove(name); return #data, data:byte(2), select('#', pb.io.read('/no/such/file'))",
+        "3 0 2")]
+    [InlineData(
+        "local s = pb.encode('game.Inner', { x = 3 }); local p = pb.unsafe.touserdata(s); "
+            + "return pb.unsafe.decode('game.Inner', p, #s).x, pb.unsafe.slice(p, #s):unpack'vv'",
+        "3 8 3")]
+    public void ScriptsWriteAndReadTheWireFormatByHand(string script, string expected) =>
+        Assert.Equal(expected, _env.Show(script));
+
+    [Fact]
+    public void FieldsWhoseDefaultDoesNotParseHaveNone()
+    {
+        // What schema compilers written in Lua make of fields with options and no default.
+        var message = new DescriptorProto { Name = "Compiled" };
+        var options = new FieldOptions { Packed = true, Deprecated = true };
+        message.Field.Add([
+            Field("ids", 1, FieldDescriptorProto.Types.Type.Int32, FieldDescriptorProto.Types.Label.Repeated),
+            Field("old", 2, FieldDescriptorProto.Types.Type.Bool),
+            Field("rank", 3, FieldDescriptorProto.Types.Type.Enum, typeName: ".game.Rank"),
+            Field("ratio", 4, FieldDescriptorProto.Types.Type.Double),
+            Field("size", 5, FieldDescriptorProto.Types.Type.Uint64)]);
+        var file = new FileDescriptorProto { Name = "compiled.proto", MessageType = { message } };
+        var set = new FileDescriptorSet { File = { file } };
+        _env.Global.Set("compiled", set.ToByteArray());
+        Assert.Equal("true 0A 02 01 02 __index nil nil nil nil old 2 bool nil optional", _env.Show("""
+            local ok = pb.load(compiled)
+            local function default(name) return select(4, pb.field('Compiled', name)) end
+            return ok, pb.tohex(pb.encode('Compiled', { ids = { 1, 2 } })), next(pb.defaults'Compiled'),
+                default'ids', default'rank', default'ratio', default'size', pb.field('Compiled', 'old')
+            """));
+
+        FieldDescriptorProto Field(
+            string name, int number, FieldDescriptorProto.Types.Type type,
+            FieldDescriptorProto.Types.Label label = FieldDescriptorProto.Types.Label.Optional, string typeName = "") =>
+            new()
+            {
+                Name = name,
+                Number = number,
+                Type = type,
+                Label = label,
+                TypeName = typeName,
+                DefaultValue = "nil",
+                Options = options,
+            };
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("enum_as_value int64_as_string use_default_metatable decode_default_array enable_hooks enable_enchooks")]
+    [InlineData("int64_as_hexstring encode_default_values encode_order")]
+    public void GeneratedMessagesSurviveARoundTripWhateverTheOptions(string options)
+    {
+        var files = new FileDescriptorSet();
+        files.File.Add([Struct.Descriptor.File.ToProto(), FileDescriptorProto.Descriptor.File.ToProto()]);
+        var document = Struct.Parser.ParseJson("""{ "a": [1, "two", null, { "b": false }], "": 0 }""");
+        _env.Global.Set("files", files.ToByteArray());
+        _env.Global.Set("document", document.ToByteArray());
+        _env.Global.Set("options", options);
+        _env.DoString("""
+            for option in options:gmatch'%S+' do pb.option(option) end
+            assert(pb.load(files))
+            files = pb.encode("google.protobuf.FileDescriptorSet", pb.decode("google.protobuf.FileDescriptorSet", files))
+            document = pb.encode("google.protobuf.Struct", pb.decode("google.protobuf.Struct", document))
+            """);
+        Assert.Equal(files.ToByteArray(), _env.Global.Get<byte[]>("files"));
+        Assert.Equal(document, Struct.Parser.ParseFrom(_env.Global.Get<byte[]>("document")));
+    }
+
+    [Fact]
+    public void ALengthGoesInFrontOfWhatItCountsWhereverTheBufferGrows()
+    {
+        for (var filler = 0; filler < 600; filler++)
+        {
+            using var output = new WireWriter();
+            output.Raw(new byte[filler]);
+            output.Raw([0xAB, 0xCD, 0xEF]);
+            output.CloseLength(filler);
+            Assert.Equal([3, 0xAB, 0xCD, 0xEF], output.Written[filler..].ToArray());
+        }
+    }
+
+    [Fact]
+    public void DecodingAllocatesNothingButTheTables()
+    {
+        _env.DoString("""
+            local bytes = pb.encode('game.Hero', { id = 7, rank = 'GOLD', levels = { 1, 2, 3 }, notes = { [1] = 'a', [2] = 'b' },
+                friend = { id = 8, item = 'sword' }, big = 1 << 40 })
+            function decodeHero() for _ = 1, 100 do pb.decode('game.Hero', bytes) end end
+            """);
+        var decode = _env.Global.Get<Action>("decodeHero")!;
+        decode();
+        Assert.Equal(0, Allocations.Of(decode));
+    }
+
+    [Theory]
     [InlineData("pb.encode('Nothing', {})", "'Nothing' does not exist")]
     [InlineData("pb.encode('game.Hero', { id = 1 << 31 })", "int32 expected for field 'id'")]
     [InlineData("pb.encode('game.Hero', { rank = 'TIN' })", "field 'rank', got string 'TIN'")]
     [InlineData("local h = {}; h.friend = h; pb.encode('game.Hero', h)", "contains itself")]
     [InlineData(@"pb.decode('game.Hero', '\x22\5\8')", "cannot decode .game.Hero")]
+    [InlineData(@"pb.decode('game.Hero', '\x0A\1a')", "type mismatch for field 'id'")]
+    [InlineData(@"pb.decode('game.Hero', '\8\1\x12\1a')", "field 'rank': .game.Rank expected as varint, got bytes at offset 3")]
+    [InlineData(@"pb.decode('game.Hero', '\8\150')", "invalid varint at offset 2")]
+    [InlineData("pb.hook('Nothing', print)", "'Nothing' does not exist")]
+    [InlineData("pb.state({})", "pb.State expected")]
+    [InlineData("pb.slice.new('x'):unpack('z')", "invalid format letter 'z'")]
+    [InlineData("pb.buffer.new():pack('(v', 1)", "unmatched '('")]
+    [InlineData("pb.fromhex('0g')", "hex digits expected")]
     [InlineData(@"pb.decode('game.Hero', ('\x7B'):rep(1e6))", "cannot decode .game.Hero")]
     [InlineData(
         @"local s = ''; for i = 1, 500 do s = '\x22' .. string.char(#s % 128 + 128, #s // 128) .. s end "
@@ -152,16 +355,37 @@ public sealed class ProtobufModuleTests : IDisposable
     public void BadInputRaises(string script, string expected) =>
         Assert.Contains(expected, Assert.Throws<LuaException>(() => _env.DoString(script)).Reason);
 
-    [Fact]
-    public void RandomBytesGiveATableOrAnOrdinaryError()
+    [Theory]
+    [InlineData("")]
+    [InlineData("use_default_metatable decode_default_message decode_default_array enable_hooks enum_as_value int64_as_string")]
+    public void RandomAndTruncatedBytesGiveATableOrAnOrdinaryError(string options)
     {
+        _env.Global.Set("options", options);
         var decode = (LuaFunction)_env.DoString("""
-            return function(bytes)
+            for option in options:gmatch'%S+' do pb.option(option) end
+            pb.hook('game.Hero', function(t) t.seen = true end)
+            local function check(bytes)
                 for _, name in ipairs { "game.Hero", "game.Scalars", "Old" } do
                     local ok, result = pcall(pb.decode, name, bytes)
                     assert(ok or result:find("cannot decode"), result)
                 end
+
+                -- Reading by hand gives nil where the data runs out, and never raises.
+                local s = pb.slice.new(bytes)
+                assert(pcall(s.unpack, s, 'vsdqJfc', 3))
+                pcall(s.enter, s)
+
+                -- A set that does not parse is refused where it stops.
+                local old = pb.state(nil)
+                local ok, offset = pb.load(bytes)
+                assert(ok or (offset >= 1 and offset <= #bytes + 1))
+                pb.state(old)
             end
+
+            local whole = pb.encode('game.Hero', { id = 7, rank = 'GOLD', levels = { 1, 2, 300 }, notes = { [1] = 'a' },
+                friend = { id = 8, item = 'sword', friend = {} }, big = 1 << 40, luck = -1 })
+            for length = 0, #whole do check(whole:sub(1, length)) end
+            return check
             """)[0]!;
         Gen.OneOf(Gen.Byte, Gen.Byte[0, 60]).Array[0, 24].Sample(bytes => { decode.Call(bytes); }, iter: 2000, threads: 1);
     }

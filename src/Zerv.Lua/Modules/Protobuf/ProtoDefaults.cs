@@ -1,0 +1,117 @@
+using Kind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+
+namespace Zerv.Lua.Modules.Protobuf;
+
+/// <summary>
+/// The default values of fields. A field has one when it declares one that parses for its type, or when it is a plain
+/// proto3 field, whose default is its zero. Repeated fields, messages and members of a oneof have none.
+/// </summary>
+internal readonly ref struct ProtoDefaults(LuaStack stack, ProtoState state, CodecOptions options)
+{
+    /// <summary>
+    /// Pushes the type's table of defaults, which is its own <c>__index</c> so that it can serve as a metatable. It is made
+    /// once, and kept until it is cleared or replaced.
+    /// </summary>
+    public void PushTable(ProtoType type)
+    {
+        if (ProtoState.Push(stack, state.Defaults, type.NameBytes) == LuaType.Table)
+        {
+            return;
+        }
+
+        stack.Pop();
+        lua_createtable(stack, 0, type.Fields.Count + 1);
+        Fill(type, lua_gettop(stack));
+        lua_pushvalue(stack, -1);
+        stack.SetField(-2, "__index");
+        lua_pushvalue(stack, -1);
+        ProtoState.Set(stack, state.Defaults, type.NameBytes);
+    }
+
+    /// <summary>Gives the absent fields of a table their defaults.</summary>
+    public void Fill(ProtoType type, int table)
+    {
+        stack.Reserve(LuaStack.WorkingRoom);
+        foreach (var field in type.Fields)
+        {
+            stack.PushBytes(field.NameBytes);
+            if (lua_rawget(stack, table) == LuaType.Nil && TryPush(field))
+            {
+                stack.PushBytes(field.NameBytes);
+                lua_rotate(stack, -2, 1);
+                lua_rawset(stack, table);
+            }
+
+            lua_settop(stack, table);
+        }
+    }
+
+    /// <summary>Pushes the field's default; false, having pushed nothing, when it has none.</summary>
+    public bool TryPush(ProtoField field)
+    {
+        if (field.IsRepeated || field.IsMessage || field.Oneof is not null)
+        {
+            return false;
+        }
+
+        switch (field.DeclaredDefault)
+        {
+            case string name when state.Schema.TypeOf(field)?.Find(name) is { } value:
+                PushEnum(field, value.Number);
+                return true;
+            case long integer:
+                ProtoNumbers.Push(stack, options, field.Kind, integer);
+                return true;
+            case double real:
+                lua_pushnumber(stack, real);
+                return true;
+            case bool truth:
+                lua_pushboolean(stack, truth ? 1 : 0);
+                return true;
+            case byte[] bytes:
+                stack.PushBytes(bytes);
+                return true;
+            case null when field.OmitsZero:
+                PushZero(field);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Pushes the zero of a scalar's type: what a proto3 field, or a map entry, holds when it is absent.</summary>
+    public void PushZero(ProtoField field)
+    {
+        switch (field.Kind)
+        {
+            case Kind.Double or Kind.Float:
+                lua_pushnumber(stack, 0);
+                break;
+            case Kind.Bool:
+                lua_pushboolean(stack, 0);
+                break;
+            case Kind.String or Kind.Bytes:
+                stack.PushBytes([]);
+                break;
+            case Kind.Enum:
+                PushEnum(field, 0);
+                break;
+            default:
+                lua_pushinteger(stack, 0);
+                break;
+        }
+    }
+
+    /// <summary>Pushes an enumeration's value by name when the options say so and it has one, else by number.</summary>
+    public void PushEnum(ProtoField field, int number)
+    {
+        if (options.EnumsByName && state.Schema.TypeOf(field)?.Find(number) is { } named)
+        {
+            stack.PushBytes(named.NameBytes);
+        }
+        else
+        {
+            lua_pushinteger(stack, number);
+        }
+    }
+}
