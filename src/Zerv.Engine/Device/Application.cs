@@ -58,7 +58,8 @@ public static class Application
 
     /// <summary>
     /// An address as a log line may show it: scheme, host, port and path, never the user info, the query or the fragment,
-    /// which may hold a password or a signature. It works on the text, so an address that does not parse is cut the same way.
+    /// which may hold a password or a signature. A web address is cut where a request reads its parts. Any other text went
+    /// nowhere, and a password in it may hold a slash, a question mark or a hash, so all before its last @ is dropped.
     /// </summary>
     [return: NotNullIfNotNull(nameof(address))]
     public static string? LoggableAddress(string? address)
@@ -67,12 +68,15 @@ public static class Application
         {
             return null;
         }
+        if (TryParseWebAddress(address, out var uri))
+        {
+            return uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+        }
         var text = address.AsSpan();
-        text = text[..(text.IndexOfAny('?', '#') is >= 0 and var end ? end : text.Length)];
         var authority = text.IndexOf("//") is >= 0 and var slashes ? slashes + 2 : 0;
-        var path = text[authority..].IndexOf('/') is >= 0 and var first ? authority + first : text.Length;
-        var user = text[authority..path].LastIndexOf('@');
-        return user < 0 ? text.ToString() : string.Concat(text[..authority], text[(authority + user + 1)..]);
+        var rest = text[(authority + text[authority..].LastIndexOf('@') + 1)..];
+        rest = rest[..(rest.IndexOfAny('?', '#') is >= 0 and var end ? end : rest.Length)];
+        return string.Concat(text[..authority], rest);
     }
 
     /// <summary>Accepts absolute http and https addresses only.</summary>

@@ -10,7 +10,9 @@ public sealed class DeviceTests
     [InlineData("https://host/a/b#PW", "https://host/a/b")]
     [InlineData("http://me:PW@[bad/x?token=PW", "http://[bad/x")]
     [InlineData("http://me:PW\\@host/x", "http://host/x")]
-    [InlineData("me:PW@host/x@y", "host/x@y")]
+    [InlineData("me:PW@host/x@y", "y")]
+    [InlineData("http://cdn:ab/c?d#e@host/edge?sig=S", "http://host/edge")]
+    [InlineData("http://host/edge?mail=a@b", "http://host/edge")]
     [InlineData("/relative/path", "/relative/path")]
     public void An_address_in_the_log_keeps_no_user_info_query_or_fragment(string address, string logged) =>
         Assert.Equal(logged, Application.LoggableAddress(address));

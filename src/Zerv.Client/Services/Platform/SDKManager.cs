@@ -87,7 +87,7 @@ public sealed class SDKManager : Behaviour
         Log.Error(string.Create(
             CultureInfo.InvariantCulture,
             $"PaySDK SDKManager: {productId} {productSub} {goodsId} {amount} {suggestCurrency} {roleId} {serverId}  "
-            + $"{roleName} {roleLevel} {serverName} {Mask} {callbackUrl}"));
+            + $"{roleName} {roleLevel} {serverName} {Mask} {Application.LoggableAddress(callbackUrl)}"));
         callSdkApi(
             "Pay", productId, productSub, goodsId, amount, suggestCurrency, roleId, serverId, roleName, roleLevel, serverName,
             nonce, callbackUrl);

@@ -30,7 +30,7 @@ public sealed class PlatformTests
             sdk.SDKLuaCallback = function(text) results[#results + 1] = require('rapidjson').decode(text) end
             sdk:SignInSDK()
             sdk:SignInSDK()
-            sdk:PaySDK('p', 's', 'g', 1.5, 'EUR', 'r', 'sid', 'name', '9', 'server', 'nonce', 'back')
+            sdk:PaySDK('p', 's', 'g', 1.5, 'EUR', 'r', 'sid', 'name', '9', 'server', 'nonce', 'https://me:PW@pay.test/back?sig=PW')
             CS.LuaUtil.RestartGame()
             assert(#results == 0)
             """);
@@ -40,7 +40,7 @@ public sealed class PlatformTests
             "ok true unavailable",
             client.Lua(
                 "return ('%s %s %s'):format(results[1].result, results[1].userId == results[2].userId, results[3].result)"));
-        Assert.Equal(["PaySDK SDKManager: p s g 1.5 EUR r sid  name 9 server *** back"], client.Host.TakeErrors());
+        Assert.Equal(["PaySDK SDKManager: p s g 1.5 EUR r sid  name 9 server *** https://pay.test/back"], client.Host.TakeErrors());
         Assert.Equal(1, relaunches);
     }
 
