@@ -31,7 +31,8 @@ internal sealed class JsonPointer
                 {
                     bytes.Add((byte)text[i]);
                 }
-                else if (i + 2 < text.Length && byte.TryParse(text.AsSpan(i + 1, 2), NumberStyles.AllowHexSpecifier, null, out var code))
+                else if (i + 2 < text.Length
+                    && byte.TryParse(text.AsSpan(i + 1, 2), NumberStyles.AllowHexSpecifier, null, out var code))
                 {
                     bytes.Add(code);
                     i += 2;

@@ -106,7 +106,9 @@ internal sealed class JsonSchema
         return target;
     }
 
-    /// <summary>One check of one value. Schemas apply to the same value from <c>sameValue</c> on in the list of references.</summary>
+    /// <summary>
+    /// One check of one value. The references from index <c>sameValue</c> on in the list were followed on the same value.
+    /// </summary>
     private sealed class Run(JsonSchema schema)
     {
         /// <summary>The references being followed, outermost first.</summary>
@@ -325,7 +327,8 @@ internal sealed class JsonSchema
             {
                 case "maxProperties" when bound && members.Count > limit:
                 case "minProperties" when bound && members.Count < limit:
-                case "required" when argument is List<object?> names && names.Any(n => n is string name && !members.ContainsKey(name)):
+                case "required" when argument is List<object?> names
+                    && names.Any(n => n is string name && !members.ContainsKey(name)):
                     return Failed(keyword, at);
                 case "properties" or "patternProperties" or "additionalProperties":
                     return keyword == keywords.Keys.First(k => k is "properties" or "patternProperties" or "additionalProperties")

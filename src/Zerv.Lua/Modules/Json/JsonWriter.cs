@@ -11,7 +11,7 @@ internal sealed class JsonWriter(bool pretty) : IJsonSink
 {
     private const int Indent = 4;
 
-    /// <summary>Whole numbers of up to this many digits, and the point up to this place, are written without an exponent.</summary>
+    /// <summary>Whole numbers of up to this many digits, and a point up to this place, are written without an exponent.</summary>
     private const int LongestPositional = 21;
 
     /// <summary>A decimal point this many places before the first digit, or more, needs an exponent.</summary>

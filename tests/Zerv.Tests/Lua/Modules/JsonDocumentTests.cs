@@ -135,7 +135,8 @@ public sealed class JsonDocumentTests : IDisposable
             """));
         Assert.Contains("leads to nothing",
             Assert.Throws<LuaException>(() => _env.DoString("json.SchemaDocument({ ['$ref'] = 'other.json' })")).Reason);
-        Assert.Contains("pattern", Assert.Throws<LuaException>(() => _env.DoString("json.SchemaDocument({ pattern = '(' })")).Reason);
+        Assert.Contains("pattern",
+            Assert.Throws<LuaException>(() => _env.DoString("json.SchemaDocument({ pattern = '(' })")).Reason);
         Assert.Contains("not JSON", Assert.Throws<LuaException>(() => _env.DoString("json.SchemaDocument('{')")).Reason);
     }
 
@@ -149,6 +150,8 @@ public sealed class JsonDocumentTests : IDisposable
             {"definitions":{"a":{"{{{keyword}}}":[{"$ref":"#/definitions/a"},{"$ref":"#/definitions/b"}]},
             "b":{"{{{keyword}}}":[{"$ref":"#/definitions/a"},{"$ref":"#/definitions/b"}]}},"$ref":"#/definitions/a"}
             """);
-        Assert.Equal("false", _env.Show("return (json.SchemaValidator(json.SchemaDocument(schema)):validate(json.Document('1')))"));
+        Assert.Equal("false", _env.Show("""
+            return (json.SchemaValidator(json.SchemaDocument(schema)):validate(json.Document('1')))
+            """));
     }
 }

@@ -177,7 +177,8 @@ public sealed class JsonModuleTests : IDisposable
             local same = getmetatable(json.object(t)) == meta
             local decoded = json.decode('{}')
             json.array(decoded)
-            return same, json.encode(t), meta.__jsontype == 'object', json.encode(decoded), getmetatable(json.decode('{}')).__jsontype == 'object' and getmetatable(decoded).__jsontype
+            local shared = getmetatable(json.decode('{}')).__jsontype == 'object' and getmetatable(decoded).__jsontype
+            return same, json.encode(t), meta.__jsontype == 'object', json.encode(decoded), shared
             """));
     }
 
@@ -194,7 +195,8 @@ public sealed class JsonModuleTests : IDisposable
         Assert.Equal("[\n    1,\n    2\n]", File.ReadAllText(path));
         Assert.Equal("false unsupported value type : function", _env.Show("return json.dump({ print }, path)"));
         File.Delete(path);
-        Assert.Contains("error while open file: " + path, Assert.Throws<LuaException>(() => _env.DoString("json.load(path)")).Reason);
+        Assert.Contains("error while open file: " + path,
+            Assert.Throws<LuaException>(() => _env.DoString("json.load(path)")).Reason);
     }
 
     [Fact]
