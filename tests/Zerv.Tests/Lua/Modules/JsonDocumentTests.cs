@@ -1,3 +1,4 @@
+using CsCheck;
 using Zerv.Lua;
 using Zerv.Lua.Modules;
 
@@ -62,6 +63,22 @@ public sealed class JsonDocumentTests : IDisposable
     [InlineData("doc:parse({})", "bad argument #2 to 'parse'")]
     public void MisuseRaises(string script, string expected) =>
         Assert.Contains(expected, Assert.Throws<LuaException>(() => _env.DoString(script)).Reason);
+
+    [Fact]
+    public void AnyPointerEitherWorksOrRaises()
+    {
+        var probe = (LuaFunction)_env.DoString("""
+            return function(pointer)
+                local ok = pcall(doc.set, doc, pointer, { 1 })
+                local read, value = pcall(doc.get, doc, pointer, 'missing')
+                -- "-" names the place after the last item, which a read never finds.
+                local appends = (pointer .. '/'):find('/-/', 1, true)
+                assert(ok == read and (not ok or appends or type(value) == 'table'), pointer)
+                return #doc:stringify()
+            end
+            """)[0]!;
+        Gen.Char["/~01-a%#2F"].Array[0, 12].Sample(p => { probe.Call(new string(p)); }, iter: 3000, threads: 1);
+    }
 
     [Fact]
     public void DocumentsAreSaved()
