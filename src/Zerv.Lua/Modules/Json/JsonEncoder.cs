@@ -1,213 +1,203 @@
-using System.Buffers;
-using System.Globalization;
-using System.Text;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Zerv.Lua.Modules.Json;
 
-/// <summary>
-/// Writes one Lua value as JSON. An unmarked table is an array when its keys are exactly 1 to n, and an object otherwise,
-/// with number keys as their text.
-/// </summary>
-internal sealed unsafe class JsonEncoder
+/// <summary>The options of <c>encode</c> and <c>dump</c>.</summary>
+internal readonly record struct EncodeOptions(bool Pretty, bool SortKeys, bool EmptyAsArray, long MaxDepth)
 {
-    private const int Indent = 4;
+    public const long DefaultMaxDepth = 128;
 
-    private static readonly SearchValues<byte> Escaped =
-        SearchValues.Create([.. Enumerable.Range(0, 32).Select(c => (byte)c), .. "\"\\"u8]);
+    public static EncodeOptions Default => new(false, false, false, DefaultMaxDepth);
 
-    private readonly ArrayBufferWriter<byte> _output = new();
-    private readonly HashSet<nint> _open = [];
-    private readonly LuaStack _stack;
-    private readonly bool _pretty;
-    private readonly bool _sortKeys;
-    private readonly bool _emptyAsArray;
-
-    /// <param name="options">The index of the options table, or of nil.</param>
-    public JsonEncoder(LuaStack stack, int options, string function)
+    /// <param name="index">Where the options table lies; nil or nothing there gives the defaults.</param>
+    public static EncodeOptions Read(LuaStack stack, int index, string function)
     {
-        _stack = stack;
-        if (!stack.IsNil(options))
+        if (stack.IsNil(index))
         {
-            stack.Expect(options, LuaType.Table, function);
-            (_pretty, _sortKeys, _emptyAsArray) = (Flag("pretty"), Flag("sort_keys"), Flag("empty_table_as_array"));
+            return Default;
         }
+
+        stack.Expect(index, LuaType.Table, function);
+        stack.GetField(index, "max_depth");
+        var depth = stack.TryInteger(-1, out var given) ? given : DefaultMaxDepth;
+        stack.Pop();
+        return new(Flag("pretty"), Flag("sort_keys"), Flag("empty_table_as_array"), depth);
 
         bool Flag(string name)
         {
-            stack.GetField(options, name);
-            return lua_toboolean(stack, -1) != 0;
+            stack.GetField(index, name);
+            var set = lua_toboolean(stack, -1) != 0;
+            stack.Pop();
+            return set;
         }
     }
+}
 
-    public ReadOnlySpan<byte> Encode(int index)
+/// <summary>
+/// Walks one Lua value and hands it to a sink as JSON. A table is an array when its metatable's <c>__jsontype</c> says
+/// "array", or says nothing and its raw length is above 0: then items 1 to that length are written, a hole as null. Any
+/// other table is an object of its string keys. A float that holds a whole 64-bit number is written as an integer.
+/// </summary>
+internal sealed unsafe class JsonEncoder(LuaStack stack, EncodeOptions options)
+{
+    private const string TooDeep = "nested too depth";
+
+    /// <summary>2^63, the first float above the range of a Lua integer.</summary>
+    private const double IntegerLimit = 9223372036854775808.0;
+
+    private readonly HashSet<nint> _open = [];
+
+    /// <summary>The stack indexes of the string keys of the objects being written; each value lies just above its key.</summary>
+    private readonly List<int> _keys = [];
+
+    private IJsonSink _sink = null!;
+
+    public void Write(int index, IJsonSink sink)
     {
-        WriteValue(index);
-        return _output.WrittenSpan;
+        _sink = sink;
+        Value(lua_absindex(stack, index));
     }
 
-    private void WriteValue(int index)
+    private void Value(int index)
     {
-        switch (_stack.TypeAt(index))
+        var type = stack.TypeAt(index);
+        switch (type)
         {
-            case LuaType.Nil:
-            case LuaType.LightUserdata when lua_touserdata(_stack, index) is null:
-                _output.Write("null"u8);
+            case LuaType.None or LuaType.Nil:
+            case LuaType.LightUserdata when lua_touserdata(stack, index) is null:
+                _sink.Null();
                 break;
             case LuaType.Boolean:
-                _output.Write(lua_toboolean(_stack, index) != 0 ? "true"u8 : "false"u8);
+                _sink.Boolean(lua_toboolean(stack, index) != 0);
                 break;
             case LuaType.Number:
-                Encoding.UTF8.GetBytes(NumberText(index), _output);
+                Number(index);
                 break;
             case LuaType.String:
-                WriteString(_stack.ToBytes(index));
+                _sink.String(stack.ToBytes(index));
                 break;
             case LuaType.Table:
-                WriteTable(index);
+                Table(index);
                 break;
             default:
-                throw new ScriptError($"cannot encode a {_stack.Describe(index)} value as JSON");
+                var name = type == LuaType.LightUserdata ? "userdata" : type.ToString().ToLowerInvariant();
+                throw new ScriptError("unsupported value type : " + name);
         }
     }
 
-    /// <summary>A float always shows a point or an exponent, so that it decodes as a float again.</summary>
-    private string NumberText(int index)
+    private void Number(int index)
     {
-        if (lua_isinteger(_stack, index) != 0)
+        if (lua_isinteger(stack, index) != 0)
         {
-            return lua_tointegerx(_stack, index, null).ToString(CultureInfo.InvariantCulture);
+            _sink.Integer(lua_tointegerx(stack, index, null));
+            return;
         }
 
-        var number = lua_tonumberx(_stack, index, null);
-        var text = number.ToString(CultureInfo.InvariantCulture).Replace('E', 'e');
-        return !double.IsFinite(number) ? throw new ScriptError($"cannot encode {_stack.ToText(index)} as JSON")
-            : text.AsSpan().ContainsAny('.', 'e') ? text
-            : text + ".0";
+        var number = lua_tonumberx(stack, index, null);
+        if (!double.IsFinite(number))
+        {
+            throw new ScriptError($"cannot encode {stack.ToText(index)} as JSON");
+        }
+
+        if (number == Math.Floor(number) && number >= -IntegerLimit && number < IntegerLimit)
+        {
+            _sink.Integer((long)number);
+        }
+        else
+        {
+            _sink.Float(number);
+        }
     }
 
-    private void WriteString(ReadOnlySpan<byte> text)
+    private void Table(int table)
     {
-        _output.Write("\""u8);
-        for (int at; (at = text.IndexOfAny(Escaped)) >= 0; text = text[(at + 1)..])
+        // A table inside itself would nest without end, so it is too deep at once.
+        var address = lua_topointer(stack, table);
+        if (_open.Count >= options.MaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack() || !_open.Add(address))
         {
-            _output.Write(text[..at]);
-            var shortForm = "\"\\\b\f\n\r\t"u8.IndexOf(text[at]);
-            Encoding.UTF8.GetBytes(shortForm >= 0 ? "\\" + "\"\\bfnrt"[shortForm] : $"\\u{text[at]:X4}", _output);
+            throw new ScriptError(TooDeep);
         }
 
-        _output.Write(text);
-        _output.Write("\""u8);
-    }
-
-    private void WriteTable(int table)
-    {
-        var address = lua_topointer(_stack, table);
-        if (!_open.Add(address) || _open.Count > JsonModule.MaxDepth)
+        stack.Reserve(LuaStack.WorkingRoom);
+        if (IsArray(table))
         {
-            throw new ScriptError("cannot encode a table that contains itself, or is nested too deeply, as JSON");
+            _sink.BeginArray();
+            var length = lua_rawlen(stack, table);
+            for (var i = 1; i <= length; i++)
+            {
+                lua_rawgeti(stack, table, i);
+                Value(lua_gettop(stack));
+                stack.Pop();
+            }
+
+            _sink.EndArray();
+        }
+        else
+        {
+            _sink.BeginObject();
+            Members(table);
+            _sink.EndObject();
         }
 
-        _stack.Reserve(LuaStack.WorkingRoom);
-        var isArray = IsArray(table);
-        _output.Write(isArray ? "["u8 : "{"u8);
-        var count = isArray ? WriteItems(table) : WriteMembers(table);
         _open.Remove(address);
-        if (count > 0)
-        {
-            BreakLine();
-        }
-
-        _output.Write(isArray ? "]"u8 : "}"u8);
     }
 
     private bool IsArray(int table)
     {
-        var top = lua_gettop(_stack);
-        var marked = lua_getmetatable(_stack, table) != 0 && _stack.GetField(-1, JsonModule.KindField) == LuaType.String;
-        var kind = marked ? _stack.ToText(-1) : null;
-        lua_settop(_stack, top);
+        var top = lua_gettop(stack);
+        var marked = lua_getmetatable(stack, table) != 0 && stack.GetField(-1, JsonModule.KindField) == LuaType.String;
+        var kind = marked ? stack.ToText(-1) : null;
+        lua_settop(stack, top);
         if (kind is "array" or "object")
         {
             return kind == "array";
         }
 
-        var (length, count) = (lua_rawlen(_stack, table), 0);
-        for (lua_pushnil(_stack); lua_next(_stack, table) != 0; _stack.Pop(), count++)
+        if (lua_rawlen(stack, table) > 0)
         {
-            if (!_stack.TryInteger(-2, out var key) || key < 1 || key > length)
+            return true;
+        }
+
+        lua_pushnil(stack);
+        var empty = lua_next(stack, table) == 0;
+        lua_settop(stack, top);
+        return empty && options.EmptyAsArray;
+    }
+
+    private void Members(int table)
+    {
+        // Each string key and its value stay on the stack until they are written.
+        var top = lua_gettop(stack);
+        var first = _keys.Count;
+        for (lua_pushnil(stack); lua_next(stack, table) != 0;)
+        {
+            if (stack.TypeAt(-2) == LuaType.String)
             {
-                lua_settop(_stack, top);
-                return false;
+                _keys.Add(lua_gettop(stack) - 1);
+                stack.Reserve(LuaStack.WorkingRoom);
+                lua_pushvalue(stack, -2);
+            }
+            else
+            {
+                stack.Pop();
             }
         }
 
-        return count == 0 ? _emptyAsArray : count == length;
-    }
-
-    private long WriteItems(int table)
-    {
-        var length = lua_rawlen(_stack, table);
-        for (var i = 0; i < length; i++)
+        var end = _keys.Count;
+        if (options.SortKeys)
         {
-            Separate(i);
-            lua_rawgeti(_stack, table, i + 1);
-            WriteValue(lua_gettop(_stack));
-            _stack.Pop();
+            var on = stack;
+            CollectionsMarshal.AsSpan(_keys)[first..].Sort((a, b) => on.ToBytes(a).SequenceCompareTo(on.ToBytes(b)));
         }
 
-        return length;
-    }
-
-    private int WriteMembers(int table)
-    {
-        // Each value stays on the stack until the keys are in order.
-        var top = lua_gettop(_stack);
-        var members = new List<(byte[] Key, int Value)>();
-        for (lua_pushnil(_stack); lua_next(_stack, table) != 0; lua_rotate(_stack, -2, 1))
+        for (var i = first; i < end; i++)
         {
-            _stack.Reserve(LuaStack.WorkingRoom);
-            members.Add((KeyBytes(-2), lua_gettop(_stack) - 1));
+            _sink.Key(stack.ToBytes(_keys[i]));
+            Value(_keys[i] + 1);
         }
 
-        if (_sortKeys)
-        {
-            members.Sort((a, b) => a.Key.AsSpan().SequenceCompareTo(b.Key));
-        }
-
-        for (var i = 0; i < members.Count; i++)
-        {
-            Separate(i);
-            WriteString(members[i].Key);
-            _output.Write(_pretty ? ": "u8 : ":"u8);
-            WriteValue(members[i].Value);
-        }
-
-        lua_settop(_stack, top);
-        return members.Count;
-    }
-
-    private byte[] KeyBytes(int index) => _stack.TypeAt(index) switch
-    {
-        LuaType.String => _stack.ToBytes(index).ToArray(),
-        LuaType.Number => Encoding.UTF8.GetBytes(NumberText(index)),
-        _ => throw new ScriptError($"cannot encode a {_stack.Describe(index)} key as JSON"),
-    };
-
-    private void Separate(int position)
-    {
-        _output.Write(position > 0 ? ","u8 : []);
-        BreakLine();
-    }
-
-    private void BreakLine()
-    {
-        if (_pretty)
-        {
-            var length = 1 + (_open.Count * Indent);
-            var line = _output.GetSpan(length)[..length];
-            line.Fill((byte)' ');
-            line[0] = (byte)'\n';
-            _output.Advance(length);
-        }
+        _keys.RemoveRange(first, end - first);
+        lua_settop(stack, top);
     }
 }
