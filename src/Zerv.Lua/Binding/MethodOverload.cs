@@ -70,6 +70,9 @@ internal sealed class MethodOverload : Overload
         return results;
     }
 
+    protected override CompiledCall? Compile() =>
+        Rest is null && !_changesReceiver ? CallCompiler.Method(_method) : null;
+
     private static bool HasTarget(MethodBase method) => method is MethodInfo { IsStatic: false };
 
     private static bool IsRest(ParameterInfo parameter) => parameter.IsDefined(typeof(ParamArrayAttribute));

@@ -1,5 +1,6 @@
 using Zerv.Client.App.Scripting;
 using Zerv.Lua;
+using Zerv.Lua.Interop;
 using Zerv.Tests.Lua.Fixtures;
 
 namespace Zerv.Tests.Lua;
@@ -8,6 +9,9 @@ namespace Zerv.Tests.Lua;
 public class BridgeTests
 {
     private const string Setting = "local C, hero = CS.Calls, CS.Hero('ann'); ";
+
+    /// <summary>A reflected member runs through reflection first, is compiled on its second call, and runs compiled after.</summary>
+    private const int WarmRuns = 3;
 
     [Theory]
     [InlineData("return hero.Name, hero.name, CS.Hero().Name, hero:Speak(), hero.Hidden, hero.Sides", "ann ann nobody hi 2 4")]
@@ -62,7 +66,10 @@ public class BridgeTests
         foreach (var generated in new[] { true, false })
         {
             using var env = FixtureList.NewState(generated);
-            Assert.Equal(expected, env.Show(Setting + script));
+            for (var run = 0; run < WarmRuns; run++)
+            {
+                Assert.Equal(expected, env.Show(Setting + script));
+            }
         }
     }
 
@@ -93,8 +100,11 @@ public class BridgeTests
         foreach (var generated in new[] { true, false })
         {
             using var env = FixtureList.NewState(generated);
-            var error = Assert.Throws<LuaException>(() => env.DoString($"{Setting}\n{script}", "test"));
-            Assert.StartsWith("test:2: " + expected, error.Reason);
+            for (var run = 0; run < WarmRuns; run++)
+            {
+                var error = Assert.Throws<LuaException>(() => env.DoString($"{Setting}\n{script}", "test"));
+                Assert.StartsWith("test:2: " + expected, error.Reason);
+            }
         }
     }
 
@@ -116,6 +126,34 @@ public class BridgeTests
         var overloads = new[] { member.Methods, member.Getter, member.Setter }.SelectMany(group => group?.Overloads ?? []);
         Assert.Equal([true], overloads.Select(o => o.IsGenerated).Distinct());
     }
+
+    [Theory]
+    [InlineData(typeof(Calls), "Divide", true, "C.Divide(7, 2, 10, 100)")]
+    [InlineData(typeof(Calls), "Optional", true, "C.Optional(1)")]
+    [InlineData(typeof(Hero), "Speak", false, "hero:Speak()")]
+    [InlineData(typeof(Hero), "Name", false, "hero.Name = hero.Name")]
+    [InlineData(typeof(Hero), "position", false, "hero.position = hero.position")]
+    [InlineData(typeof(Hero), "add_OnHurt", false, "hero:add_OnHurt(print)")]
+    [InlineData(typeof(Hero), "Shout", false, "hero:Shout()")]
+    [InlineData(typeof(Point), "Shift", false, "CS.Point(1, 2):Shift(1)")]
+    [InlineData(typeof(Point), "X", false, "local p = CS.Point(1, 2); p.X = p.X")]
+    [InlineData(typeof(Point), "op_Addition", true, "local _ = CS.Point(1, 2) + CS.Point(3, 4)")]
+    [InlineData(typeof(Vector3), "Magnitude", false, "local _ = CS.Vector3(1, 2, 3).magnitude")]
+    public void ReflectedMembersAreCompiledOnceWarm(Type type, string name, bool isStatic, string script)
+    {
+        using var env = FixtureList.NewState(generated: false);
+        for (var run = 0; run < WarmRuns; run++)
+        {
+            env.DoString(Setting + script);
+        }
+
+        var member = env.Exposure.BindingOf(type).Find(name, isStatic)!;
+        var overloads = new[] { member.Methods, member.Getter, member.Setter }.SelectMany(group => group?.Overloads ?? []);
+        Assert.All(overloads, overload => Assert.True(overload.IsCompiled));
+    }
+
+    [Fact]
+    public void BoundCallsReadTheirArgumentsWhereTheyLie() => Assert.True(StackSlots.IsKnown);
 
     [Fact]
     public void EveryMemberOfTheClientsListResolves()
