@@ -91,18 +91,25 @@ internal static class CallCompiler
         return compiled();
     }
 
-    /// <summary>The reading or the writing of a field that has storage.</summary>
+    /// <summary>The reading or the writing of a field; a constant is read as the value that it stands for.</summary>
     public static CompiledCall? Field(FieldInfo field, bool writes)
     {
-        if (field.IsLiteral)
-        {
-            return null;
-        }
-
         var (il, compiled) = Begin(field.Name);
         if (!writes)
         {
             il.Emit(OpCodes.Ldarg_0);
+        }
+
+        if (field.IsLiteral)
+        {
+            if (!Constant(il, field.GetRawConstantValue()))
+            {
+                return null;
+            }
+
+            il.Emit(OpCodes.Call, Push.MakeGenericMethod(field.FieldType));
+            il.Emit(OpCodes.Ret);
+            return compiled();
         }
 
         if (!field.IsStatic)
@@ -146,6 +153,42 @@ internal static class CallCompiler
             il.Emit(OpCodes.Ldc_I4_1);
             il.Emit(OpCodes.Call, Arg.MakeGenericMethod(type));
         }
+    }
+
+    /// <summary>Loads a constant as the evaluation stack holds it: an enumeration's value as its number.</summary>
+    private static bool Constant(ILGenerator il, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                il.Emit(OpCodes.Ldnull);
+                break;
+            case string text:
+                il.Emit(OpCodes.Ldstr, text);
+                break;
+            case float single:
+                il.Emit(OpCodes.Ldc_R4, single);
+                break;
+            case double number:
+                il.Emit(OpCodes.Ldc_R8, number);
+                break;
+            case long number:
+                il.Emit(OpCodes.Ldc_I8, number);
+                break;
+            case ulong number:
+                il.Emit(OpCodes.Ldc_I8, unchecked((long)number));
+                break;
+            case uint number:
+                il.Emit(OpCodes.Ldc_I4, unchecked((int)number));
+                break;
+            case bool or char or sbyte or byte or short or ushort or int:
+                il.Emit(OpCodes.Ldc_I4, Convert.ToInt32(value));
+                break;
+            default:
+                return false;
+        }
+
+        return true;
     }
 
     private static void Read(ILGenerator il, Type type, int index)

@@ -10,10 +10,11 @@ namespace Zerv.Lua.Binding;
 internal abstract unsafe class Overload(string name, Input[] inputs)
 {
     /// <summary>
-    /// How many calls go through reflection before the member's code is compiled. The runtime's own invoker emits code from
-    /// the second call too, so compiling then costs about as much, and spares every later call its boxes and arrays.
+    /// How many calls go through reflection before the member's code is compiled. A member that scripts call only a few
+    /// times, as most are while a game starts, is not worth the compiling; one that they keep calling is spared its boxes
+    /// and arrays from then on.
     /// </summary>
-    private const int CompileAfter = 1;
+    internal const int CompileAfter = 8;
 
     private delegate*<in LuaCall, int> _generated;
     private CompiledCall? _compiled;

@@ -1,5 +1,6 @@
 using Zerv.Client.App.Scripting;
 using Zerv.Lua;
+using Zerv.Lua.Binding;
 using Zerv.Lua.Interop;
 using Zerv.Tests.Lua.Fixtures;
 
@@ -10,8 +11,8 @@ public class BridgeTests
 {
     private const string Setting = "local C, hero = CS.Calls, CS.Hero('ann'); ";
 
-    /// <summary>A reflected member runs through reflection first, is compiled on its second call, and runs compiled after.</summary>
-    private const int WarmRuns = 3;
+    /// <summary>Enough for a reflected member to be called through reflection, then compiled, then run compiled.</summary>
+    private const int WarmRuns = Overload.CompileAfter + 2;
 
     [Theory]
     [InlineData("return hero.Name, hero.name, CS.Hero().Name, hero:Speak(), hero.Hidden, hero.Sides", "ann ann nobody hi 2 4")]
@@ -139,6 +140,8 @@ public class BridgeTests
     [InlineData(typeof(Point), "X", false, "local p = CS.Point(1, 2); p.X = p.X")]
     [InlineData(typeof(Point), "op_Addition", true, "local _ = CS.Point(1, 2) + CS.Point(3, 4)")]
     [InlineData(typeof(Vector3), "Magnitude", false, "local _ = CS.Vector3(1, 2, 3).magnitude")]
+    [InlineData(typeof(Hero), "MaxLevel", true, "local _ = CS.Hero.MaxLevel")]
+    [InlineData(typeof(Mood), "Angry", true, "local _ = CS.Mood.Angry")]
     public void ReflectedMembersAreCompiledOnceWarm(Type type, string name, bool isStatic, string script)
     {
         using var env = FixtureList.NewState(generated: false);
