@@ -76,6 +76,7 @@ public class BridgeTests
 
     [Theory]
     [InlineData("C.Move(hero, 1, 'x', 3)", "bad argument #3 'y' to 'Calls.Move' (number expected, got string)")]
+    [InlineData("C.Move(hero, 1, '2', 3)", "bad argument #3 'y' to 'Calls.Move' (number expected, got string)")]
     [InlineData("C.Move(io.stdout, 1, 2, 3)", "bad argument #1 'hero' to 'Calls.Move' (Hero expected, got userdata)")]
     [InlineData("C.Move(hero, 1)", "bad argument #3 'y' to 'Calls.Move' (number expected, got no value)")]
     [InlineData("C.Range(1, 2)", "bad argument #2 to 'Calls.Range' (too many arguments)")]
