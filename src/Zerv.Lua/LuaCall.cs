@@ -71,7 +71,9 @@ public readonly unsafe ref struct LuaCall
         return 1;
     }
 
-    /// <summary>The same conversions as the C interface and the marshallers make, for the values that they take as they are.</summary>
+    /// <summary>
+    /// The conversions that the C interface and the marshallers make of the values that they take as they are.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private T ArgInPlace<T>(int index)
     {

@@ -40,7 +40,7 @@ internal sealed unsafe class ObjectStore
         return ObjectIn(lua_touserdata(state, index));
     }
 
-    /// <summary>The object or boxed struct that a full userdata's memory stands for; null for that of any other library.</summary>
+    /// <summary>The object or boxed struct that a full userdata's memory stands for; null for another library's.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public object? ObjectIn(void* memory)
     {

@@ -8,7 +8,7 @@ namespace Zerv.Lua.Interop;
 /// for each: at a few nanoseconds a call, those reads were most of what a bound call cost beyond a hand-written one. It
 /// relies on how Lua 5.4 lays out a thread, a call, a value and a C closure, so it is used only once a probe has called a
 /// host function and found every read equal to what the C interface says. Until then, and if the probe fails, callers
-/// ask the C interface. Nothing here writes to Lua, and nothing here is valid across anything that can grow the stack.
+/// ask the C interface. Nothing here writes to Lua, and a slot that it gives is valid only until the stack next grows.
 /// </summary>
 internal static unsafe class StackSlots
 {
