@@ -133,6 +133,20 @@ internal static class CallCompiler
         return compiled();
     }
 
+    /// <summary>A struct's value without arguments.</summary>
+    public static CompiledCall DefaultValue(Type type)
+    {
+        var (il, compiled) = Begin(type.Name);
+        var value = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Ldloca, value);
+        il.Emit(OpCodes.Initobj, type);
+        il.Emit(OpCodes.Ldloc, value);
+        il.Emit(OpCodes.Call, Push.MakeGenericMethod(type));
+        il.Emit(OpCodes.Ret);
+        return compiled();
+    }
+
     private static (ILGenerator Il, Func<CompiledCall> Compiled) Begin(string name)
     {
         var method = new DynamicMethod(

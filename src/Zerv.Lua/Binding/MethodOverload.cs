@@ -99,4 +99,6 @@ internal sealed class DefaultValueOverload(string name, Type type) : Overload(na
         stack.Push(Activator.CreateInstance(type));
         return 1;
     }
+
+    protected override CompiledCall? Compile() => CallCompiler.DefaultValue(type);
 }

@@ -145,15 +145,18 @@ public class BridgeTests
     [InlineData(typeof(Mood), "Angry", true, "local _ = CS.Mood.Angry")]
     public void ReflectedMembersAreCompiledOnceWarm(Type type, string name, bool isStatic, string script)
     {
-        using var env = FixtureList.NewState(generated: false);
-        for (var run = 0; run < WarmRuns; run++)
-        {
-            env.DoString(Setting + script);
-        }
-
+        using var env = Warmed(script);
         var member = env.Exposure.BindingOf(type).Find(name, isStatic)!;
         var overloads = new[] { member.Methods, member.Getter, member.Setter }.SelectMany(group => group?.Overloads ?? []);
         Assert.All(overloads, overload => Assert.True(overload.IsCompiled));
+    }
+
+    [Fact]
+    public void AStructMadeWithoutArgumentsIsCompiledOnceWarm()
+    {
+        using var env = Warmed("local _ = CS.Point()");
+        var constructors = env.Exposure.BindingOf(typeof(Point)).Constructors!.Overloads;
+        Assert.True(Array.Find(constructors, constructor => constructor.Inputs.Length == 0)!.IsCompiled);
     }
 
     [Fact]
@@ -172,6 +175,18 @@ public class BridgeTests
             Assert.All(groups.SelectMany(g => g?.Overloads ?? []).SelectMany(o => o.Inputs),
                 input => Assert.NotNull(input.Marshaller));
         }
+    }
+
+    /// <summary>A state without generated code that has run the script often enough to compile what it calls.</summary>
+    private static LuaEnv Warmed(string script)
+    {
+        var env = FixtureList.NewState(generated: false);
+        for (var run = 0; run < WarmRuns; run++)
+        {
+            env.DoString(Setting + script);
+        }
+
+        return env;
     }
 }
 
