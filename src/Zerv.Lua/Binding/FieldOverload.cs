@@ -34,7 +34,7 @@ internal sealed class FieldOverload : Overload
         return 0;
     }
 
-    protected override CompiledCall? Compile() => CallCompiler.Field(_field, _writes);
+    internal override CompiledCall? Compile() => CallCompiler.Field(_field, _writes);
 
     private static IEnumerable<Input> InputsOf(FieldInfo field, bool writes)
     {

@@ -70,7 +70,7 @@ internal sealed class MethodOverload : Overload
         return results;
     }
 
-    protected override CompiledCall? Compile() =>
+    internal override CompiledCall? Compile() =>
         Rest is null && !_changesReceiver ? CallCompiler.Method(_method) : null;
 
     private static bool HasTarget(MethodBase method) => method is MethodInfo { IsStatic: false };
@@ -100,5 +100,5 @@ internal sealed class DefaultValueOverload(string name, Type type) : Overload(na
         return 1;
     }
 
-    protected override CompiledCall? Compile() => CallCompiler.DefaultValue(type);
+    internal override CompiledCall? Compile() => CallCompiler.DefaultValue(type);
 }

@@ -74,7 +74,7 @@ internal abstract unsafe class Overload(string name, Input[] inputs)
     protected abstract int Reflect(LuaStack stack);
 
     /// <summary>The member's call as generated code would make it; null where reflection must stay.</summary>
-    protected virtual CompiledCall? Compile() => null;
+    internal virtual CompiledCall? Compile() => null;
 
     protected void UseGenerated(LuaExposure exposure, Type owner, string key) =>
         _generated = (delegate*<in LuaCall, int>)(exposure.Generated?.Invoke(owner.FullName ?? "", key) ?? 0);

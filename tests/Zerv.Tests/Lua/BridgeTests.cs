@@ -177,6 +177,41 @@ public class BridgeTests
         }
     }
 
+    /// <summary>
+    /// The runtime accepts the code for each member of the client that scripts reach by reflection. A call without arguments
+    /// fails at its first argument once the code has been compiled, so only members that cannot run without one are called.
+    /// </summary>
+    [Fact]
+    public void EveryReflectedMemberOfTheClientCompiles()
+    {
+        using var env = new LuaEnv(LuaCallCsList.Exposure);
+        var compiled = 0;
+        var unlisted = typeof(LuaCallCsList).Assembly.GetExportedTypes().Except(LuaCallCsList.LuaCallCSharp);
+        var types = LuaCallCsList.LuaCallCSharp.Concat(unlisted);
+        foreach (var overload in types.SelectMany(type => OverloadsOf(env.Exposure.BindingOf(type), type)))
+        {
+            var needsArgument = overload.Inputs is [{ CanBeLeftOut: false }, ..];
+            if (overload.IsGenerated || !needsArgument || overload.Compile() is not { } call)
+            {
+                continue;
+            }
+
+            using var entry = env.Enter();
+            var stack = entry.Stack;
+            Assert.IsType<ScriptError>(Record.Exception(() => call(new LuaCall(stack, overload))));
+            compiled++;
+        }
+
+        Assert.NotEqual(0, compiled);
+    }
+
+    private static IEnumerable<Overload> OverloadsOf(TypeBinding binding, Type type)
+    {
+        var members = type.GetMembers().SelectMany(m => new[] { binding.Find(m.Name, true), binding.Find(m.Name, false) });
+        var groups = members.SelectMany(m => new[] { m?.Methods, m?.Getter, m?.Setter }).Append(binding.Constructors);
+        return groups.SelectMany(g => g?.Overloads ?? []).Distinct();
+    }
+
     /// <summary>A state without generated code that has run the script often enough to compile what it calls.</summary>
     private static LuaEnv Warmed(string script)
     {
