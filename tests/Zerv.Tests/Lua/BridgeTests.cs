@@ -32,6 +32,7 @@ public class BridgeTests
     [InlineData("hero.Age = 3; local a = hero.Age; hero.Age = nil; return a, hero.Age", "3 nil")]
     [InlineData("hero.Mood = CS.Mood.Angry; local a = hero.Mood == CS.Mood.Angry; hero.Mood = 1; return a, hero.Mood", "true 1")]
     [InlineData("C.Move(hero, 1, 2, 3); local v = hero.position; v.x = 9; return v.x, hero.position.x", "9.0 1.0")]
+    [InlineData("return coroutine.wrap(function(h) C.Move(h, 4, 5, 6); return h.position.y end)(hero)", "5.0")]
     [InlineData("local p = CS.Point(1, 2); p:Shift(2); p.y = 5; local q = C.Echo(p); p:Clear(); return q.X, q.Y, p.X", "3 5 0")]
     [InlineData(
         "local t = CS.Tagged('a'); local u = C.Echo(t); t:Rename('b'); return t.Tag, u.Tag, u == CS.Tagged('a')",
