@@ -21,9 +21,18 @@ public readonly unsafe ref struct LuaCall
         _overload = overload;
     }
 
+    /// <summary>
+    /// The argument at an index as the parameter's type. The common kinds are read where they lie on Lua's stack; any other
+    /// value, and any mistake, goes the way of a reflected call.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Arg<T>(int index)
     {
+        if (StackSlots.IsKnown)
+        {
+            return ArgInPlace<T>(index);
+        }
+
         if (typeof(T) == typeof(float))
         {
             if (_stack.TypeAt(index) == LuaType.Number)
@@ -60,6 +69,58 @@ public readonly unsafe ref struct LuaCall
     {
         _stack.Push(value);
         return 1;
+    }
+
+    /// <summary>
+    /// The conversions that the C interface and the marshallers make of the values that they take as they are.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private T ArgInPlace<T>(int index)
+    {
+        if (typeof(T) == typeof(float) || typeof(T) == typeof(double))
+        {
+            var slot = StackSlots.Argument(_stack, index);
+            if (slot != null && (slot->Tag == StackSlots.FloatTag || slot->Tag == StackSlots.IntegerTag))
+            {
+                var number = slot->Tag == StackSlots.FloatTag ? slot->Number : slot->Integer;
+                return typeof(T) == typeof(float)
+                    ? Unsafe.BitCast<float, T>((float)number)
+                    : Unsafe.BitCast<double, T>(number);
+            }
+        }
+        else if (typeof(T) == typeof(int) || typeof(T) == typeof(long))
+        {
+            var slot = StackSlots.Argument(_stack, index);
+            if (slot != null && slot->Tag == StackSlots.IntegerTag)
+            {
+                if (typeof(T) == typeof(long))
+                {
+                    return Unsafe.BitCast<long, T>(slot->Integer);
+                }
+
+                if (slot->Integer == (int)slot->Integer)
+                {
+                    return Unsafe.BitCast<int, T>((int)slot->Integer);
+                }
+            }
+        }
+        else if (typeof(T) == typeof(bool))
+        {
+            var slot = StackSlots.Argument(_stack, index);
+            if (slot != null && (slot->Tag == StackSlots.TrueTag || slot->Tag == StackSlots.FalseTag))
+            {
+                return Unsafe.BitCast<bool, T>(slot->Tag == StackSlots.TrueTag);
+            }
+        }
+        else if (!typeof(T).IsValueType
+            && StackSlots.UserdataAt(_stack, index) is var memory
+            && memory != null
+            && _stack.Env.Objects.ObjectIn(memory) is T value)
+        {
+            return value;
+        }
+
+        return Convert<T>(index);
     }
 
     private ref T Fail<T>() => throw _overload.BadArgument(_stack, 1);

@@ -7,8 +7,9 @@ using static Zerv.Lua.Interop.LuaApi;
 namespace Zerv.Benchmarks.Lua;
 
 /// <summary>
-/// A script's call with an object and three floats. The generated call may cost twice the hand-written one, must be 15 times
-/// faster than NLua's, and allocates nothing; nor does the call into Lua that each frame makes.
+/// A script's call with an object and three floats. The generated call may cost 1.15 times the hand-written one, must be 15
+/// times faster than NLua's, and allocates nothing. A call to a type outside the exposure list, reached by reflection, may
+/// cost three times the generated one and allocates nothing once warm; nor does the call into Lua that each frame makes.
 /// </summary>
 public partial class LuaCallBenchmarks
 {
@@ -32,9 +33,9 @@ public partial class LuaCallBenchmarks
     [GlobalSetup]
     public unsafe void Open()
     {
-        const string Bound = "move, target = CS.Body.Move, CS.Body(); ";
-        _generated = Function<Action>(NewState(FindBinding), Bound + Loop);
-        _reflected = Function<Action>(NewState(null), Bound + Loop);
+        _generated = Function<Action>(NewState(FindBinding), "move, target = CS.Body.Move, CS.Body(); " + Loop);
+        var unlisted = NewState(null, listed: false);
+        _reflected = Function<Action>(unlisted, "local B = CS.LuaCallBenchmarks.Body; move, target = B.Move, B(); " + Loop);
         _update = Function<Action<float>>(NewState(null), "local time = 0; return function(dt) time = time + dt end");
 
         var bare = NewState(null);
@@ -93,10 +94,16 @@ public partial class LuaCallBenchmarks
         float Number(int index) => (float)lua_tonumberx(state, index, null);
     }
 
-    private LuaEnv NewState(GeneratedBindings? generated)
+    /// <param name="listed">Whether the type is in the exposure list, or only in an assembly that scripts can reach.</param>
+    private LuaEnv NewState(GeneratedBindings? generated, bool listed = true)
     {
-        var env = new LuaEnv(
-            new LuaExposure { Types = Types, Callbacks = [typeof(Action), typeof(Action<float>)], Generated = generated });
+        var env = new LuaEnv(new LuaExposure
+        {
+            Types = listed ? Types : [],
+            Assemblies = listed ? [] : [typeof(LuaCallBenchmarks).Assembly],
+            Callbacks = [typeof(Action), typeof(Action<float>)],
+            Generated = generated,
+        });
         _states.Add(env);
         return env;
     }

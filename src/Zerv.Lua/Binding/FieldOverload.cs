@@ -34,6 +34,8 @@ internal sealed class FieldOverload : Overload
         return 0;
     }
 
+    internal override CompiledCall? Compile() => CallCompiler.Field(_field, _writes);
+
     private static IEnumerable<Input> InputsOf(FieldInfo field, bool writes)
     {
         if (!field.IsStatic)

@@ -34,7 +34,7 @@ internal sealed class MethodGroup(string name, Overload[] overloads) : Callable(
     protected override int Call(LuaStack stack)
     {
         // A lone candidate needs no weighing: it checks each argument as it reads it.
-        var candidates = Taking(lua_gettop(stack));
+        var candidates = Taking(StackSlots.Top(stack));
         return (candidates.Length == 1 ? candidates[0] : Choose(stack) ?? throw Complaint(stack)).Invoke(stack);
     }
 

@@ -70,6 +70,9 @@ internal sealed class MethodOverload : Overload
         return results;
     }
 
+    internal override CompiledCall? Compile() =>
+        Rest is null && !_changesReceiver ? CallCompiler.Method(_method) : null;
+
     private static bool HasTarget(MethodBase method) => method is MethodInfo { IsStatic: false };
 
     private static bool IsRest(ParameterInfo parameter) => parameter.IsDefined(typeof(ParamArrayAttribute));
@@ -96,4 +99,6 @@ internal sealed class DefaultValueOverload(string name, Type type) : Overload(na
         stack.Push(Activator.CreateInstance(type));
         return 1;
     }
+
+    internal override CompiledCall? Compile() => CallCompiler.DefaultValue(type);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zerv.Lua.Marshalling;
 
 namespace Zerv.Lua.Binding;
@@ -8,11 +9,23 @@ namespace Zerv.Lua.Binding;
 /// </summary>
 internal abstract unsafe class Overload(string name, Input[] inputs)
 {
+    /// <summary>
+    /// How many calls go through reflection before the member's code is compiled. A member that scripts call only a few
+    /// times, as most are while a game starts, is not worth the compiling; one that they keep calling is spared its boxes
+    /// and arrays from then on.
+    /// </summary>
+    internal const int CompileAfter = 8;
+
     private delegate*<in LuaCall, int> _generated;
+    private CompiledCall? _compiled;
+    private int _reflectedCalls;
 
     public Input[] Inputs { get; } = inputs;
 
     public bool IsGenerated => _generated is not null;
+
+    /// <summary>Whether calls have come to run compiled code in place of reflection.</summary>
+    public bool IsCompiled => _compiled is not null;
 
     /// <summary>What each argument after the <see cref="Inputs"/> is, for a method with a <c>params</c> array.</summary>
     protected Input? Rest { get; init; }
@@ -42,7 +55,10 @@ internal abstract unsafe class Overload(string name, Input[] inputs)
         return total;
     }
 
-    public int Invoke(LuaStack stack) => _generated is null ? Reflect(stack) : _generated(new LuaCall(stack, this));
+    public int Invoke(LuaStack stack) =>
+        _generated is not null ? _generated(new LuaCall(stack, this))
+        : _compiled is not null ? _compiled(new LuaCall(stack, this))
+        : Reflected(stack);
 
     public ScriptError BadArgument(LuaStack stack, int index)
     {
@@ -56,6 +72,9 @@ internal abstract unsafe class Overload(string name, Input[] inputs)
     }
 
     protected abstract int Reflect(LuaStack stack);
+
+    /// <summary>The member's call as generated code would make it; null where reflection must stay.</summary>
+    internal virtual CompiledCall? Compile() => null;
 
     protected void UseGenerated(LuaExposure exposure, Type owner, string key) =>
         _generated = (delegate*<in LuaCall, int>)(exposure.Generated?.Invoke(owner.FullName ?? "", key) ?? 0);
@@ -79,6 +98,34 @@ internal abstract unsafe class Overload(string name, Input[] inputs)
         }
 
         return rest;
+    }
+
+    private int Reflected(LuaStack stack)
+    {
+        if (_reflectedCalls > CompileAfter || _reflectedCalls++ != CompileAfter || !RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            return Reflect(stack);
+        }
+
+        try
+        {
+            _compiled = Compile();
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException)
+        {
+            // A type argument that breaks a constraint, say: reflection can still make the call.
+        }
+
+        try
+        {
+            return Invoke(stack);
+        }
+        catch (InvalidProgramException) when (_compiled is not null)
+        {
+            // The compiler refused the code before any of it ran.
+            _compiled = null;
+            return Reflect(stack);
+        }
     }
 
     private Input? InputAt(int index) => index <= Inputs.Length ? Inputs[index - 1] : Rest;

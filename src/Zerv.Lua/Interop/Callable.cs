@@ -46,7 +46,7 @@ internal abstract unsafe class Callable(string name)
     private static int RunCalled(nint state)
     {
         var env = LuaEnv.Of(state);
-        return env.CallableAt(lua_tointegerx(state, Upvalue(1), null)).Run(new LuaStack(state, env));
+        return env.CallableAt(StackSlots.FirstUpvalue(state)).Run(new LuaStack(state, env));
     }
 }
 

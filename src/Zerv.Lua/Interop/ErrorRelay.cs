@@ -3,10 +3,6 @@ namespace Zerv.Lua.Interop;
 /// <summary>Carries errors across the border in both directions, without either side unwinding the other's frames.</summary>
 internal sealed class ErrorRelay
 {
-    private const int Value = 1;
-    private const int Level = 2;
-    private const int LastRaised = 3;
-
     /// <summary>Counted from the raiser's <c>__close</c>: itself, the managed function, the script.</summary>
     private const int ScriptLevel = 3;
 
@@ -17,18 +13,37 @@ internal sealed class ErrorRelay
     public ErrorRelay(LuaStack stack)
     {
         stack.Load("""
+            local VALUE, LEVEL, LAST_RAISED, CAUGHT, TEXT, TRACEBACK, IS_LAST_RAISED = ...
             local error, pcall, tostring, type, traceback = error, pcall, tostring, type, debug.traceback
-            local raiser = setmetatable({ false, 0, false }, { __close = function(self)
-                local _, raised = pcall(error, self[1], self[2] > 0 and self[2] + 1 or 0)
-                self[1], self[3] = false, raised
+            local raiser = setmetatable({ [VALUE] = false, [LEVEL] = 0, [LAST_RAISED] = false }, { __close = function(self)
+                -- Through pcall, error gives the value that it would raise, the position included (one level more for
+                -- pcall itself), and the raiser remembers that very value.
+                local _, raised = pcall(error, self[VALUE], self[LEVEL] > 0 and self[LEVEL] + 1 or 0)
+                self[VALUE], self[LAST_RAISED] = false, raised
                 error(raised, 0)
             end })
             return raiser, function(value)
                 local ok, text = pcall(tostring, value)
-                return { value, ok and text or type(value), traceback(nil, 2), rawequal(value, raiser[3]) }
+                return {
+                    [CAUGHT] = value,
+                    [TEXT] = ok and text or type(value),
+                    [TRACEBACK] = traceback(nil, 2),
+                    -- An error that the raiser raised last began as a managed exception, which then is its cause.
+                    [IS_LAST_RAISED] = rawequal(value, raiser[LAST_RAISED]),
+                }
             end
             """u8, "=bridge");
-        if (lua_pcallk(stack, 0, 2, 0, 0, 0) != Ok)
+        int[] slots =
+        [
+            RaiserSlot.Value, RaiserSlot.Level, RaiserSlot.LastRaised,
+            ReportSlot.Caught, ReportSlot.Text, ReportSlot.Traceback, ReportSlot.IsLastRaised,
+        ];
+        foreach (var slot in slots)
+        {
+            lua_pushinteger(stack, slot);
+        }
+
+        if (lua_pcallk(stack, slots.Length, 2, 0, 0, 0) != Ok)
         {
             throw new LuaException(stack.ToText(-1));
         }
@@ -62,9 +77,9 @@ internal sealed class ErrorRelay
 
         stack.PushAnchored(_raiser);
         lua_rotate(stack, 1, 1);
-        lua_rawseti(stack, 1, Value);
+        lua_rawseti(stack, 1, RaiserSlot.Value);
         lua_pushinteger(stack, passedOn ? 0 : ScriptLevel);
-        lua_rawseti(stack, 1, Level);
+        lua_rawseti(stack, 1, RaiserSlot.Level);
         _lastCause = exception is ScriptError ? null : exception;
         lua_toclose(stack, 1);
         return 0;
@@ -95,16 +110,14 @@ internal sealed class ErrorRelay
 
         stack.Reserve(LuaStack.WorkingRoom);
         var report = lua_gettop(stack);
-        for (var i = 1; i <= 4; i++)
-        {
-            lua_rawgeti(stack, report, i);
-        }
-
-        var cause = lua_toboolean(stack, report + 4) != 0 ? _lastCause : null;
+        var caught = PushSlot(stack, report, ReportSlot.Caught);
+        var text = PushSlot(stack, report, ReportSlot.Text);
+        var traceback = PushSlot(stack, report, ReportSlot.Traceback);
+        var cause = lua_toboolean(stack, PushSlot(stack, report, ReportSlot.IsLastRaised)) != 0 ? _lastCause : null;
         _lastCause = null;
         stack.PushAnchored(_raiser);
         lua_pushboolean(stack, 0);
-        lua_rawseti(stack, -2, LastRaised);
+        lua_rawseti(stack, -2, RaiserSlot.LastRaised);
 
         // An error that has already crossed once keeps the traceback of the place where it began.
         if (cause is LuaException { Traceback.Length: > 0 } inner)
@@ -112,7 +125,34 @@ internal sealed class ErrorRelay
             return inner;
         }
 
-        stack.TryGet(report + 1, out object? value);
-        return new LuaException(stack.ToText(report + 2), stack.ToText(report + 3), cause) { Value = value };
+        stack.TryGet(caught, out object? value);
+        return new LuaException(stack.ToText(text), stack.ToText(traceback), cause) { Value = value };
+    }
+
+    /// <summary>Pushes a slot of a table and returns where it lies.</summary>
+    private static int PushSlot(LuaStack stack, int table, int slot)
+    {
+        lua_rawgeti(stack, table, slot);
+        return lua_gettop(stack);
+    }
+
+    /// <summary>
+    /// The to-be-closed table that raises: the error to raise, the level to raise it at (0 passes it on unchanged), and the
+    /// value that it raised last.
+    /// </summary>
+    private static class RaiserSlot
+    {
+        public const int Value = 1;
+        public const int Level = 2;
+        public const int LastRaised = 3;
+    }
+
+    /// <summary>The handler's report on an error that a call raised.</summary>
+    private static class ReportSlot
+    {
+        public const int Caught = 1;
+        public const int Text = 2;
+        public const int Traceback = 3;
+        public const int IsLastRaised = 4;
     }
 }

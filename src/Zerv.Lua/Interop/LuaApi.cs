@@ -98,6 +98,9 @@ internal static unsafe class LuaApi
     public static extern void luaL_openlibs(nint state);
 
     [DllImport(Library)]
+    public static extern double lua_version(nint state);
+
+    [DllImport(Library)]
     public static extern void lua_close(nint state);
 
     [DllImport(Library)]

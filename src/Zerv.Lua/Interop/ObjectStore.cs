@@ -37,8 +37,15 @@ internal sealed unsafe class ObjectStore
             return null;
         }
 
+        return ObjectIn(lua_touserdata(state, index));
+    }
+
+    /// <summary>The object or boxed struct that a full userdata's memory stands for; null for another library's.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public object? ObjectIn(void* memory)
+    {
         // Comparing addresses tells our userdata from that of any other library.
-        var header = (Header*)lua_touserdata(state, index);
+        var header = (Header*)memory;
         var slots = _slots;
         var slot = header->Number;
         return (uint)slot < (uint)slots.Length && slots[slot].Address == header ? slots[slot].Value : null;

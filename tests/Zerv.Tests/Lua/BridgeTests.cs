@@ -1,5 +1,7 @@
 using Zerv.Client.App.Scripting;
 using Zerv.Lua;
+using Zerv.Lua.Binding;
+using Zerv.Lua.Interop;
 using Zerv.Tests.Lua.Fixtures;
 
 namespace Zerv.Tests.Lua;
@@ -8,6 +10,9 @@ namespace Zerv.Tests.Lua;
 public class BridgeTests
 {
     private const string Setting = "local C, hero = CS.Calls, CS.Hero('ann'); ";
+
+    /// <summary>Enough for a reflected member to be called through reflection, then compiled, then run compiled.</summary>
+    private const int WarmRuns = Overload.CompileAfter + 2;
 
     [Theory]
     [InlineData("return hero.Name, hero.name, CS.Hero().Name, hero:Speak(), hero.Hidden, hero.Sides", "ann ann nobody hi 2 4")]
@@ -27,6 +32,7 @@ public class BridgeTests
     [InlineData("hero.Age = 3; local a = hero.Age; hero.Age = nil; return a, hero.Age", "3 nil")]
     [InlineData("hero.Mood = CS.Mood.Angry; local a = hero.Mood == CS.Mood.Angry; hero.Mood = 1; return a, hero.Mood", "true 1")]
     [InlineData("C.Move(hero, 1, 2, 3); local v = hero.position; v.x = 9; return v.x, hero.position.x", "9.0 1.0")]
+    [InlineData("return coroutine.wrap(function(h) C.Move(h, 4, 5, 6); return h.position.y end)(hero)", "5.0")]
     [InlineData("local p = CS.Point(1, 2); p:Shift(2); p.y = 5; local q = C.Echo(p); p:Clear(); return q.X, q.Y, p.X", "3 5 0")]
     [InlineData(
         "local t = CS.Tagged('a'); local u = C.Echo(t); t:Rename('b'); return t.Tag, u.Tag, u == CS.Tagged('a')",
@@ -62,12 +68,16 @@ public class BridgeTests
         foreach (var generated in new[] { true, false })
         {
             using var env = FixtureList.NewState(generated);
-            Assert.Equal(expected, env.Show(Setting + script));
+            for (var run = 0; run < WarmRuns; run++)
+            {
+                Assert.Equal(expected, env.Show(Setting + script));
+            }
         }
     }
 
     [Theory]
     [InlineData("C.Move(hero, 1, 'x', 3)", "bad argument #3 'y' to 'Calls.Move' (number expected, got string)")]
+    [InlineData("C.Move(hero, 1, '2', 3)", "bad argument #3 'y' to 'Calls.Move' (number expected, got string)")]
     [InlineData("C.Move(io.stdout, 1, 2, 3)", "bad argument #1 'hero' to 'Calls.Move' (Hero expected, got userdata)")]
     [InlineData("C.Move(hero, 1)", "bad argument #3 'y' to 'Calls.Move' (number expected, got no value)")]
     [InlineData("C.Range(1, 2)", "bad argument #2 to 'Calls.Range' (too many arguments)")]
@@ -94,8 +104,11 @@ public class BridgeTests
         foreach (var generated in new[] { true, false })
         {
             using var env = FixtureList.NewState(generated);
-            var error = Assert.Throws<LuaException>(() => env.DoString($"{Setting}\n{script}", "test"));
-            Assert.StartsWith("test:2: " + expected, error.Reason);
+            for (var run = 0; run < WarmRuns; run++)
+            {
+                var error = Assert.Throws<LuaException>(() => env.DoString($"{Setting}\n{script}", "test"));
+                Assert.StartsWith("test:2: " + expected, error.Reason);
+            }
         }
     }
 
@@ -118,6 +131,39 @@ public class BridgeTests
         Assert.Equal([true], overloads.Select(o => o.IsGenerated).Distinct());
     }
 
+    [Theory]
+    [InlineData(typeof(Calls), "Divide", true, "C.Divide(7, 2, 10, 100)")]
+    [InlineData(typeof(Calls), "Optional", true, "C.Optional(1)")]
+    [InlineData(typeof(Hero), "Speak", false, "hero:Speak()")]
+    [InlineData(typeof(Hero), "Name", false, "hero.Name = hero.Name")]
+    [InlineData(typeof(Hero), "position", false, "hero.position = hero.position")]
+    [InlineData(typeof(Hero), "add_OnHurt", false, "hero:add_OnHurt(print)")]
+    [InlineData(typeof(Hero), "Shout", false, "hero:Shout()")]
+    [InlineData(typeof(Point), "Shift", false, "CS.Point(1, 2):Shift(1)")]
+    [InlineData(typeof(Point), "X", false, "local p = CS.Point(1, 2); p.X = p.X")]
+    [InlineData(typeof(Point), "op_Addition", true, "local _ = CS.Point(1, 2) + CS.Point(3, 4)")]
+    [InlineData(typeof(Vector3), "Magnitude", false, "local _ = CS.Vector3(1, 2, 3).magnitude")]
+    [InlineData(typeof(Hero), "MaxLevel", true, "local _ = CS.Hero.MaxLevel")]
+    [InlineData(typeof(Mood), "Angry", true, "local _ = CS.Mood.Angry")]
+    public void ReflectedMembersAreCompiledOnceWarm(Type type, string name, bool isStatic, string script)
+    {
+        using var env = Warmed(script);
+        var member = env.Exposure.BindingOf(type).Find(name, isStatic)!;
+        var overloads = new[] { member.Methods, member.Getter, member.Setter }.SelectMany(group => group?.Overloads ?? []);
+        Assert.All(overloads, overload => Assert.True(overload.IsCompiled));
+    }
+
+    [Fact]
+    public void AStructMadeWithoutArgumentsIsCompiledOnceWarm()
+    {
+        using var env = Warmed("local _ = CS.Point()");
+        var constructors = env.Exposure.BindingOf(typeof(Point)).Constructors!.Overloads;
+        Assert.True(Array.Find(constructors, constructor => constructor.Inputs.Length == 0)!.IsCompiled);
+    }
+
+    [Fact]
+    public void BoundCallsReadTheirArgumentsWhereTheyLie() => Assert.True(StackSlots.IsKnown);
+
     [Fact]
     public void EveryMemberOfTheClientsListResolves()
     {
@@ -131,6 +177,53 @@ public class BridgeTests
             Assert.All(groups.SelectMany(g => g?.Overloads ?? []).SelectMany(o => o.Inputs),
                 input => Assert.NotNull(input.Marshaller));
         }
+    }
+
+    /// <summary>
+    /// The runtime accepts the code for each member of the client that scripts reach by reflection. A call without arguments
+    /// fails at its first argument once the code has been compiled, so only members that cannot run without one are called.
+    /// </summary>
+    [Fact]
+    public void EveryReflectedMemberOfTheClientCompiles()
+    {
+        using var env = new LuaEnv(LuaCallCsList.Exposure);
+        var compiled = 0;
+        var unlisted = typeof(LuaCallCsList).Assembly.GetExportedTypes().Except(LuaCallCsList.LuaCallCSharp);
+        var types = LuaCallCsList.LuaCallCSharp.Concat(unlisted);
+        foreach (var overload in types.SelectMany(type => OverloadsOf(env.Exposure.BindingOf(type), type)))
+        {
+            var needsArgument = overload.Inputs is [{ CanBeLeftOut: false }, ..];
+            if (overload.IsGenerated || !needsArgument || overload.Compile() is not { } call)
+            {
+                continue;
+            }
+
+            using var entry = env.Enter();
+            var stack = entry.Stack;
+            Assert.IsType<ScriptError>(Record.Exception(() => call(new LuaCall(stack, overload))));
+            compiled++;
+        }
+
+        Assert.NotEqual(0, compiled);
+    }
+
+    private static IEnumerable<Overload> OverloadsOf(TypeBinding binding, Type type)
+    {
+        var members = type.GetMembers().SelectMany(m => new[] { binding.Find(m.Name, true), binding.Find(m.Name, false) });
+        var groups = members.SelectMany(m => new[] { m?.Methods, m?.Getter, m?.Setter }).Append(binding.Constructors);
+        return groups.SelectMany(g => g?.Overloads ?? []).Distinct();
+    }
+
+    /// <summary>A state without generated code that has run the script often enough to compile what it calls.</summary>
+    private static LuaEnv Warmed(string script)
+    {
+        var env = FixtureList.NewState(generated: false);
+        for (var run = 0; run < WarmRuns; run++)
+        {
+            env.DoString(Setting + script);
+        }
+
+        return env;
     }
 }
 
