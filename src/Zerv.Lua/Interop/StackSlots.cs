@@ -33,7 +33,7 @@ internal static unsafe class StackSlots
     private const int UserValueCountOffset = 10;
     private const int UserdataMemoryOffset = 32;
 
-    private static bool _s_probed;
+    private static bool _probed;
 
     /// <summary>Whether the layout is confirmed. Read-only once set, so that the compiler drops the other branch.</summary>
     public static readonly bool IsKnown = Probe();
@@ -96,7 +96,7 @@ internal static unsafe class StackSlots
             lua_newuserdatauv(state, 8, 0);
             lua_newuserdatauv(state, 8, 1);
             lua_pushlightuserdata(state, 16);
-            return lua_pcallk(state, 7, 0, 0, 0, 0) == Ok && _s_probed;
+            return lua_pcallk(state, 7, 0, 0, 0, 0) == Ok && _probed;
         }
         finally
         {
@@ -119,7 +119,7 @@ internal static unsafe class StackSlots
             && UserdataAt(state, 6) is null && Argument(state, 6)->Tag == UserdataTag
             && UserdataAt(state, 7) is null
             && Argument(state, 8) is null;
-        _s_probed = matches;
+        _probed = matches;
         return 0;
     }
 

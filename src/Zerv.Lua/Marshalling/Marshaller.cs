@@ -21,14 +21,14 @@ internal abstract class Marshaller
 
     private static readonly ConcurrentDictionary<Type, Marshaller> ByType = new();
     private static readonly ConcurrentDictionary<int, Marshaller> ByNumber = new();
-    private static int _s_count;
+    private static int _count;
 
     private readonly ConcurrentDictionary<Type, MethodInfo[]> _conversions = new(concurrencyLevel: 1, capacity: 1);
 
     protected Marshaller(Type type)
     {
         Type = type;
-        Number = Interlocked.Increment(ref _s_count);
+        Number = Interlocked.Increment(ref _count);
         ByNumber[Number] = this;
     }
 
