@@ -1,48 +1,119 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 
 namespace Zerv.Lua.Modules.Ffi;
 
-/// <summary>Reads prototypes, typedefs and plain structs. The rest of C is refused with a message that names it.</summary>
-internal sealed partial class CParser(string source, Declarations declarations)
+/// <summary>
+/// Reads C declarations: functions, variables, typedefs, structs, unions, enums, bit fields and constants. Every <c>$</c>
+/// stands for the next of <paramref name="parameters"/>: a type, a name or a number. A body of an inline function is
+/// skipped; preprocessor lines other than <c>#pragma pack</c> are refused.
+/// </summary>
+internal sealed unsafe partial class CParser
 {
-    private static readonly string[] Qualifiers = ["const", "volatile", "restrict", "__restrict", "extern"];
-    private static readonly string[] NumberWords = ["signed", "unsigned", "char", "short", "int", "long", "float", "double"];
+    private const int DeepestNesting = 64;
 
-    private readonly Queue<string> _tokens = new(Token().Matches(source)
-        .Select(m => m.Groups[1].Value)
-        .Where(token => token.Length > 0 && !Qualifiers.Contains(token)));
+    private static readonly HashSet<string> Ignored =
+    [
+        "const", "volatile", "restrict", "__restrict", "__restrict__", "__const", "__const__", "__volatile", "__volatile__",
+        "extern", "inline", "__inline", "__inline__", "register", "auto", "__extension__", "_Noreturn", "__cdecl",
+        "__stdcall", "__fastcall", "__thiscall", "__ptr32", "__ptr64",
+    ];
 
-    private string Next => _tokens.TryPeek(out var token) ? token : "";
+    private static readonly HashSet<string> NumberWords =
+        ["signed", "__signed__", "unsigned", "char", "short", "int", "long", "float", "double"];
 
-    private bool AtName => Next is [var first, ..] && (char.IsLetter(first) || first == '_');
+    private readonly string _source;
+    private readonly Declarations _declarations;
+    private readonly object[] _parameters;
+    private readonly List<string> _tokens;
+    private int _position;
+    private int _depth;
+
+    public CParser(string source, Declarations declarations, object[] parameters)
+    {
+        _source = source;
+        _declarations = declarations;
+        _parameters = parameters;
+        var dollars = 0;
+        _tokens = [];
+        foreach (Match match in Token().Matches(source))
+        {
+            if (match.Groups[1].Value is { Length: > 0 } token)
+            {
+                _tokens.Add(token == "$" ? "$" + dollars++ : token);
+            }
+        }
+
+        if (dollars > parameters.Length)
+        {
+            throw new ScriptError($"C declaration: {dollars} '$' but {parameters.Length} values for them");
+        }
+    }
+
+    private string Next => _position < _tokens.Count ? _tokens[_position] : "";
+
+    private string After => _position + 1 < _tokens.Count ? _tokens[_position + 1] : "";
+
+    private bool AtName => IsName(Next) && !Ignored.Contains(Next);
 
     public void ParseDeclarations()
     {
-        while (_tokens.Count > 0)
+        while (_position < _tokens.Count)
         {
             if (Take(";"))
             {
                 continue;
             }
 
-            var isTypedef = Take("typedef");
-            var basis = ParseBasis();
-            while (Next is not (";" or ""))
+            if (Next.StartsWith('#'))
+            {
+                Pragma(_tokens[_position++]);
+                continue;
+            }
+
+            var (basis, isTypedef, isStatic) = ParseSpecifiers();
+            if (Take(";"))
+            {
+                continue;
+            }
+
+            while (true)
             {
                 var (name, type) = ParseNamed(basis);
+                var symbol = SkipAttributes() ?? name;
                 if (isTypedef)
                 {
-                    declarations.Types[name] = Next == "(" ? throw Unsupported("function types") : type;
+                    _declarations.Types[name] = type;
+                }
+                else if (type is CFunctionType)
+                {
+                    _declarations.Symbols[name] = new CSymbol(type, symbol);
+                    if (Next == "{")
+                    {
+                        SkipBalanced();
+                        break;
+                    }
+                }
+                else if (Take("="))
+                {
+                    var value = ParseConstant();
+                    if (!isStatic || type is not (CScalar { IsInteger: true } or CEnum))
+                    {
+                        throw new ScriptError($"C declaration: only static const integers can have a value, not '{name}'");
+                    }
+
+                    _declarations.Constants[name] = (value, type);
                 }
                 else
                 {
-                    declarations.Functions[name] = Take("(") ? ParsePrototype(name, type) : throw Unsupported("variables");
+                    _declarations.Symbols[name] = new CSymbol(type, symbol);
                 }
 
-                if (Next is not (";" or ""))
+                if (!Take(","))
                 {
-                    Expect(",");
+                    Expect(";");
+                    break;
                 }
             }
         }
@@ -50,73 +121,329 @@ internal sealed partial class CParser(string source, Declarations declarations)
 
     public CType ParseTypeName()
     {
-        var (name, type) = ParseDeclarator(ParseBasis());
-        return name is null && _tokens.Count == 0 ? type : throw new ScriptError($"'{source}' is not a C type");
+        var (basis, _, _) = ParseSpecifiers();
+        var (name, type) = ParseDeclarator(basis);
+        SkipAttributes();
+        return name is null && _position == _tokens.Count ? type : throw new ScriptError($"'{_source}' is not a C type");
     }
 
-    private CType ParseBasis()
+    private (CType Basis, bool IsTypedef, bool IsStatic) ParseSpecifiers()
     {
-        if (Next is "union" or "enum" or "static" or "#")
-        {
-            throw Unsupported(Next == "#" ? "preprocessor lines" : $"'{Next}' declarations");
-        }
-
-        if (Take("struct"))
-        {
-            return ParseStruct();
-        }
-
+        CType? basis = null;
         var words = new List<string>();
-        while (NumberWords.Contains(Next))
+        var (isTypedef, isStatic) = (false, false);
+        while (true)
         {
-            words.Add(_tokens.Dequeue());
+            var token = Next;
+            if (Ignored.Contains(token))
+            {
+                _position++;
+            }
+            else if (token is "typedef" or "static")
+            {
+                isTypedef |= token == "typedef";
+                isStatic |= token == "static";
+                _position++;
+            }
+            else if (token is "__attribute__" or "__attribute" or "__declspec")
+            {
+                SkipAttributes();
+            }
+            else if (NumberWords.Contains(token) && basis is null)
+            {
+                words.Add(token);
+                _position++;
+            }
+            else if (basis is null && words.Count == 0 && token is "struct" or "union")
+            {
+                _position++;
+                basis = ParseStruct(token == "union");
+            }
+            else if (basis is null && words.Count == 0 && token == "enum")
+            {
+                _position++;
+                basis = ParseEnum();
+            }
+            else if (basis is null && words.Count == 0 && Parameter(token) is CType given)
+            {
+                _position++;
+                basis = given;
+            }
+            else if (basis is null && words.Count == 0 && IsName(token) && _declarations.Types.TryGetValue(token, out var named))
+            {
+                _position++;
+                basis = named;
+            }
+            else if (token is "complex" or "_Complex" or "__complex__")
+            {
+                throw Unsupported("complex numbers");
+            }
+            else
+            {
+                break;
+            }
         }
 
-        var size = string.Join(' ', words.Where(w => w is not ("signed" or "unsigned" or "int")));
-        var name = words.Count == 0 ? TakeName() : (words.Contains("unsigned") ? "unsigned " : "") + (size is "" ? "int" : size);
-        return declarations.Types.GetValueOrDefault(name) ?? throw new ScriptError($"unknown C type '{name}'");
+        return (basis ?? NumberType(words), isTypedef, isStatic);
     }
 
-    private CStruct ParseStruct()
+    private CType NumberType(List<string> words)
     {
-        RuntimeHelpers.EnsureSufficientExecutionStack();
-        var type = new CStruct(Next == "{" ? "struct" : "struct " + TakeName());
-        if (type.Name != "struct" && !declarations.Types.TryAdd(type.Name, type))
+        if (words.Count == 0)
         {
-            type = (CStruct)declarations.Types[type.Name];
+            throw Expected("a type");
+        }
+
+        var unsigned = words.Contains("unsigned");
+        var longs = words.Count(w => w == "long");
+        var core = words.FirstOrDefault(w => w is "char" or "short" or "float" or "double");
+        var name = (core, longs) switch
+        {
+            ("double", 1) => throw Unsupported("long double values"),
+            ("char", 0) when words.Contains("signed") || words.Contains("__signed__") => "int8_t",
+            ({ } word, 0) => word,
+            (null, 0) => "int",
+            (null, 1) => "long",
+            (null, 2) => "long long",
+            _ => throw Expected("a type"),
+        };
+        if (unsigned && name is "float" or "double" or "int8_t")
+        {
+            throw Expected("a type");
+        }
+
+        return _declarations.Types[unsigned ? "unsigned " + name : name];
+    }
+
+    private CStruct ParseStruct(bool isUnion)
+    {
+        Enter();
+        var kind = isUnion ? "union" : "struct";
+        var (pack, aligned) = (_declarations.Packing.Peek(), 0);
+        (pack, aligned) = Attributes(pack, aligned);
+        var tag = AtName ? kind + " " + TakeName() : null;
+        CStruct type;
+        if (tag is null)
+        {
+            type = new CStruct(_declarations.NextAnonymous(kind), isUnion);
+        }
+        else if (_declarations.Types.TryGetValue(tag, out var known))
+        {
+            type = known as CStruct ?? throw new ScriptError($"C declaration: '{tag}' is declared as something else");
+        }
+        else
+        {
+            _declarations.Types[tag] = type = new CStruct(tag, isUnion);
         }
 
         if (Take("{"))
         {
-            var members = new List<(string, CType)>();
+            var members = new List<CMember>();
             while (!Take("}"))
             {
-                var basis = ParseBasis();
+                if (Take(";"))
+                {
+                    continue;
+                }
+
+                var (basis, _, isStatic) = ParseSpecifiers();
+                if (Take(";"))
+                {
+                    members.Add(new CMember("", basis, null));
+                    continue;
+                }
+
                 do
                 {
-                    members.Add(ParseNamed(basis));
+                    if (Take(":"))
+                    {
+                        members.Add(new CMember("", basis, checked((int)ParseConstant())));
+                        continue;
+                    }
+
+                    var (name, member) = ParseNamed(basis);
+                    SkipAttributes();
+                    if (isStatic)
+                    {
+                        Expect("=");
+                        type.Constants[name] = ParseConstant();
+                    }
+                    else
+                    {
+                        members.Add(new CMember(name, member, Take(":") ? checked((int)ParseConstant()) : null));
+                        SkipAttributes();
+                    }
                 }
                 while (Take(","));
 
-                Expect(Next == ":" ? throw Unsupported("bit fields") : ";");
+                Expect(";");
             }
 
-            type.Define(members);
+            (pack, aligned) = Attributes(pack, aligned);
+            type.Define(members, pack, aligned);
         }
 
+        _depth--;
         return type;
     }
 
-    private Prototype ParsePrototype(string name, CType result)
+    private CEnum ParseEnum()
+    {
+        SkipAttributes();
+        var tag = AtName ? "enum " + TakeName() : null;
+        CEnum type;
+        if (tag is not null && _declarations.Types.TryGetValue(tag, out var known))
+        {
+            type = known as CEnum ?? throw new ScriptError($"C declaration: '{tag}' is declared as something else");
+        }
+        else
+        {
+            type = new CEnum(tag ?? _declarations.NextAnonymous("enum"));
+            if (tag is not null)
+            {
+                _declarations.Types[tag] = type;
+            }
+        }
+
+        if (Take("{"))
+        {
+            var value = 0L;
+            while (!Take("}"))
+            {
+                var name = TakeName();
+                value = Take("=") ? ParseConstant() : value;
+                type.Constants[name] = value;
+                _declarations.Constants[name] = (value, type);
+                value = unchecked(value + 1);
+                if (!Take(","))
+                {
+                    Expect("}");
+                    break;
+                }
+            }
+
+            var values = type.Constants.Values;
+            type.Underlying = values.All(v => v is >= int.MinValue and <= int.MaxValue)
+                ? CScalar.Int
+                : (CScalar)_declarations.Types[values.All(v => v is >= 0 and <= uint.MaxValue) ? "unsigned int" : "int64_t"];
+            type.IsComplete = true;
+        }
+
+        SkipAttributes();
+        return type;
+    }
+
+    private (string Name, CType Type) ParseNamed(CType basis) =>
+        ParseDeclarator(basis) is ({ } name, var type) ? (name, type) : throw Expected("a name");
+
+    /// <summary>
+    /// A declarator wraps the basis from the inside out: <c>int *(*f[2])(void)</c> is an array of two pointers to functions
+    /// that return a pointer to int.
+    /// </summary>
+    private (string? Name, CType Type) ParseDeclarator(CType basis)
+    {
+        Enter();
+        var pointers = 0;
+        while (Next is "*" or "&" || Ignored.Contains(Next) || Next is "__attribute__" or "__declspec")
+        {
+            if (Take("*") || Take("&"))
+            {
+                pointers++;
+            }
+            else if (!Ignored.Contains(Next))
+            {
+                SkipAttributes();
+            }
+            else
+            {
+                _position++;
+            }
+        }
+
+        for (var i = 0; i < pointers; i++)
+        {
+            basis = new CPointer(basis);
+        }
+
+        string? name = null;
+        Func<CType, (string?, CType)>? inner = null;
+        if (Next == "(" && StartsDeclarator(After))
+        {
+            var start = ++_position;
+            SkipDeclarator();
+            var end = _position;
+            Expect(")");
+            inner = outer =>
+            {
+                var resume = _position;
+                _position = start;
+                var result = ParseDeclarator(outer);
+                if (_position != end)
+                {
+                    throw Expected("')'");
+                }
+
+                _position = resume;
+                return result;
+            };
+        }
+        else if (AtName)
+        {
+            name = TakeName();
+        }
+
+        var suffixes = new List<Func<CType, CType>>();
+        while (true)
+        {
+            if (Take("["))
+            {
+                int? length = Take("?") || Next == "]" ? null : Length(ParseConstant());
+                Expect("]");
+                suffixes.Add(element => new CArray(element, length));
+            }
+            else if (Take("("))
+            {
+                var (parameters, variadic) = ParseParameters();
+                suffixes.Add(result => new CFunctionType(new Prototype(result, parameters, variadic)));
+            }
+            else
+            {
+                break;
+            }
+        }
+
+        for (var i = suffixes.Count - 1; i >= 0; i--)
+        {
+            basis = suffixes[i](basis);
+        }
+
+        _depth--;
+        return inner is null ? (name, basis) : inner(basis);
+    }
+
+    private (CType[] Parameters, bool IsVariadic) ParseParameters()
     {
         var parameters = new List<CType>();
         var variadic = false;
-        while (Next != ")" && !(variadic = Take("...")))
+        while (Next != ")")
         {
-            var type = ParseDeclarator(ParseBasis()).Type;
+            if (Take("..."))
+            {
+                variadic = true;
+                break;
+            }
+
+            var (basis, _, _) = ParseSpecifiers();
+            var type = ParseDeclarator(basis).Type;
+            SkipAttributes();
             if (type != CType.Void)
             {
-                parameters.Add(type is CArray array ? new CPointer(array.Element) : type);
+                parameters.Add(type switch
+                {
+                    CArray array => new CPointer(array.Element),
+                    CFunctionType => new CPointer(type),
+                    _ => type,
+                });
             }
 
             if (!Take(","))
@@ -126,46 +453,364 @@ internal sealed partial class CParser(string source, Declarations declarations)
         }
 
         Expect(")");
-        return new Prototype(name, result, [.. parameters], variadic);
+        return ([.. parameters], variadic);
     }
 
-    private (string Name, CType Type) ParseNamed(CType basis) =>
-        ParseDeclarator(basis) is ({ } name, var type) ? (name, type) : throw Expected("a name");
+    /// <summary>After "(": whether a declarator in parentheses follows, rather than a list of parameters.</summary>
+    private bool StartsDeclarator(string token) =>
+        token is "*" or "&" or "^" or "(" or "[" or "__cdecl" or "__stdcall" or "__fastcall" or "__thiscall"
+        || (IsName(token) && !Ignored.Contains(token) && !NumberWords.Contains(token)
+            && token is not ("struct" or "union" or "enum" or "void" or "__attribute__")
+            && !_declarations.Types.ContainsKey(token) && Parameter(token) is not CType);
 
-    private (string? Name, CType Type) ParseDeclarator(CType type)
+    private void SkipDeclarator()
     {
-        while (Take("*"))
+        var depth = 0;
+        while (Next != "" && !(depth == 0 && Next == ")"))
         {
-            type = new CPointer(type);
+            depth += Next == "(" ? 1 : Next == ")" ? -1 : 0;
+            _position++;
         }
-
-        var name = Next == "(" ? throw Unsupported("function pointers and callbacks") : AtName ? TakeName() : null;
-        var lengths = new Stack<int?>();
-        while (Take("["))
-        {
-            lengths.Push(Take("?") || Next == "]" ? null : TakeLength());
-            Expect("]");
-        }
-
-        return (name, lengths.Aggregate(type, (element, length) => new CArray(element, length)));
     }
 
-    private int TakeLength()
+    private void SkipBalanced()
     {
-        var hex = Next.StartsWith("0x", StringComparison.OrdinalIgnoreCase);
-        var style = hex ? System.Globalization.NumberStyles.AllowHexSpecifier : System.Globalization.NumberStyles.None;
-        if (!int.TryParse(hex ? Next[2..] : Next, style, null, out var length) || length < 0)
+        var open = Next;
+        var close = open == "{" ? "}" : ")";
+        var depth = 0;
+        do
         {
-            throw Expected("a length");
+            depth += Next == open ? 1 : Next == close ? -1 : 0;
+            _position++;
         }
-
-        _tokens.Dequeue();
-        return length;
+        while (depth > 0 && Next != "");
     }
 
-    private string TakeName() => AtName ? _tokens.Dequeue() : throw Expected("a name");
+    /// <summary>Skips attributes, and returns the name that an <c>__asm__</c> gives the symbol, if any.</summary>
+    private string? SkipAttributes()
+    {
+        string? symbol = null;
+        while (true)
+        {
+            if (Next is "__asm__" or "__asm" or "asm")
+            {
+                _position++;
+                Expect("(");
+                symbol = Next is ['"', .., '"'] text ? text[1..^1] : throw Expected("a symbol name");
+                _position++;
+                Expect(")");
+            }
+            else if (Next is "__attribute__" or "__attribute" or "__declspec")
+            {
+                Attributes(0, 0);
+            }
+            else
+            {
+                return symbol;
+            }
+        }
+    }
 
-    private bool Take(string token) => Next == token && _tokens.TryDequeue(out _);
+    /// <summary>Reads attributes, of which only <c>packed</c> and <c>aligned</c> change anything.</summary>
+    private (int Pack, int Aligned) Attributes(int pack, int aligned)
+    {
+        while (Next is "__attribute__" or "__attribute" or "__declspec")
+        {
+            _position++;
+            if (Next != "(")
+            {
+                throw Expected("'('");
+            }
+
+            var start = _position;
+            SkipBalanced();
+            for (var i = start; i < _position; i++)
+            {
+                var word = _tokens[i].Trim('_');
+                if (word == "packed")
+                {
+                    pack = 1;
+                }
+                else if (word is "aligned" or "align" && i + 2 < _position && _tokens[i + 1] == "(")
+                {
+                    var resume = _position;
+                    _position = i + 2;
+                    aligned = Math.Max(aligned, Length(ParseConstant()));
+                    _position = resume;
+                }
+            }
+        }
+
+        return (pack, aligned);
+    }
+
+    private void Pragma(string line)
+    {
+        var pack = PackPragma().Match(line);
+        if (!pack.Success)
+        {
+            throw Unsupported("preprocessor lines");
+        }
+
+        var packing = _declarations.Packing;
+        if (pack.Groups["pop"].Success)
+        {
+            if (packing.Count > 1)
+            {
+                packing.Pop();
+            }
+
+            return;
+        }
+
+        var value = pack.Groups["n"].Success ? int.Parse(pack.Groups["n"].Value, CultureInfo.InvariantCulture) : int.MaxValue;
+        if (value is not (1 or 2 or 4 or 8 or 16 or int.MaxValue))
+        {
+            throw Expected("a packing of 1, 2, 4, 8 or 16");
+        }
+
+        if (!pack.Groups["push"].Success && packing.Count > 1)
+        {
+            packing.Pop();
+        }
+
+        packing.Push(value);
+    }
+
+    private int Length(long value) =>
+        value is >= 0 and <= int.MaxValue ? (int)value : throw new ScriptError($"C declaration: {value} is not a size");
+
+    /// <summary>An integer constant expression, with C's operators and their precedence.</summary>
+    private long ParseConstant(int precedence = 0)
+    {
+        Enter();
+        var value = ParseUnary();
+        while (BinaryPrecedence(Next) is var level && level > precedence)
+        {
+            var op = _tokens[_position++];
+            if (op == "?")
+            {
+                var then = ParseConstant();
+                Expect(":");
+                var otherwise = ParseConstant(level - 1);
+                value = value != 0 ? then : otherwise;
+                continue;
+            }
+
+            var right = ParseConstant(level);
+            value = unchecked(op switch
+            {
+                "||" => value != 0 || right != 0 ? 1 : 0,
+                "&&" => value != 0 && right != 0 ? 1 : 0,
+                "|" => value | right,
+                "^" => value ^ right,
+                "&" => value & right,
+                "==" => value == right ? 1 : 0,
+                "!=" => value != right ? 1 : 0,
+                "<" => value < right ? 1 : 0,
+                "<=" => value <= right ? 1 : 0,
+                ">" => value > right ? 1 : 0,
+                ">=" => value >= right ? 1 : 0,
+                "<<" => value << (int)(right & 63),
+                ">>" => value >> (int)(right & 63),
+                "+" => value + right,
+                "-" => value - right,
+                "*" => value * right,
+                "/" or "%" when right == 0 => throw new ScriptError("C declaration: division by zero"),
+                "/" => right == -1 ? -value : value / right,
+                "%" => right == -1 ? 0 : value % right,
+                _ => throw Expected("an operator"),
+            });
+        }
+
+        _depth--;
+        return value;
+    }
+
+    private static int BinaryPrecedence(string op) => op switch
+    {
+        "?" => 1,
+        "||" => 2,
+        "&&" => 3,
+        "|" => 4,
+        "^" => 5,
+        "&" => 6,
+        "==" or "!=" => 7,
+        "<" or "<=" or ">" or ">=" => 8,
+        "<<" or ">>" => 9,
+        "+" or "-" => 10,
+        "*" or "/" or "%" => 11,
+        _ => 0,
+    };
+
+    private long ParseUnary()
+    {
+        var token = Next;
+        if (token is "-" or "+" or "~" or "!")
+        {
+            _position++;
+            var operand = ParseUnary();
+            return unchecked(token switch { "-" => -operand, "~" => ~operand, "!" => operand == 0 ? 1 : 0, _ => operand });
+        }
+
+        if (token is "sizeof" or "__alignof__" or "__alignof" or "_Alignof" or "alignof")
+        {
+            _position++;
+            var type = Next == "(" && StartsType(After) ? ParseCastType() : null;
+            if (type is null)
+            {
+                throw Expected("a type in parentheses");
+            }
+
+            return token == "sizeof" ? type.KnownSize : type.Alignment;
+        }
+
+        if (token == "(")
+        {
+            if (StartsType(After))
+            {
+                var type = ParseCastType();
+                var value = ParseUnary();
+                if (type is not CScalar { IsInteger: true } scalar)
+                {
+                    return value;
+                }
+
+                long cell = 0;
+                scalar.WriteInteger(&cell, value);
+                return scalar.ReadInteger(&cell);
+            }
+
+            _position++;
+            var inner = ParseConstant();
+            Expect(")");
+            return inner;
+        }
+
+        _position++;
+        if (Parameter(token) is { } given)
+        {
+            return given is long or int or double ? Convert.ToInt64(given, CultureInfo.InvariantCulture) : throw Expected("a number");
+        }
+
+        if (token.Length > 0 && char.IsAsciiDigit(token[0]))
+        {
+            return Integer(token);
+        }
+
+        if (token is ['\'', .., '\''])
+        {
+            return Character(token[1..^1]);
+        }
+
+        if (IsName(token) && _declarations.Constants.TryGetValue(token, out var constant))
+        {
+            return constant.Value;
+        }
+
+        _position--;
+        throw Expected("a constant");
+    }
+
+    private static long Character(string text)
+    {
+        if (text.Length == 0)
+        {
+            throw new ScriptError("C declaration: an empty character constant");
+        }
+
+        if (text[0] != '\\')
+        {
+            return (sbyte)text[0];
+        }
+
+        var rest = text[1..];
+        return rest switch
+        {
+            "n" => '\n',
+            "t" => '\t',
+            "r" => '\r',
+            "a" => 7,
+            "b" => 8,
+            "f" => 12,
+            "v" => 11,
+            "e" => 27,
+            ['x', .. var hex] when long.TryParse(hex, NumberStyles.AllowHexSpecifier, null, out var code) => (sbyte)code,
+            [>= '0' and <= '7', ..] when rest.All(c => c is >= '0' and <= '7') && rest.Length <= 3 =>
+                (sbyte)Convert.ToInt32(rest, 8),
+            [var one] => one,
+            _ => throw new ScriptError($"C declaration: a bad character constant '{text}'"),
+        };
+    }
+
+    private static long Integer(string token)
+    {
+        var digits = token.TrimEnd('u', 'U', 'l', 'L');
+        var hex = digits.StartsWith("0x", StringComparison.OrdinalIgnoreCase);
+        var parsed = hex
+            ? ulong.TryParse(digits[2..], NumberStyles.AllowHexSpecifier, null, out var value)
+            : digits.Length > 1 && digits[0] == '0'
+                ? TryOctal(digits, out value)
+                : ulong.TryParse(digits, NumberStyles.None, null, out value);
+        return parsed ? unchecked((long)value) : throw new ScriptError($"C declaration: '{token}' is not an integer constant");
+
+        static bool TryOctal(string text, out ulong value)
+        {
+            value = 0;
+            foreach (var digit in text)
+            {
+                if (digit is < '0' or > '7' || value > ulong.MaxValue / 8)
+                {
+                    return false;
+                }
+
+                value = (value * 8) + (ulong)(digit - '0');
+            }
+
+            return true;
+        }
+    }
+
+    private bool StartsType(string token) =>
+        NumberWords.Contains(token) || token is "struct" or "union" or "enum" or "void" or "const" or "volatile"
+        || (IsName(token) && _declarations.Types.ContainsKey(token)) || Parameter(token) is CType;
+
+    /// <summary>"(" type ")", as in a cast or a sizeof.</summary>
+    private CType ParseCastType()
+    {
+        Expect("(");
+        var (basis, _, _) = ParseSpecifiers();
+        var (name, type) = ParseDeclarator(basis);
+        Expect(")");
+        return name is null ? type : throw Expected("')'");
+    }
+
+    private object? Parameter(string token) =>
+        token is ['$', .. var number] && int.TryParse(number, NumberStyles.None, null, out var index) ? _parameters[index] : null;
+
+    private static bool IsName(string token) => token is [var first, ..] && (char.IsLetter(first) || first is '_' or '$');
+
+    private string TakeName()
+    {
+        if (Parameter(Next) is { } given)
+        {
+            _position++;
+            return given as string ?? throw Expected("a name");
+        }
+
+        return AtName ? _tokens[_position++] : throw Expected("a name");
+    }
+
+    private bool Take(string token)
+    {
+        if (Next != token || _position >= _tokens.Count)
+        {
+            return false;
+        }
+
+        _position++;
+        return true;
+    }
 
     private void Expect(string token)
     {
@@ -175,11 +820,24 @@ internal sealed partial class CParser(string source, Declarations declarations)
         }
     }
 
+    private void Enter()
+    {
+        if (++_depth > DeepestNesting || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
+        {
+            throw new ScriptError("C declaration: nested too deeply");
+        }
+    }
+
     private ScriptError Expected(string what) =>
         new($"C declaration: {what} expected {(Next is "" ? "at the end" : $"near '{Next}'")}");
 
     private static ScriptError Unsupported(string what) => new($"{what} are not supported by ffi");
 
-    [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|(\w+|\.\.\.|\S)", RegexOptions.Singleline)]
+    [GeneratedRegex(
+        """//[^\n]*|/\*.*?\*/|(#[^\n]*|0[xX][0-9a-fA-F]+\w*|\d+\.?\d*(?:[eE][-+]?\d+)?\w*|[A-Za-z_]\w*|'(?:\\.|[^'\\\n])*'|"(?:\\.|[^"\\\n])*"|\.\.\.|<<|>>|<=|>=|==|!=|&&|\|\||\S)""",
+        RegexOptions.Singleline)]
     private static partial Regex Token();
+
+    [GeneratedRegex(@"^#\s*pragma\s+pack\s*\(\s*(?:(?<pop>pop)\b[^)]*|(?<push>push)\s*(?:,\s*(?<n>\d+))?|(?<n>\d+)?)\s*\)\s*$")]
+    private static partial Regex PackPragma();
 }
