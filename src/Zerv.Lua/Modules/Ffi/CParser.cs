@@ -13,6 +13,9 @@ internal sealed unsafe partial class CParser
 {
     private const int DeepestNesting = 64;
 
+    /// <summary>The most pointers and suffixes that one declarator may add, which keeps type names short.</summary>
+    private const int LongestDeclarator = 64;
+
     private static readonly HashSet<string> Ignored =
     [
         "const", "volatile", "restrict", "__restrict", "__restrict__", "__const", "__const__", "__volatile", "__volatile__",
@@ -360,6 +363,11 @@ internal sealed unsafe partial class CParser
             }
         }
 
+        if (pointers > LongestDeclarator)
+        {
+            throw new ScriptError("C declaration: too many pointers");
+        }
+
         for (var i = 0; i < pointers; i++)
         {
             basis = new CPointer(basis);
@@ -393,7 +401,7 @@ internal sealed unsafe partial class CParser
         }
 
         var suffixes = new List<Func<CType, CType>>();
-        while (true)
+        while (suffixes.Count <= LongestDeclarator)
         {
             if (Take("["))
             {
@@ -834,8 +842,7 @@ internal sealed unsafe partial class CParser
     private static ScriptError Unsupported(string what) => new($"{what} are not supported by ffi");
 
     [GeneratedRegex(
-        """//[^\n]*|/\*.*?\*/|(#[^\n]*|0[xX][0-9a-fA-F]+\w*|\d+\.?\d*(?:[eE][-+]?\d+)?\w*|[A-Za-z_]\w*|'(?:\\.|[^'\\\n])*'|"(?:\\.|[^"\\\n])*"|\.\.\.|<<|>>|<=|>=|==|!=|&&|\|\||\S)""",
-        RegexOptions.Singleline)]
+        """//[^\n]*|/\*(?:[^*]|\*(?!/))*(?:\*/)?|(#[^\n]*|0[xX][0-9a-fA-F]+\w*|\d+\.?\d*(?:[eE][-+]?\d+)?\w*|[A-Za-z_]\w*|'(?:\\.|[^'\\\n])*'?|"(?:\\.|[^"\\\n])*"?|\.\.\.|<<|>>|<=|>=|==|!=|&&|\|\||\S)""")]
     private static partial Regex Token();
 
     [GeneratedRegex(@"^#\s*pragma\s+pack\s*\(\s*(?:(?<pop>pop)\b[^)]*|(?<push>push)\s*(?:,\s*(?<n>\d+))?|(?<n>\d+)?)\s*\)\s*$")]

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zerv.Lua.Modules.Ffi;
 
 /// <summary>A number as C data arithmetic sees it: a Lua number, or the value of C data of a number.</summary>
@@ -207,6 +209,7 @@ internal static unsafe class CValues
 
     private static void WriteAggregate(LuaStack stack, int index, CData place)
     {
+        RuntimeHelpers.EnsureSufficientExecutionStack();
         var bytes = place.Bytes(place.Size ?? 0);
         if (CData.At(stack, index) is { IsType: false } source && CType.Same(source.Type, place.Type))
         {

@@ -45,6 +45,17 @@ public sealed class FfiModuleTests : IDisposable
                 item no_such_function(void);
                 struct timeval ldiv(long, long);
                 double strtod(const char *text, char **end);
+                int opterr;
+                size_t length_of(const char *) __asm__("strlen");
+                static inline int twice(int x) { return x * 2; }
+                typedef int handler_t(const void *, const void *);
+                struct sorter { handler_t *compare; };
+                #pragma pack(push, 1)
+                struct tight { char c; int i; };
+                #pragma pack(pop)
+                struct __attribute__((packed)) tight2 { char c; int i; };
+                struct wide { char c; } __attribute__((aligned(8)));
+                struct variant { int kind; union { int i; double d; }; };
             ]]
             """);
     }
@@ -120,6 +131,18 @@ public sealed class FfiModuleTests : IDisposable
             + "ffi.istype('point_t', ffi.new('point_t')), ffi.istype('int', 1), tostring(ffi.typeof('point_t *'))",
         "true false true false ctype<struct 2 *>")]
     [InlineData("return ffi.abi'64bit', ffi.abi'le', ffi.abi'win', ffi.os, ffi.arch", "true true false Linux x64")]
+    [InlineData(
+        "local was = ffi.C.opterr; ffi.C.opterr = 0; local now = ffi.C.opterr; ffi.C.opterr = was; return was, now, ffi.C.length_of('ab')",
+        "1 0 2ULL")]
+    [InlineData(
+        "local f = ffi.cast('size_t (*)(const char *)', ffi.C.strlen); local s = ffi.new('struct sorter'); "
+            + "s.compare = function(a, b) return ffi.cast('const int *', a)[0] - ffi.cast('const int *', b)[0] end; "
+            + "local x, y = ffi.new('int[1]', 5), ffi.new('int[1]', 3); return f('abc'), s.compare(x, y), tostring(ffi.typeof(s.compare))",
+        "3ULL 2 ctype<int (*)(void *, void *)>")]
+    [InlineData(
+        "return ffi.sizeof'struct tight', ffi.sizeof'struct tight2', ffi.sizeof'struct wide', ffi.sizeof'struct variant', "
+            + "ffi.offsetof('struct variant', 'd'), ffi.new('struct variant', { d = 0.5 }).d",
+        "5 5 8 16 8 0.5")]
     public void CTypesBehaveAsC(string script, string expected) => Assert.Equal(expected, _env.Show(script));
 
     [Fact]
@@ -278,5 +301,9 @@ public sealed class FfiModuleTests : IDisposable
         ];
         Gen.Int[0, words.Length - 1].Select(i => words[i]).Array[0, 40].Sample(parts => { parse!.Call(string.Join(' ', parts)); }, iter: 5000, threads: 1);
         Gen.String.Sample(text => { parse!.Call(text); }, iter: 2000, threads: 1);
+        foreach (var piece in new[] { "/*", "\"", "'", "(", "*", "[1]", "struct a { ", "{" })
+        {
+            parse!.Call(string.Concat(Enumerable.Repeat(piece, 20_000)));
+        }
     }
 }
