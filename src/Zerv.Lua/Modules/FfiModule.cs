@@ -13,6 +13,7 @@ public sealed unsafe class FfiModule
     private const int HighestLibraryVersion = 9;
 
     private static readonly ConditionalWeakTable<LuaEnv, FfiModule> Modules = [];
+    private static readonly CPointer VoidPointer = new(CType.Void);
 
     private readonly CDataAccess _access;
 
@@ -390,6 +391,10 @@ public sealed unsafe class FfiModule
         {
             CValues.Scalar(type).WriteInteger((void*)result.Address, source.Address);
         }
+        else if (stack.TypeAt(2) is LuaType.Nil or LuaType.LightUserdata || (stack.TypeAt(2) == LuaType.Userdata && source is null))
+        {
+            CValues.Scalar(type).WriteInteger((void*)result.Address, CValues.PointerValue(stack, 2, VoidPointer, null, out _));
+        }
         else
         {
             CValues.Write(stack, 2, type, (void*)result.Address, null, null);
@@ -533,7 +538,7 @@ public sealed unsafe class FfiModule
 
     private static int Fill(LuaStack stack)
     {
-        var value = stack.IsNil(3) ? (byte)0 : (byte)CValues.Count(stack, 3, "fill");
+        var value = CValues.TryNumber(stack, 3, out var number) ? (byte)number.Whole : (byte)0;
         DataArgument(stack, 1, "fill").Bytes(CValues.Count(stack, 2, "fill")).Fill(value);
         return 0;
     }

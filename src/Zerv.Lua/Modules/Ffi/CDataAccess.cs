@@ -186,7 +186,7 @@ internal sealed unsafe class CDataAccess(FfiModule module)
         }
         else
         {
-            stack.PushText($"cdata<{data.Type.Name}>: 0x{data.Address:x16}");
+            stack.PushText($"cdata<{data.Type.Name}>: 0x{data.Address:x}");
         }
 
         return 1;

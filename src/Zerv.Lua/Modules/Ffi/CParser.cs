@@ -535,6 +535,11 @@ internal sealed unsafe partial class CParser
             for (var i = start; i < _position; i++)
             {
                 var word = _tokens[i].Trim('_');
+                if (word is "vector_size" or "mode")
+                {
+                    throw Unsupported("vector types and modes");
+                }
+
                 if (word == "packed")
                 {
                     pack = 1;
