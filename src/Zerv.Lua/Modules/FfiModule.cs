@@ -365,7 +365,7 @@ public sealed unsafe class FfiModule
             if (stack.TypeAt(2) == LuaType.Function && pointer.Function is not null)
             {
                 var callback = Callbacks.Make(stack, 2, pointer);
-                CData.PushPointer(stack, type, callback.Address, null, callback);
+                CData.PushPointer(stack, type, callback.Address, null);
                 return 1;
             }
 

@@ -60,8 +60,6 @@ internal sealed unsafe class CCallback
 
     public nint Address { get; }
 
-    public bool IsFree => _function == 0;
-
     /// <summary>Lets the Lua function go. The entry stays valid: called again, it logs an error and returns 0.</summary>
     public void Free(LuaStack stack)
     {

@@ -36,9 +36,6 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
 
     public bool IsType { get; init; }
 
-    /// <summary>The callback whose entry this function pointer is, while it is alive.</summary>
-    public CCallback? Callback { get; init; }
-
     /// <summary>What errors call a function of a library: its name.</summary>
     public string? Symbol { get; init; }
 
@@ -64,8 +61,8 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
     }
 
     /// <summary>A null pointer is nil, as scripts test it so.</summary>
-    public static void PushPointer(LuaStack stack, CType type, nint address, CMemory? memory, CCallback? callback = null) =>
-        stack.Push(address == 0 ? null : new CData(type, address, memory) { Callback = callback });
+    public static void PushPointer(LuaStack stack, CType type, nint address, CMemory? memory) =>
+        stack.Push(address == 0 ? null : new CData(type, address, memory));
 
     public Span<byte> Bytes(long length) => Memory?.Holds(Address, length) == false
         ? throw new ScriptError($"access outside the memory of '{Type.Name}'")

@@ -85,13 +85,14 @@ internal sealed unsafe partial class CParser
             {
                 var (name, type) = ParseNamed(basis);
                 var symbol = SkipAttributes() ?? name;
+                // As in C headers that meet twice, a name declared again keeps its first meaning.
                 if (isTypedef)
                 {
-                    _declarations.Types[name] = type;
+                    _declarations.Types.TryAdd(name, type);
                 }
                 else if (type is CFunctionType)
                 {
-                    _declarations.Symbols[name] = new CSymbol(type, symbol);
+                    _declarations.Symbols.TryAdd(name, new CSymbol(type, symbol));
                     if (Next == "{")
                     {
                         SkipBalanced();
@@ -106,11 +107,11 @@ internal sealed unsafe partial class CParser
                         throw new ScriptError($"C declaration: only static const integers can have a value, not '{name}'");
                     }
 
-                    _declarations.Constants[name] = (value, type);
+                    _declarations.Constants.TryAdd(name, (value, type));
                 }
                 else
                 {
-                    _declarations.Symbols[name] = new CSymbol(type, symbol);
+                    _declarations.Symbols.TryAdd(name, new CSymbol(type, symbol));
                 }
 
                 if (!Take(","))
@@ -316,7 +317,7 @@ internal sealed unsafe partial class CParser
                 var name = TakeName();
                 value = Take("=") ? ParseConstant() : value;
                 type.Constants[name] = value;
-                _declarations.Constants[name] = (value, type);
+                _declarations.Constants.TryAdd(name, (value, type));
                 value = unchecked(value + 1);
                 if (!Take(","))
                 {

@@ -130,6 +130,7 @@ public sealed class FfiModuleTests : IDisposable
         "local t = { }; local p = ffi.cast('void *', 16); t[p] = 1; return ffi.istype('void *', p), ffi.istype('int', p), "
             + "ffi.istype('point_t', ffi.new('point_t')), ffi.istype('int', 1), tostring(ffi.typeof('point_t *'))",
         "true false true false ctype<struct 2 *>")]
+    [InlineData("ffi.cdef'typedef struct { int z; } point_t; typedef short uint32_t;'; return ffi.sizeof'point_t', ffi.sizeof'uint32_t'", "16 4")]
     [InlineData("return ffi.abi'64bit', ffi.abi'le', ffi.abi'win', ffi.os, ffi.arch", "true true false Linux x64")]
     [InlineData(
         "local was = ffi.C.opterr; ffi.C.opterr = 0; local now = ffi.C.opterr; ffi.C.opterr = was; return was, now, ffi.C.length_of('ab')",
