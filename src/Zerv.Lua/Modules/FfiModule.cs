@@ -159,18 +159,23 @@ public sealed unsafe class FfiModule
                 return plain(v, base)
             end
 
+            local function kept(self, name, ok, v, keep)
+                if not ok then error(v, 2) end
+                if keep then rawset(self, name, v) end
+                return v
+            end
             local function namespace(handle)
                 return setmetatable({}, {
-                    __index = function(self, name)
-                        local v, keep = bind(handle, name)
-                        if keep then rawset(self, name, v) end
-                        return v
-                    end,
-                    __newindex = function(_, name, v) assign(handle, name, v) end,
+                    __index = function(self, name) return kept(self, name, bind(handle, name)) end,
+                    __newindex = function(_, name, v) return done(assign(handle, name, v)) end,
                 })
             end
-            ffi.C = namespace(open())
-            function ffi.load(name, global) return namespace(open(name, global)) end
+            local function opened(ok, handle)
+                if not ok then error(handle, 3) end
+                return handle
+            end
+            ffi.C = namespace(opened(open()))
+            function ffi.load(name, global) return namespace(opened(open(name, global))) end
             return ffi
             """u8, "=ffi");
         lua_createtable(stack, 0, 20);
@@ -213,9 +218,9 @@ public sealed unsafe class FfiModule
         stack.SetFunction("call", Guard(access.Call, succeeds: true));
         stack.SetFunction("new", Guard(module.New, succeeds: true));
         stack.SetFunction("collect", s => s.Env.Objects.Collect(s));
-        stack.SetFunction("open", OpenLibrary);
-        stack.SetFunction("bind", module.Bind);
-        stack.SetFunction("assign", module.Assign);
+        stack.SetFunction("open", Guard(OpenLibrary, succeeds: true));
+        stack.SetFunction("bind", Guard(module.Bind, succeeds: true));
+        stack.SetFunction("assign", Guard(module.Assign, succeeds: true));
         stack.PushFunction("free", module.Free);
         module.FreeCallback = stack.Anchor();
         stack.PushFunction("set", module.Set);

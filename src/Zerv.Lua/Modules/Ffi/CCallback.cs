@@ -37,6 +37,11 @@ internal sealed unsafe class CCallback
 
         foreach (var part in prototype.Parameters.Append(prototype.Result))
         {
+            if (part is CStruct)
+            {
+                throw new ScriptError($"'{type.Name}' cannot be a callback: it takes or returns a struct by value");
+            }
+
             if (part != CType.Void)
             {
                 CFunction.Carrier(type, part);

@@ -4,7 +4,7 @@ using System.Text;
 
 namespace Zerv.Lua.Modules.Ffi;
 
-/// <summary>Calls native functions whose arguments and result are numbers, pointers or enums.</summary>
+/// <summary>Calls native functions whose arguments and result are numbers, pointers, enums or structs.</summary>
 internal static unsafe class CFunction
 {
     /// <summary>Calls a function with the values in the cells from 1 on, and stores its result in cell 0.</summary>
@@ -36,11 +36,24 @@ internal static unsafe class CFunction
         var types = given == declared ? prototype.Parameters : [.. prototype.Parameters, .. Extra(stack, first + declared, given - declared)];
         var cells = stackalloc long[given + 1];
         new Span<long>(cells, given + 1).Clear();
+
+        // A struct passed or returned by value lives in memory of its own, whose address its cell holds.
+        List<CData>? structs = null;
         for (var i = 0; i < given; i++)
         {
             try
             {
-                CValues.Write(stack, first + i, types[i], cells + i + 1, null, null);
+                if (types[i] is CStruct layout)
+                {
+                    var copy = CData.Allocate(layout, layout.KnownSize);
+                    copy.Write(stack, first + i);
+                    (structs ??= []).Add(copy);
+                    cells[i + 1] = copy.Address;
+                }
+                else
+                {
+                    CValues.Write(stack, first + i, types[i], cells + i + 1, null, null);
+                }
             }
             catch (ScriptError error)
             {
@@ -48,6 +61,8 @@ internal static unsafe class CFunction
             }
         }
 
+        var result = prototype.Result is CStruct returned ? CData.Allocate(returned, returned.KnownSize) : null;
+        cells[0] = result?.Address ?? 0;
         var thunk = ThunkOf(type, types);
         var target = prototype.IsVariadic ? NativeCode.VariadicEntry(address) : address;
         var outer = t_caller;
@@ -61,11 +76,18 @@ internal static unsafe class CFunction
         finally
         {
             t_caller = outer;
+            GC.KeepAlive(structs);
         }
 
         if (prototype.Result == CType.Void)
         {
             return 0;
+        }
+
+        if (result is not null)
+        {
+            stack.Push(result);
+            return 1;
         }
 
         new CData(prototype.Result, (nint)cells, null).Push(stack);
@@ -135,6 +157,10 @@ internal static unsafe class CFunction
         if (result != typeof(void))
         {
             code.Emit(OpCodes.Ldarg_1);
+            if (type.Prototype.Result is CStruct)
+            {
+                code.Emit(OpCodes.Ldind_I);
+            }
         }
 
         for (var i = 0; i < parameters.Length; i++)
@@ -142,6 +168,11 @@ internal static unsafe class CFunction
             code.Emit(OpCodes.Ldarg_1);
             code.Emit(OpCodes.Ldc_I4, (i + 1) * sizeof(long));
             code.Emit(OpCodes.Add);
+            if (parameterTypes[i] is CStruct)
+            {
+                code.Emit(OpCodes.Ldind_I);
+            }
+
             code.Emit(OpCodes.Ldobj, parameters[i]);
         }
 
@@ -162,6 +193,7 @@ internal static unsafe class CFunction
         CScalar scalar => scalar.Carrier,
         CEnum enumeration => enumeration.Underlying.Carrier,
         CPointer => typeof(nint),
-        _ => throw new ScriptError($"'{function.Name}': structs passed or returned by value are not supported by ffi"),
+        CStruct layout => CStructCarrier.Of(layout),
+        _ => throw new ScriptError($"'{function.Name}' cannot take or return '{type.Name}'"),
     };
 }

@@ -44,6 +44,8 @@ public sealed class FfiModuleTests : IDisposable
                 double (*fabs_pointer)(double);
                 item no_such_function(void);
                 struct timeval ldiv(long, long);
+                struct in_addr { uint32_t s_addr; };
+                char *inet_ntoa(struct in_addr address);
                 double strtod(const char *text, char **end);
                 int opterr;
                 size_t length_of(const char *) __asm__("strlen");
@@ -101,6 +103,10 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData(
         "local e = ffi.new'char *[1]'; local v = ffi.C.strtod('1.5rest', e); return v, ffi.string(e[0])",
         "1.5 rest")]
+    [InlineData(
+        "local r = ffi.C.ldiv(17, 5); return r.tv_sec, r.tv_usec, ffi.string(ffi.C.inet_ntoa({ 0x0100007f })), "
+            + "ffi.string(ffi.C.inet_ntoa(ffi.new('struct in_addr', 0x0201a8c0)))",
+        "3LL 2LL 127.0.0.1 192.168.1.2")]
     public void ScriptsCallFunctionsAndUseData(string script, string expected) => Assert.Equal(expected, _env.Show(script));
 
     [Theory]
@@ -270,7 +276,11 @@ public sealed class FfiModuleTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ffi.C.ldiv(1, 1)", "structs passed or returned by value are not supported")]
+    [InlineData("ffi.cast('void (*)(struct tight)', ffi.C.strlen)({})", "a packed struct cannot be passed by value")]
+    [InlineData("local x = 1\nffi.C.undeclared()", "chunk:2: missing declaration")]
+    [InlineData("local x = 1\nffi.new('item').nothing = 1", "chunk:2: 'struct 1' has no member 'nothing'")]
+    [InlineData("local x = 1\nffi.new('struct foo', 1, 2, 3)", "chunk:2: too many initialisers")]
+    [InlineData("local x = 1\nffi.load('no-such-library')", "chunk:2: cannot load")]
     [InlineData("ffi.cdef'#define X 1'", "preprocessor lines are not supported")]
     [InlineData("ffi.cdef'long double f(void);'", "long double values are not supported")]
     [InlineData("ffi.cdef'struct s { int a'", "';' expected at the end")]
