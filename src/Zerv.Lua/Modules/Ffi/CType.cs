@@ -8,6 +8,8 @@ internal abstract class CType(string name)
 {
     public static readonly CType Void = new CVoid();
 
+    private const int DeepestType = 100;
+
     /// <summary>The C spelling, which two types share only when they are the same type (structs aside).</summary>
     public string Name { get; protected set; } = name;
 
@@ -21,6 +23,9 @@ internal abstract class CType(string name)
     /// <summary>What indexing a value gives; null for a type that is neither a pointer nor an array.</summary>
     public virtual CType? Element => null;
 
+    /// <summary>How many types this one is built of, one inside the other; bounded, since names and layouts recurse.</summary>
+    public int Depth { get; private set; } = 1;
+
     /// <summary>Whether two types are one: structs, unions and enums by identity, the rest by their spelling.</summary>
     public static bool Same(CType a, CType b) => a == b || (a is not (CStruct or CEnum) && a.Name == b.Name);
 
@@ -28,6 +33,16 @@ internal abstract class CType(string name)
     public virtual string Declare(string inner) => inner.Length == 0 ? Name : $"{Name} {inner}";
 
     public override string ToString() => Name;
+
+    /// <summary>Sets the depth of a type built of others.</summary>
+    protected void BuiltOf(IEnumerable<CType> parts)
+    {
+        Depth = parts.Select(part => part.Depth).DefaultIfEmpty(0).Max() + 1;
+        if (Depth > DeepestType)
+        {
+            throw new ScriptError("a C type is nested too deeply");
+        }
+    }
 
     private sealed class CVoid() : CType("void")
     {
@@ -41,6 +56,7 @@ internal sealed class CPointer : CType
         : base("")
     {
         Target = target;
+        BuiltOf([target]);
         Name = Declare("");
     }
 
@@ -63,6 +79,7 @@ internal sealed class CArray : CType
     {
         Element = element;
         Length = length;
+        BuiltOf([element]);
         Size = checked(length * element.KnownSize);
         Name = Declare("");
     }
@@ -184,6 +201,7 @@ internal sealed class CStruct(string name, bool isUnion) : CType(name)
             alignment = Math.Max(alignment, align);
         }
 
+        BuiltOf(members.Select(member => member.Type));
         var end = isUnion ? fields.Select(f => f.Type is CArray { Length: null } ? 0 : f.Type.KnownSize).DefaultIfEmpty(0).Max() : (int)((bit + 7) / 8);
         if (_size is null)
         {
@@ -228,6 +246,7 @@ internal sealed class CFunctionType : CType
         : base("")
     {
         Prototype = prototype;
+        BuiltOf(prototype.Parameters.Append(prototype.Result));
         Name = Declare("");
     }
 

@@ -298,6 +298,8 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("ffi.cast('int (*)(int, ...)', print)", "cannot be a callback")]
     [InlineData("ffi.new('struct flags', { d = 'PURPLE' })", "'PURPLE' is no constant")]
     [InlineData("ffi.cdef('int x[$];', 'a')", "a number expected")]
+    [InlineData("local t = ffi.typeof'int'; for i = 1, 1000 do t = ffi.typeof('$ *', t) end", "nested too deeply")]
+    [InlineData("ffi.cdef'struct n1 { int v; };'; for i = 1, 1000 do ffi.cdef(('struct n%d { struct n%d inner; };'):format(i + 1, i)) end", "nested too deeply")]
     public void WhatCannotBeDoneRaisesAClearError(string script, string expected) =>
         Assert.Contains(expected, Assert.Throws<LuaException>(() => _env.DoString(script)).Reason);
 
