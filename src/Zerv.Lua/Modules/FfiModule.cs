@@ -150,6 +150,13 @@ public sealed unsafe class FfiModule
                 return o
             end
 
+            local plainipairs = ipairs
+            function ipairs(v)
+                local m = type(v) == "userdata" and method(v, "__ipairs")
+                if m then return m(v) end
+                return plainipairs(v)
+            end
+
             local plain = tonumber
             function tonumber(v, base)
                 if base == nil and type(v) == "userdata" then
@@ -265,6 +272,7 @@ public sealed unsafe class FfiModule
         var type = TypeArgument(stack, 1, "new");
         var first = 2;
         var size = (long?)type.Size;
+        var wasOpen = type is CArray { Length: null };
         if (type is CArray { Length: null } open)
         {
             var items = CValues.Count(stack, first++, "new");
@@ -294,7 +302,15 @@ public sealed unsafe class FfiModule
         }
 
         var data = CData.Allocate(type, size.Value);
-        data.Initialise(stack, first, Math.Max(count, 0));
+        if (wasOpen && count == 1 && stack.TypeAt(first) == LuaType.Table)
+        {
+            // A table fills only the items that it gives.
+            data.InitialiseOpen(stack, first);
+        }
+        else
+        {
+            data.Initialise(stack, first, Math.Max(count, 0));
+        }
         stack.Push(data);
         if (type is CStruct finalised && Metatypes.TryGetValue(finalised, out var metatable))
         {

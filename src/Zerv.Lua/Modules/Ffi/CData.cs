@@ -210,7 +210,7 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
     }
 
     /// <summary>A variable-length array takes only the items that a table gives.</summary>
-    private void InitialiseOpen(LuaStack stack, int table)
+    public void InitialiseOpen(LuaStack stack, int table)
     {
         stack.Reserve(LuaStack.WorkingRoom);
         var start = lua_rawgeti(stack, table, 0) == LuaType.Nil ? 1 : 0;

@@ -119,7 +119,7 @@ internal sealed unsafe class CDataAccess(FfiModule module)
             return Found(stack, Move(stack, right, CValues.PointsTo(right)!, offset.Whole));
         }
 
-        if (!CValues.TryNumber(stack, 2, out var a) || !CValues.TryNumber(stack, 3, out var b))
+        if (!Operand(stack, 2, 3, out var a) || !Operand(stack, 3, 2, out var b))
         {
             stack.PushText($"attempt to perform arithmetic on a {CValues.Describe(stack, left is null ? 3 : 2)} value");
             return Found(stack, false);
@@ -159,7 +159,7 @@ internal sealed unsafe class CDataAccess(FfiModule module)
             return Found(stack, op switch { "eq" => x == y, "lt" => x < y, _ => x <= y });
         }
 
-        if (CValues.TryNumber(stack, 2, out var a) && CValues.TryNumber(stack, 3, out var b))
+        if (Operand(stack, 2, 3, out var a) && Operand(stack, 3, 2, out var b))
         {
             var unsigned = a.IsUnsigned || b.IsUnsigned;
             var (x, y) = (a.Whole, b.Whole);
@@ -224,6 +224,19 @@ internal sealed unsafe class CDataAccess(FfiModule module)
         var function = data.Type as CFunctionType ?? (data.Type as CPointer)?.Function
             ?? throw new ScriptError($"'{data.Type.Name}' cannot be called");
         return CFunction.Call(stack, module, function, data.Address, 2, data.Symbol);
+    }
+
+    /// <summary>A number, or a string that names a constant of the enum on the other side.</summary>
+    private static bool Operand(LuaStack stack, int index, int other, out CNumber number)
+    {
+        if (stack.TypeAt(index) == LuaType.String && CData.At(stack, other) is { IsType: false, Type: CEnum enumeration }
+            && enumeration.Constants.TryGetValue(stack.ToText(index), out var constant))
+        {
+            number = new CNumber(constant, 0, false, false);
+            return true;
+        }
+
+        return CValues.TryNumber(stack, index, out number);
     }
 
     private static bool IsAddress(LuaStack stack, int index, CData? data) =>

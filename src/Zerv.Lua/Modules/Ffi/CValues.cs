@@ -174,7 +174,7 @@ internal static unsafe class CValues
             case LuaType.Function when pointer.Function is not null:
                 return FfiModule.Of(stack).Callbacks.Lasting(stack, index, pointer);
             case LuaType.Userdata when CData.At(stack, index) is null:
-                return (nint)lua_touserdata(stack, index);
+                return Payload(stack, index);
             case LuaType.Userdata when CData.At(stack, index) is { IsType: false } data && PointsTo(data) is { } pointed:
                 if (!Accepts(pointer, pointed))
                 {
@@ -186,6 +186,21 @@ internal static unsafe class CValues
             default:
                 throw Mismatch(stack, index, pointer);
         }
+    }
+
+    /// <summary>The address in a userdata: that of its bytes, or for a file of the io library, its <c>FILE *</c>.</summary>
+    public static nint Payload(LuaStack stack, int index)
+    {
+        var payload = (nint*)lua_touserdata(stack, index);
+        if (lua_getmetatable(stack, index) == 0)
+        {
+            return (nint)payload;
+        }
+
+        stack.GetField(Registry, "FILE*");
+        var isFile = lua_topointer(stack, -1) == lua_topointer(stack, -2);
+        stack.Pop(2);
+        return isFile ? *payload : (nint)payload;
     }
 
     /// <summary>What a pointer to the data would point to: a pointer's target, an array's item, a struct or a function.</summary>

@@ -48,6 +48,8 @@ public sealed class FfiModuleTests : IDisposable
                 char *inet_ntoa(struct in_addr address);
                 double strtod(const char *text, char **end);
                 int opterr;
+                int fflush(void *file);
+                int fileno(void *file);
                 size_t length_of(const char *) __asm__("strlen");
                 static inline int twice(int x) { return x * 2; }
                 typedef int handler_t(const void *, const void *);
@@ -137,6 +139,13 @@ public sealed class FfiModuleTests : IDisposable
             + "ffi.istype('point_t', ffi.new('point_t')), ffi.istype('int', 1), tostring(ffi.typeof('point_t *'))",
         "true false true false ctype<struct 2 *>")]
     [InlineData("ffi.cdef'typedef struct { int z; } point_t; typedef short uint32_t;'; return ffi.sizeof'point_t', ffi.sizeof'uint32_t'", "16 4")]
+    [InlineData(
+        "local c = ffi.new('enum colour', 'BLUE'); return c < 'BIG', c + 'GREEN', ffi.C.fileno(io.stdout), ffi.C.fileno(io.stderr)",
+        "true 11LL 1 2")]
+    [InlineData(
+        "local t = ffi.metatype('struct foo', { __ipairs = function(s) return function(_, i) if i < 2 then return i + 1, i == 0 and s.a or s.b end end, s, 0 end }); "
+            + "local r = {}; for i, v in ipairs(t(4, 5)) do r[i] = v end; for i, v in ipairs({ 6 }) do r[3] = v end; return table.concat(r, ' ')",
+        "4 5 6")]
     [InlineData("return ffi.abi'64bit', ffi.abi'le', ffi.abi'win', ffi.os, ffi.arch", "true true false Linux x64")]
     [InlineData(
         "local was = ffi.C.opterr; ffi.C.opterr = 0; local now = ffi.C.opterr; ffi.C.opterr = was; return was, now, ffi.C.length_of('ab')",
@@ -261,6 +270,7 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("local n = ffi.new('struct nested', {x = 1, y = {2, 3}}); return n.x, n.y.a, n.y.b", "1 2 3")]
     [InlineData("local u = ffi.new('union bits', {[0] = 1, 2}); return u.i", "1")]
     [InlineData("local v = ffi.new('int[?]', 4, {7, 8}); return v[0], v[1], v[3], ffi.sizeof(v)", "7 8 0 16")]
+    [InlineData("local v = ffi.new('int[?]', 3, {7}); return v[0], v[1], v[2]", "7 0 0")]
     public void InitialisersFollowTheRules(string script, string expected) => Assert.Equal(expected, _env.Show(script));
 
     [Fact]
