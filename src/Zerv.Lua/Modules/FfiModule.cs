@@ -24,7 +24,7 @@ public sealed unsafe class FfiModule
     internal CCallbacks Callbacks { get; } = new();
 
     /// <summary>The metatables of metatypes, as registry references.</summary>
-    internal Dictionary<CStruct, int> Metatypes { get; } = [];
+    internal Dictionary<CType, int> Metatypes { get; } = [];
 
     /// <summary>The error number that the last native call left, which the next one starts with.</summary>
     internal int Errno { get; set; }
@@ -312,7 +312,7 @@ public sealed unsafe class FfiModule
             data.Initialise(stack, first, Math.Max(count, 0));
         }
         stack.Push(data);
-        if (type is CStruct finalised && Metatypes.TryGetValue(finalised, out var metatable))
+        if (type is CStruct or CComplex && Metatypes.TryGetValue(type, out var metatable))
         {
             stack.PushAnchored(metatable);
             stack.GetField(-1, "__gc");
@@ -359,8 +359,12 @@ public sealed unsafe class FfiModule
 
     private int Metatype(LuaStack stack)
     {
-        var type = TypeArgument(stack, 1, "metatype") as CStruct
-            ?? throw LuaStack.BadArgument(1, "metatype", "a struct or union expected");
+        var type = TypeArgument(stack, 1, "metatype");
+        if (type is not (CStruct or CComplex))
+        {
+            throw LuaStack.BadArgument(1, "metatype", "a struct, a union or a complex type expected");
+        }
+
         stack.Expect(2, LuaType.Table, "metatype");
         if (Metatypes.ContainsKey(type))
         {

@@ -37,7 +37,7 @@ internal sealed unsafe class CCallback
 
         foreach (var part in prototype.Parameters.Append(prototype.Result))
         {
-            if (part is CStruct)
+            if (ByValue.Is(part))
             {
                 throw new ScriptError($"'{type.Name}' cannot be a callback: it takes or returns a struct by value");
             }

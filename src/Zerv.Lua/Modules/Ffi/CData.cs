@@ -118,6 +118,14 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
             return;
         }
 
+        if (Type is CComplex)
+        {
+            var copy = Allocate(Type, Type.KnownSize);
+            Bytes(Type.KnownSize).CopyTo(copy.Bytes(Type.KnownSize));
+            stack.Push(copy);
+            return;
+        }
+
         Bytes(Type.KnownSize);
         if (Type is CPointer)
         {
@@ -176,7 +184,7 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
             return;
         }
 
-        var isWhole = Type is CScalar or CPointer or CEnum
+        var isWhole = Type is CScalar or CPointer or CEnum or CComplex
             || stack.TypeAt(first) == LuaType.Table
             || (stack.TypeAt(first) == LuaType.String && Type.Element is CScalar { Size: 1 })
             || (At(stack, first) is { IsType: false } source && CType.Same(source.Type, Type));
@@ -237,6 +245,8 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
             case CStruct layout when position < layout.Fields.Count:
                 field = layout.Fields[position];
                 return new CData(field.Type, Address + field.Offset, Memory);
+            case CComplex complex when position < 2:
+                return new CData(complex.Part, Address + (position * complex.Part.KnownSize), Memory);
             case CArray { Length: null } or CArray { Length: > 0 } when Size is not { } size || position < size / Type.Element!.KnownSize:
                 return Item(position);
             default:

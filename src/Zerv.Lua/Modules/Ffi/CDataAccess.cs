@@ -17,7 +17,7 @@ internal sealed unsafe class CDataAccess(FfiModule module)
         }
 
         stack.PushText(data.IsType ? "ctype" : "cdata");
-        var layout = data.Type as CStruct ?? (data.Type as CPointer)?.Target as CStruct;
+        var layout = data.Type is CStruct or CComplex ? data.Type : (data.Type as CPointer)?.Target as CStruct;
         if (layout is not null && module.Metatypes.TryGetValue(layout, out var metatable))
         {
             stack.PushAnchored(metatable);
@@ -38,7 +38,17 @@ internal sealed unsafe class CDataAccess(FfiModule module)
                 : Missing(stack, data, 2));
         }
 
-        if (stack.TypeAt(2) == LuaType.String)
+        if (data.Type is CComplex complex)
+        {
+            var part = stack.TypeAt(2) == LuaType.String ? stack.ToText(2) switch { "re" => 0, "im" => 1, _ => -1 }
+                : CValues.TryNumber(stack, 2, out var number) && number.Whole is 0 or 1 ? (int)number.Whole : -1;
+            if (part >= 0)
+            {
+                data.Part(part, out _).Push(stack);
+                return Found(stack, true);
+            }
+        }
+        else if (stack.TypeAt(2) == LuaType.String)
         {
             var name = stack.ToText(2);
             if (data.Field(name) is var (place, field))
@@ -78,6 +88,11 @@ internal sealed unsafe class CDataAccess(FfiModule module)
     public int NewIndex(LuaStack stack)
     {
         var data = stack.Argument<CData>(1, "newindex");
+        if (data.Type is CComplex)
+        {
+            throw new ScriptError("the parts of a complex number cannot be changed");
+        }
+
         if (!data.IsType && stack.TypeAt(2) == LuaType.String && data.Field(stack.ToText(2)) is var (place, field))
         {
             place.WriteMember(stack, 3, field);
@@ -184,6 +199,12 @@ internal sealed unsafe class CDataAccess(FfiModule module)
                 ? number.Integer.ToString(CultureInfo.InvariantCulture) + "LL"
                 : ((ulong)number.Integer).ToString(CultureInfo.InvariantCulture) + "ULL");
         }
+        else if (data.Type is CComplex complex)
+        {
+            var size = complex.Part.KnownSize;
+            var (re, im) = (complex.Part.ReadReal((void*)data.Address), complex.Part.ReadReal((void*)(data.Address + size)));
+            stack.PushText($"{Real(re)}{(im < 0 || double.IsNegative(im) ? "-" : "+")}{Real(Math.Abs(im))}i");
+        }
         else
         {
             stack.PushText($"cdata<{data.Type.Name}>: 0x{data.Address:x}");
@@ -264,6 +285,11 @@ internal sealed unsafe class CDataAccess(FfiModule module)
 
     private static long Shift(long x, long count) =>
         count <= -64 || count >= 64 ? 0 : count >= 0 ? x << (int)count : (long)((ulong)x >> (int)-count);
+
+    /// <summary>A real number as C's <c>%.14g</c> writes it.</summary>
+    private static string Real(double value) => double.IsNaN(value) ? "nan"
+        : double.IsInfinity(value) ? (value > 0 ? "inf" : "-inf")
+        : value.ToString("G14", CultureInfo.InvariantCulture).Replace("E", "e", StringComparison.Ordinal);
 
     private static bool Push(LuaStack stack, long value)
     {

@@ -43,8 +43,9 @@ internal static unsafe class CFunction
         {
             try
             {
-                if (types[i] is CStruct layout)
+                if (ByValue.Is(types[i]))
                 {
+                    var layout = types[i];
                     var copy = CData.Allocate(layout, layout.KnownSize);
                     copy.Write(stack, first + i);
                     (structs ??= []).Add(copy);
@@ -61,7 +62,7 @@ internal static unsafe class CFunction
             }
         }
 
-        var result = prototype.Result is CStruct returned ? CData.Allocate(returned, returned.KnownSize) : null;
+        var result = ByValue.Is(prototype.Result) ? CData.Allocate(prototype.Result, prototype.Result.KnownSize) : null;
         cells[0] = result?.Address ?? 0;
         var thunk = ThunkOf(type, types);
         var target = prototype.IsVariadic ? NativeCode.VariadicEntry(address) : address;
@@ -157,7 +158,7 @@ internal static unsafe class CFunction
         if (result != typeof(void))
         {
             code.Emit(OpCodes.Ldarg_1);
-            if (type.Prototype.Result is CStruct)
+            if (ByValue.Is(type.Prototype.Result))
             {
                 code.Emit(OpCodes.Ldind_I);
             }
@@ -168,7 +169,7 @@ internal static unsafe class CFunction
             code.Emit(OpCodes.Ldarg_1);
             code.Emit(OpCodes.Ldc_I4, (i + 1) * sizeof(long));
             code.Emit(OpCodes.Add);
-            if (parameterTypes[i] is CStruct)
+            if (ByValue.Is(parameterTypes[i]))
             {
                 code.Emit(OpCodes.Ldind_I);
             }
@@ -193,7 +194,7 @@ internal static unsafe class CFunction
         CScalar scalar => scalar.Carrier,
         CEnum enumeration => enumeration.Underlying.Carrier,
         CPointer => typeof(nint),
-        CStruct layout => CStructCarrier.Of(layout),
+        CStruct or CComplex => CStructCarrier.Of(type),
         _ => throw new ScriptError($"'{function.Name}' cannot take or return '{type.Name}'"),
     };
 }

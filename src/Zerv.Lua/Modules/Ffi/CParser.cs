@@ -143,6 +143,11 @@ internal sealed unsafe partial class CParser
             {
                 _position++;
             }
+            else if (token is "complex" or "_Complex" or "__complex__" && basis is null)
+            {
+                words.Add("complex");
+                _position++;
+            }
             else if (token is "typedef" or "static")
             {
                 isTypedef |= token == "typedef";
@@ -178,10 +183,7 @@ internal sealed unsafe partial class CParser
                 _position++;
                 basis = named;
             }
-            else if (token is "complex" or "_Complex" or "__complex__")
-            {
-                throw Unsupported("complex numbers");
-            }
+
             else
             {
                 break;
@@ -196,6 +198,11 @@ internal sealed unsafe partial class CParser
         if (words.Count == 0)
         {
             throw Expected("a type");
+        }
+
+        if (words.Remove("complex"))
+        {
+            return _declarations.Types[words is [] or ["double"] ? "complex" : words is ["float"] ? "complex float" : throw Expected("a type")];
         }
 
         var unsigned = words.Contains("unsigned");

@@ -13,9 +13,10 @@ internal static class CStructCarrier
         .DefineDynamicAssembly(new AssemblyName("Zerv.Lua.CStructs"), AssemblyBuilderAccess.Run)
         .DefineDynamicModule("Zerv.Lua.CStructs");
 
-    private static readonly Dictionary<CStruct, Type> Made = [];
+    private static readonly Dictionary<CType, Type> Made = [];
 
-    public static Type Of(CStruct layout)
+    /// <summary>The carrier of a struct, a union or a complex number.</summary>
+    public static Type Of(CType layout)
     {
         lock (Made)
         {
@@ -26,7 +27,7 @@ internal static class CStructCarrier
 
             var leaves = new List<(int Offset, Type Carrier)>();
             Leaves(layout, 0, leaves);
-            if (leaves.Count == 0 || layout.Open is not null)
+            if (leaves.Count == 0 || layout is CStruct { Open: not null })
             {
                 throw new ScriptError($"'{layout.Name}' cannot be passed by value: it has no fixed fields");
             }
@@ -60,6 +61,10 @@ internal static class CStructCarrier
                     Leaves(array.Element, offset + (i * array.Element.KnownSize), leaves);
                 }
 
+                break;
+            case CComplex complex:
+                Leaves(complex.Part, offset, leaves);
+                Leaves(complex.Part, offset + complex.Part.KnownSize, leaves);
                 break;
             case CScalar or CEnum or CPointer:
                 var carrier = type is CPointer ? typeof(nint) : CValues.Scalar(type).Carrier;

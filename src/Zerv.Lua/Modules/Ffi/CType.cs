@@ -237,6 +237,22 @@ internal sealed class CEnum(string name) : CType(name)
     public override int Alignment => Underlying.Alignment;
 }
 
+/// <summary>A complex number: a real and an imaginary part, which Lua reads as <c>re</c> and <c>im</c>.</summary>
+internal sealed class CComplex(CScalar part) : CType(part.Size == sizeof(float) ? "complex float" : "complex")
+{
+    public CScalar Part => part;
+
+    public override int? Size => 2 * part.Size;
+
+    public override int Alignment => part.Alignment;
+}
+
+/// <summary>Whether values of a type travel whole in a call, rather than as a number or an address.</summary>
+internal static class ByValue
+{
+    public static bool Is(CType type) => type is CStruct or CComplex;
+}
+
 internal sealed record Prototype(CType Result, CType[] Parameters, bool IsVariadic);
 
 /// <summary>The type of a function. Values of it are the functions of libraries; pointers to it are callable too.</summary>

@@ -109,6 +109,11 @@ internal static unsafe class CValues
                 {
                     scalar.WriteInteger(address, lua_toboolean(stack, index));
                 }
+                else if (CData.At(stack, index) is { IsType: false, Type: CComplex complex } whole)
+                {
+                    whole.Bytes(complex.KnownSize);
+                    scalar.WriteReal(address, complex.Part.ReadReal((void*)whole.Address));
+                }
                 else if (TryNumber(stack, index, out var number))
                 {
                     if (number.IsReal)
@@ -140,6 +145,9 @@ internal static unsafe class CValues
                 break;
             case CArray or CStruct when place is not null:
                 WriteAggregate(stack, index, place);
+                break;
+            case CComplex complex:
+                WriteComplex(stack, index, complex, (byte*)address);
                 break;
             default:
                 throw Mismatch(stack, index, type);
@@ -221,6 +229,43 @@ internal static unsafe class CValues
         || (pointer.Target is CScalar { IsInteger: true } a && target is CScalar { IsInteger: true } b && a.Size == b.Size)
         || (pointer.Target is CFunctionType && target is CFunctionType)
         || (pointer.Target is CPointer inner && target is CPointer other && Accepts(inner, other.Target));
+
+    /// <summary>A number is the real part; a table or two values give both parts.</summary>
+    private static void WriteComplex(LuaStack stack, int index, CComplex complex, byte* address)
+    {
+        var (part, size) = (complex.Part, complex.Part.KnownSize);
+        if (CData.At(stack, index) is { IsType: false, Type: CComplex other } source)
+        {
+            source.Bytes(other.KnownSize);
+            part.WriteReal(address, other.Part.ReadReal((void*)source.Address));
+            part.WriteReal(address + size, other.Part.ReadReal((void*)(source.Address + other.Part.KnownSize)));
+        }
+        else if (stack.TypeAt(index) == LuaType.Table)
+        {
+            stack.Reserve(LuaStack.WorkingRoom);
+            var table = lua_absindex(stack, index);
+            for (var i = 0; i < 2; i++)
+            {
+                if (lua_rawgeti(stack, table, i + 1) == LuaType.Nil)
+                {
+                    stack.Pop();
+                    stack.GetField(table, i == 0 ? "re" : "im");
+                }
+
+                part.WriteReal(address + (i * size), TryNumber(stack, -1, out var number) ? number.AsReal : 0);
+                stack.Pop();
+            }
+        }
+        else if (TryNumber(stack, index, out var real))
+        {
+            part.WriteReal(address, real.AsReal);
+            part.WriteReal(address + size, 0);
+        }
+        else
+        {
+            throw Mismatch(stack, index, complex);
+        }
+    }
 
     private static void WriteAggregate(LuaStack stack, int index, CData place)
     {

@@ -48,7 +48,9 @@ public sealed class FfiModuleTests : IDisposable
                 char *inet_ntoa(struct in_addr address);
                 double strtod(const char *text, char **end);
                 int opterr;
-                int fflush(void *file);
+                double cabs(complex z);
+                complex csqrt(complex z);
+                struct polar { int k; complex float z; };
                 int fileno(void *file);
                 size_t length_of(const char *) __asm__("strlen");
                 static inline int twice(int x) { return x * 2; }
@@ -138,6 +140,10 @@ public sealed class FfiModuleTests : IDisposable
         "local t = { }; local p = ffi.cast('void *', 16); t[p] = 1; return ffi.istype('void *', p), ffi.istype('int', p), "
             + "ffi.istype('point_t', ffi.new('point_t')), ffi.istype('int', 1), tostring(ffi.typeof('point_t *'))",
         "true false true false ctype<struct 2 *>")]
+    [InlineData(
+        "local c = ffi.new('complex', { 1, -2 }); local p = ffi.new('struct polar', { k = 1, z = { 2, 3 } }); "
+            + "return ffi.C.cabs(ffi.new('complex', 3, 4)), ffi.C.csqrt(-4), c.re, c[1], c, p.z.im, ffi.sizeof(p), ffi.sizeof'complex float'",
+        "5.0 0+2i 1.0 -2.0 1-2i 3.0 12 8")]
     [InlineData("ffi.cdef'typedef struct { int z; } point_t; typedef short uint32_t;'; return ffi.sizeof'point_t', ffi.sizeof'uint32_t'", "16 4")]
     [InlineData(
         "local c = ffi.new('enum colour', 'BLUE'); return c < 'BIG', c + 'GREEN', ffi.C.fileno(io.stdout), ffi.C.fileno(io.stderr)",
@@ -292,6 +298,7 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("local x = 1\nffi.new('struct foo', 1, 2, 3)", "chunk:2: too many initialisers")]
     [InlineData("local x = 1\nffi.load('no-such-library')", "chunk:2: cannot load")]
     [InlineData("ffi.cdef'#define X 1'", "preprocessor lines are not supported")]
+    [InlineData("ffi.new('complex', 1, 2).re = 3", "the parts of a complex number cannot be changed")]
     [InlineData("ffi.cdef'long double f(void);'", "long double values are not supported")]
     [InlineData("ffi.cdef'struct s { int a'", "';' expected at the end")]
     [InlineData("ffi.C.undeclared()", "missing declaration")]
