@@ -1,17 +1,25 @@
+using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.InteropServices;
 
 namespace Zerv.Lua.Modules.Ffi;
 
 /// <summary>
-/// A Lua function that native code calls through a C function pointer. Its entry takes every argument register of x64
-/// Linux, integer and vector alike, and reads those that the C type names, so one entry serves every type of callback.
-/// The function runs under <c>lua_pcallk</c> on the Lua thread that made the native call (or the main one); an error in it
-/// is logged, and the native caller gets 0.
+/// A Lua function that native code calls through a C function pointer. Its entry is a delegate of a type made for the C
+/// signature, so the runtime receives the arguments as the platform passes them. The function runs under
+/// <c>lua_pcallk</c> on the Lua thread that made the native call (or the main one); an error in it is logged, and the
+/// native caller gets 0.
 /// </summary>
 internal sealed unsafe class CCallback
 {
-    private const int IntegerRegisters = 6;
-    private const int VectorRegisters = 8;
+    private static readonly ModuleBuilder EntryTypes = AssemblyBuilder
+        .DefineDynamicAssembly(new AssemblyName("Zerv.Lua.CCallbacks"), AssemblyBuilderAccess.Run)
+        .DefineDynamicModule("Zerv.Lua.CCallbacks");
+
+    private static readonly MethodInfo RunMethod = typeof(CCallback).GetMethod(nameof(Run), BindingFlags.NonPublic | BindingFlags.Instance)!;
+
+    /// <summary>The delegate type and the method that enters a callback, by the shape of its signature.</summary>
+    private static readonly Dictionary<string, (Type Delegate, DynamicMethod Entry)> Shapes = [];
 
     private readonly LuaEnv _env;
     private readonly int _thread = Environment.CurrentManagedThreadId;
@@ -21,18 +29,10 @@ internal sealed unsafe class CCallback
     public CCallback(LuaStack stack, int index, CPointer type)
     {
         Type = type;
-        var function = type.Function!;
-        if (!NativeCode.CallsBack)
+        var prototype = type.Function!.Prototype;
+        if (prototype.IsVariadic)
         {
-            throw new ScriptError("Lua functions can be handed to native code only on x64 Linux");
-        }
-
-        var prototype = function.Prototype;
-        var integers = prototype.Parameters.Count(p => !IsReal(p));
-        if (prototype.IsVariadic || integers > IntegerRegisters || prototype.Parameters.Length - integers > VectorRegisters)
-        {
-            throw new ScriptError(
-                $"'{type.Name}' cannot be a callback: a callback takes no variable arguments, and at most six integers or pointers and eight reals");
+            throw new ScriptError($"'{type.Name}' cannot be a callback: it takes variable arguments");
         }
 
         foreach (var part in prototype.Parameters.Append(prototype.Result))
@@ -41,25 +41,15 @@ internal sealed unsafe class CCallback
             {
                 throw new ScriptError($"'{type.Name}' cannot be a callback: it takes or returns a struct by value");
             }
-
-            if (part != CType.Void)
-            {
-                CFunction.Carrier(type, part);
-            }
         }
 
+        var (delegateType, entry) = ShapeOf(type);
         _env = stack.Env;
         lua_pushvalue(stack, index);
         _function = stack.Anchor();
-        _entry = IsReal(prototype.Result) ? new RealEntry(EnterReal) : new IntegerEntry(EnterInteger);
+        _entry = entry.CreateDelegate(delegateType, this);
         Address = Marshal.GetFunctionPointerForDelegate(_entry);
     }
-
-    private delegate long IntegerEntry(
-        long a0, long a1, long a2, long a3, long a4, long a5, double f0, double f1, double f2, double f3, double f4, double f5, double f6, double f7);
-
-    private delegate double RealEntry(
-        long a0, long a1, long a2, long a3, long a4, long a5, double f0, double f1, double f2, double f3, double f4, double f5, double f6, double f7);
 
     public CPointer Type { get; }
 
@@ -86,66 +76,105 @@ internal sealed unsafe class CCallback
         lua_rawseti(stack, Registry, _function);
     }
 
-    private static bool IsReal(CType type) => type is CScalar { IsInteger: false, IsBoolean: false };
-
-    private long EnterInteger(
-        long a0, long a1, long a2, long a3, long a4, long a5, double f0, double f1, double f2, double f3, double f4, double f5, double f6, double f7)
+    /// <summary>
+    /// A delegate type of the C signature, and a method of that signature that stores the arguments in cells from 1 on,
+    /// runs the callback, and returns what it left in cell 0.
+    /// </summary>
+    private static (Type, DynamicMethod) ShapeOf(CPointer type)
     {
-        var integers = stackalloc long[] { a0, a1, a2, a3, a4, a5 };
-        var reals = stackalloc double[] { f0, f1, f2, f3, f4, f5, f6, f7 };
-        return Run(integers, reals);
+        var prototype = type.Function!.Prototype;
+        var result = prototype.Result == CType.Void ? typeof(void) : CFunction.Carrier(type, prototype.Result);
+        var parameters = Array.ConvertAll(prototype.Parameters, p => CFunction.Carrier(type, p));
+        var key = $"{result.Name}({string.Join(",", parameters.Select(p => p.Name))})";
+        lock (Shapes)
+        {
+            if (Shapes.TryGetValue(key, out var shape))
+            {
+                return shape;
+            }
+
+            var builder = EntryTypes.DefineType($"Entry{Shapes.Count}", TypeAttributes.Public | TypeAttributes.Sealed, typeof(MulticastDelegate));
+            builder.SetCustomAttribute(new CustomAttributeBuilder(
+                typeof(UnmanagedFunctionPointerAttribute).GetConstructor([typeof(CallingConvention)])!, [CallingConvention.Cdecl]));
+            builder.DefineConstructor(
+                    MethodAttributes.RTSpecialName | MethodAttributes.SpecialName | MethodAttributes.HideBySig | MethodAttributes.Public,
+                    CallingConventions.Standard,
+                    [typeof(object), typeof(nint)])
+                .SetImplementationFlags(MethodImplAttributes.Runtime | MethodImplAttributes.Managed);
+            builder.DefineMethod(
+                    "Invoke", MethodAttributes.Public | MethodAttributes.HideBySig | MethodAttributes.NewSlot | MethodAttributes.Virtual, result, parameters)
+                .SetImplementationFlags(MethodImplAttributes.Runtime | MethodImplAttributes.Managed);
+
+            var entry = new DynamicMethod("enter", result, [typeof(CCallback), .. parameters], typeof(CCallback).Module, skipVisibility: true);
+            var code = entry.GetILGenerator();
+            var cells = code.DeclareLocal(typeof(long*));
+            code.Emit(OpCodes.Ldc_I4, (parameters.Length + 1) * sizeof(long));
+            code.Emit(OpCodes.Conv_U);
+            code.Emit(OpCodes.Localloc);
+            code.Emit(OpCodes.Stloc, cells);
+            for (var i = 0; i < parameters.Length; i++)
+            {
+                code.Emit(OpCodes.Ldloc, cells);
+                code.Emit(OpCodes.Ldc_I4, (i + 1) * sizeof(long));
+                code.Emit(OpCodes.Add);
+                code.Emit(OpCodes.Ldarg, i + 1);
+                code.Emit(OpCodes.Stobj, parameters[i]);
+            }
+
+            code.Emit(OpCodes.Ldarg_0);
+            code.Emit(OpCodes.Ldloc, cells);
+            code.Emit(OpCodes.Call, RunMethod);
+            if (result != typeof(void))
+            {
+                code.Emit(OpCodes.Ldloc, cells);
+                code.Emit(OpCodes.Ldobj, result);
+            }
+
+            code.Emit(OpCodes.Ret);
+            return Shapes[key] = (builder.CreateType(), entry);
+        }
     }
 
-    private double EnterReal(
-        long a0, long a1, long a2, long a3, long a4, long a5, double f0, double f1, double f2, double f3, double f4, double f5, double f6, double f7)
+    /// <summary>Never throws: an exception here would end the process. Leaves 0 as the result when anything fails.</summary>
+    private void Run(long* cells)
     {
-        var integers = stackalloc long[] { a0, a1, a2, a3, a4, a5 };
-        var reals = stackalloc double[] { f0, f1, f2, f3, f4, f5, f6, f7 };
-
-        // A float result travels in the low half of the register.
-        return BitConverter.Int64BitsToDouble(Run(integers, reals));
-    }
-
-    /// <summary>Never throws: an exception here would end the process.</summary>
-    private long Run(long* integers, double* reals)
-    {
+        cells[0] = 0;
         try
         {
             if (_env.IsClosed || Environment.CurrentManagedThreadId != _thread)
             {
-                return 0;
+                return;
             }
 
             if (_function == 0)
             {
                 _env.LogError($"ffi: the freed callback '{Type.Name}' was called");
-                return 0;
+                return;
             }
 
             if (CFunction.Caller is { } caller && caller.Env == _env)
             {
-                return Invoke(caller, integers, reals);
+                cells[0] = Invoke(caller, cells);
+                return;
             }
 
             using var entry = _env.Enter();
-            return Invoke(entry.Stack, integers, reals);
+            cells[0] = Invoke(entry.Stack, cells);
         }
         catch (Exception exception)
         {
             try
             {
-                _env.LogError($"ffi callback '{Type.Name}': {(exception as LuaException)?.Message ?? exception.Message}");
+                _env.LogError($"ffi callback '{Type.Name}': {exception.Message}");
             }
             catch (Exception)
             {
                 // The log itself failed; the native caller still gets its answer.
             }
-
-            return 0;
         }
     }
 
-    private long Invoke(LuaStack stack, long* integers, double* reals)
+    private long Invoke(LuaStack stack, long* cells)
     {
         var top = lua_gettop(stack);
         try
@@ -153,20 +182,9 @@ internal sealed unsafe class CCallback
             var prototype = Type.Function!.Prototype;
             stack.Reserve(prototype.Parameters.Length + LuaStack.WorkingRoom);
             stack.PushAnchored(_function);
-            var (integer, real) = (0, 0);
-            foreach (var parameter in prototype.Parameters)
+            for (var i = 0; i < prototype.Parameters.Length; i++)
             {
-                var cell = 0L;
-                if (IsReal(parameter))
-                {
-                    cell = BitConverter.DoubleToInt64Bits(reals[real++]);
-                }
-                else
-                {
-                    cell = integers[integer++];
-                }
-
-                new CData(parameter, (nint)(&cell), null).Push(stack);
+                new CData(prototype.Parameters[i], (nint)(cells + i + 1), null).Push(stack);
             }
 
             stack.Call(prototype.Parameters.Length, 1);

@@ -21,9 +21,6 @@ internal static unsafe class NativeCode
     public static bool CallsVariadic => IsX64Linux
         || (OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture == Architecture.Arm64);
 
-    /// <summary>Whether Lua functions can be handed to native code: on x64 Linux, whose registers callbacks rely on.</summary>
-    public static bool CallsBack => IsX64Linux;
-
     /// <summary>
     /// The address to call a variadic function at. On x64 the callee reads in <c>al</c> how many vector registers hold
     /// arguments, which a managed call leaves unset, so a small entry of our own sets the most (8) and jumps on.
