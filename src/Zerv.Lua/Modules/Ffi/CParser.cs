@@ -210,7 +210,7 @@ internal sealed unsafe partial class CParser
         var core = words.FirstOrDefault(w => w is "char" or "short" or "float" or "double");
         var name = (core, longs) switch
         {
-            ("double", 1) => throw Unsupported("long double values"),
+            ("double", 1) => "long double",
             ("char", 0) when words.Contains("signed") || words.Contains("__signed__") => "int8_t",
             ({ } word, 0) => word,
             (null, 0) => "int",
@@ -218,7 +218,7 @@ internal sealed unsafe partial class CParser
             (null, 2) => "long long",
             _ => throw Expected("a type"),
         };
-        if (unsigned && name is "float" or "double" or "int8_t")
+        if (unsigned && name is "float" or "double" or "int8_t" or "long double")
         {
             throw Expected("a type");
         }

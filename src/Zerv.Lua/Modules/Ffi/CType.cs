@@ -247,6 +247,12 @@ internal sealed class CComplex(CScalar part) : CType(part.Size == sizeof(float) 
     public override int Alignment => part.Alignment;
 }
 
+/// <summary>A type that declarations may name, and that lays out, but whose values no conversion reaches.</summary>
+internal sealed class CLongDouble() : CType("long double")
+{
+    public override int? Size => 16;
+}
+
 /// <summary>Whether values of a type travel whole in a call, rather than as a number or an address.</summary>
 internal static class ByValue
 {

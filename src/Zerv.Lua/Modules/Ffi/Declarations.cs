@@ -28,6 +28,7 @@ internal sealed class Declarations
         Add(new CScalar<double>("double"));
         Types["long"] = Types[wideLong ? "int64_t" : "int32_t"];
         Types["unsigned long"] = Types[wideLong ? "uint64_t" : "uint32_t"];
+        Types["long double"] = new CLongDouble();
         Types["complex"] = Types["complex double"] = new CComplex((CScalar)Types["double"]);
         Types["complex float"] = new CComplex((CScalar)Types["float"]);
         Types["va_list"] = Types["__builtin_va_list"] = Types["__gnuc_va_list"] = new CPointer(Types["char"]);

@@ -299,7 +299,7 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("local x = 1\nffi.load('no-such-library')", "chunk:2: cannot load")]
     [InlineData("ffi.cdef'#define X 1'", "preprocessor lines are not supported")]
     [InlineData("ffi.new('complex', 1, 2).re = 3", "the parts of a complex number cannot be changed")]
-    [InlineData("ffi.cdef'long double f(void);'", "long double values are not supported")]
+    [InlineData("ffi.cdef'struct ld { char c; long double v; }; long double f(void);'; return ffi.sizeof'struct ld', ffi.new'struct ld'.v", "cannot convert 'long double'")]
     [InlineData("ffi.cdef'struct s { int a'", "';' expected at the end")]
     [InlineData("ffi.C.undeclared()", "missing declaration")]
     [InlineData("ffi.C.no_such_function()", "no symbol")]
