@@ -92,7 +92,8 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
             throw new ScriptError($"'{Type.Name}' cannot be indexed with a number");
         }
 
-        if (Type is CArray { Length: { } length } && !(index >= 0 && index < length))
+        var bound = Type switch { CArray { Length: { } length } => length, CVector vector => vector.Count, _ => (long?)null };
+        if (bound is { } items && !(index >= 0 && index < items))
         {
             throw new ScriptError($"'{Type.Name}' has no item {index}");
         }
@@ -118,7 +119,7 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
             return;
         }
 
-        if (Type is CComplex)
+        if (Type is CComplex or CVector)
         {
             var copy = Allocate(Type, Type.KnownSize);
             Bytes(Type.KnownSize).CopyTo(copy.Bytes(Type.KnownSize));
@@ -184,7 +185,7 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
             return;
         }
 
-        var isWhole = Type is CScalar or CPointer or CEnum or CComplex
+        var isWhole = Type is CScalar or CPointer or CEnum or CComplex or CVector
             || stack.TypeAt(first) == LuaType.Table
             || (stack.TypeAt(first) == LuaType.String && Type.Element is CScalar { Size: 1 })
             || (At(stack, first) is { IsType: false } source && CType.Same(source.Type, Type));
@@ -247,6 +248,8 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
                 return new CData(field.Type, Address + field.Offset, Memory);
             case CComplex complex when position < 2:
                 return new CData(complex.Part, Address + (position * complex.Part.KnownSize), Memory);
+            case CVector vector when position < vector.Count:
+                return new CData(vector.Element, Address + (position * vector.Element.KnownSize), Memory);
             case CArray { Length: null } or CArray { Length: > 0 } when Size is not { } size || position < size / Type.Element!.KnownSize:
                 return Item(position);
             default:

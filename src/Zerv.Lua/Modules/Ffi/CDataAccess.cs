@@ -88,9 +88,9 @@ internal sealed unsafe class CDataAccess(FfiModule module)
     public int NewIndex(LuaStack stack)
     {
         var data = stack.Argument<CData>(1, "newindex");
-        if (data.Type is CComplex)
+        if (data.Type is CComplex or CVector)
         {
-            throw new ScriptError("the parts of a complex number cannot be changed");
+            throw new ScriptError($"the parts of a '{data.Type.Name}' cannot be changed");
         }
 
         if (!data.IsType && stack.TypeAt(2) == LuaType.String && data.Field(stack.ToText(2)) is var (place, field))

@@ -33,6 +33,9 @@ internal sealed unsafe partial class CParser
     private int _position;
     private int _depth;
 
+    /// <summary>The size that a <c>vector_size</c> attribute asked for, which the next declarator takes.</summary>
+    private int _vectorSize;
+
     public CParser(string source, Declarations declarations, object[] parameters)
     {
         _source = source;
@@ -85,6 +88,7 @@ internal sealed unsafe partial class CParser
             {
                 var (name, type) = ParseNamed(basis);
                 var symbol = SkipAttributes() ?? name;
+                type = Vectorised(type);
                 // As in C headers that meet twice, a name declared again keeps its first meaning.
                 if (isTypedef)
                 {
@@ -128,6 +132,7 @@ internal sealed unsafe partial class CParser
         var (basis, _, _) = ParseSpecifiers();
         var (name, type) = ParseDeclarator(basis);
         SkipAttributes();
+        type = Vectorised(type);
         return name is null && _position == _tokens.Count ? type : throw new ScriptError($"'{_source}' is not a C type");
     }
 
@@ -274,6 +279,7 @@ internal sealed unsafe partial class CParser
 
                     var (name, member) = ParseNamed(basis);
                     SkipAttributes();
+                    member = Vectorised(member);
                     if (isStatic)
                     {
                         Expect("=");
@@ -543,26 +549,50 @@ internal sealed unsafe partial class CParser
             for (var i = start; i < _position; i++)
             {
                 var word = _tokens[i].Trim('_');
-                if (word is "vector_size" or "mode")
+                if (word == "mode")
                 {
-                    throw Unsupported("vector types and modes");
+                    throw Unsupported("mode attributes");
                 }
 
                 if (word == "packed")
                 {
                     pack = 1;
                 }
-                else if (word is "aligned" or "align" && i + 2 < _position && _tokens[i + 1] == "(")
+                else if (word is "aligned" or "align" or "vector_size" && i + 2 < _position && _tokens[i + 1] == "(")
                 {
                     var resume = _position;
                     _position = i + 2;
-                    aligned = Math.Max(aligned, Length(ParseConstant()));
+                    var value = Length(ParseConstant());
                     _position = resume;
+                    if (word == "vector_size")
+                    {
+                        _vectorSize = value;
+                    }
+                    else
+                    {
+                        aligned = Math.Max(aligned, value);
+                    }
                 }
             }
         }
 
         return (pack, aligned);
+    }
+
+    /// <summary>A number type made a vector of the size that an attribute asked for, if one did.</summary>
+    private CType Vectorised(CType type)
+    {
+        var size = _vectorSize;
+        _vectorSize = 0;
+        if (size == 0)
+        {
+            return type;
+        }
+
+        return type is CScalar { IsBoolean: false, KnownSize: var part } scalar && size >= part && size % part == 0
+            && int.IsPow2(size / part)
+            ? new CVector(scalar, size)
+            : throw new ScriptError($"C declaration: '{type.Name}' cannot be a vector of {size} bytes");
     }
 
     private void Pragma(string line)

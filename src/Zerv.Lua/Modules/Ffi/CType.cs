@@ -247,6 +247,24 @@ internal sealed class CComplex(CScalar part) : CType(part.Size == sizeof(float) 
     public override int Alignment => part.Alignment;
 }
 
+/// <summary>A vector of numbers, which scripts load, store and make, but do no arithmetic on.</summary>
+internal sealed class CVector : CType
+{
+    public CVector(CScalar element, int size)
+        : base($"{element.Name} __attribute__((vector_size({size})))")
+    {
+        Element = element;
+        Size = size;
+        Count = size / element.KnownSize;
+    }
+
+    public override CScalar Element { get; }
+
+    public override int? Size { get; }
+
+    public int Count { get; }
+}
+
 /// <summary>A type that declarations may name, and that lays out, but whose values no conversion reaches.</summary>
 internal sealed class CLongDouble() : CType("long double")
 {

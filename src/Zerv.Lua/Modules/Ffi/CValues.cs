@@ -149,6 +149,9 @@ internal static unsafe class CValues
             case CComplex complex:
                 WriteComplex(stack, index, complex, (byte*)address);
                 break;
+            case CVector vector:
+                WriteVector(stack, index, vector, (byte*)address);
+                break;
             default:
                 throw Mismatch(stack, index, type);
         }
@@ -229,6 +232,45 @@ internal static unsafe class CValues
         || (pointer.Target is CScalar { IsInteger: true } a && target is CScalar { IsInteger: true } b && a.Size == b.Size)
         || (pointer.Target is CFunctionType && target is CFunctionType)
         || (pointer.Target is CPointer inner && target is CPointer other && Accepts(inner, other.Target));
+
+    /// <summary>A number fills every element; a table gives them in order, and zeroes the rest.</summary>
+    private static void WriteVector(LuaStack stack, int index, CVector vector, byte* address)
+    {
+        var (element, size) = (vector.Element, vector.Element.KnownSize);
+        if (CData.At(stack, index) is { IsType: false } source && CType.Same(source.Type, vector))
+        {
+            source.Bytes(vector.KnownSize).CopyTo(new Span<byte>(address, vector.KnownSize));
+        }
+        else if (stack.TypeAt(index) == LuaType.Table)
+        {
+            stack.Reserve(LuaStack.WorkingRoom);
+            var table = lua_absindex(stack, index);
+            var start = lua_rawgeti(stack, table, 0) == LuaType.Nil ? 1 : 0;
+            stack.Pop();
+            new Span<byte>(address, vector.KnownSize).Clear();
+            for (var i = 0; i < vector.Count; i++)
+            {
+                var isGiven = lua_rawgeti(stack, table, i + start) != LuaType.Nil;
+                if (isGiven)
+                {
+                    Write(stack, -1, element, address + (i * size), null, null);
+                }
+
+                stack.Pop();
+                if (!isGiven)
+                {
+                    break;
+                }
+            }
+        }
+        else
+        {
+            for (var i = 0; i < vector.Count; i++)
+            {
+                Write(stack, index, element, address + (i * size), null, null);
+            }
+        }
+    }
 
     /// <summary>A number is the real part; a table or two values give both parts.</summary>
     private static void WriteComplex(LuaStack stack, int index, CComplex complex, byte* address)

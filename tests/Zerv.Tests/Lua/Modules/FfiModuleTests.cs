@@ -51,6 +51,8 @@ public sealed class FfiModuleTests : IDisposable
                 double cabs(complex z);
                 complex csqrt(complex z);
                 struct polar { int k; complex float z; };
+                typedef float v4sf __attribute__((vector_size(16)));
+                struct lane { char tag; v4sf v; };
                 int fileno(void *file);
                 size_t length_of(const char *) __asm__("strlen");
                 static inline int twice(int x) { return x * 2; }
@@ -144,6 +146,10 @@ public sealed class FfiModuleTests : IDisposable
         "local c = ffi.new('complex', { 1, -2 }); local p = ffi.new('struct polar', { k = 1, z = { 2, 3 } }); "
             + "return ffi.C.cabs(ffi.new('complex', 3, 4)), ffi.C.csqrt(-4), c.re, c[1], c, p.z.im, ffi.sizeof(p), ffi.sizeof'complex float'",
         "5.0 0+2i 1.0 -2.0 1-2i 3.0 12 8")]
+    [InlineData(
+        "local v = ffi.new('v4sf', 1, 2, 3); local w = ffi.new('v4sf', 0.5); local l = ffi.new('struct lane', { v = { 7 } }); "
+            + "return v[0], v[2], v[3], w[3], l.v[0], l.v[1], ffi.sizeof(l), ffi.alignof'v4sf', (pcall(function() v[0] = 1 end))",
+        "1.0 3.0 0.0 0.5 7.0 0.0 32 16 false")]
     [InlineData("ffi.cdef'typedef struct { int z; } point_t; typedef short uint32_t;'; return ffi.sizeof'point_t', ffi.sizeof'uint32_t'", "16 4")]
     [InlineData(
         "local c = ffi.new('enum colour', 'BLUE'); return c < 'BIG', c + 'GREEN', ffi.C.fileno(io.stdout), ffi.C.fileno(io.stderr)",
@@ -298,7 +304,7 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("local x = 1\nffi.new('struct foo', 1, 2, 3)", "chunk:2: too many initialisers")]
     [InlineData("local x = 1\nffi.load('no-such-library')", "chunk:2: cannot load")]
     [InlineData("ffi.cdef'#define X 1'", "preprocessor lines are not supported")]
-    [InlineData("ffi.new('complex', 1, 2).re = 3", "the parts of a complex number cannot be changed")]
+    [InlineData("ffi.new('complex', 1, 2).re = 3", "the parts of a 'complex' cannot be changed")]
     [InlineData("ffi.cdef'struct ld { char c; long double v; }; long double f(void);'; return ffi.sizeof'struct ld', ffi.new'struct ld'.v", "cannot convert 'long double'")]
     [InlineData("ffi.cdef'struct s { int a'", "';' expected at the end")]
     [InlineData("ffi.C.undeclared()", "missing declaration")]
