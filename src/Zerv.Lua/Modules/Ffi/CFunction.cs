@@ -7,6 +7,9 @@ namespace Zerv.Lua.Modules.Ffi;
 /// <summary>Calls native functions whose arguments and result are numbers, pointers, enums or structs.</summary>
 internal static unsafe class CFunction
 {
+    /// <summary>The most arguments that one call passes, as their cells live on the machine stack.</summary>
+    public const int MostArguments = 128;
+
     /// <summary>Calls a function with the values in the cells from 1 on, and stores its result in cell 0.</summary>
     public delegate void Thunk(nint function, long* cells);
 
@@ -23,6 +26,11 @@ internal static unsafe class CFunction
         var prototype = type.Prototype;
         var given = Math.Max(0, lua_gettop(stack) - first + 1);
         var declared = prototype.Parameters.Length;
+        if (given > MostArguments)
+        {
+            throw new ScriptError($"'{name}' cannot take more than {MostArguments} arguments");
+        }
+
         if (given < declared || (given > declared && !prototype.IsVariadic))
         {
             throw new ScriptError($"'{name}' takes {declared} arguments, got {given}");

@@ -468,7 +468,7 @@ internal sealed unsafe partial class CParser
                 });
             }
 
-            if (!Take(","))
+            if (!Take(",") || parameters.Count > CFunction.MostArguments)
             {
                 break;
             }

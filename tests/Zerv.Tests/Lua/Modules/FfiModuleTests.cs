@@ -312,6 +312,7 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("ffi.load'no-such-library'", "cannot load")]
     [InlineData("ffi.C.strlen(ffi.new'int[1]')", "bad argument #1 to 'strlen' (cannot convert 'int [1]' to 'char *')")]
     [InlineData("ffi.C.strlen()", "takes 1 arguments, got 0")]
+    [InlineData("local t = {}; for i = 1, 200 do t[i] = i end; ffi.C.printf('', table.unpack(t))", "cannot take more than 128 arguments")]
     [InlineData("ffi.new'int[2]'[2] = 1", "has no item 2")]
     [InlineData("ffi.copy(ffi.new'char[3]', 'abc')", "outside the memory")]
     [InlineData("return ffi.new'item'.nothing", "has no member 'nothing'")]
