@@ -535,7 +535,7 @@ public sealed unsafe class FfiModule
     /// <summary>Without a length, a string is copied with its terminating zero.</summary>
     private static int Copy(LuaStack stack)
     {
-        var destination = DataArgument(stack, 1, "copy");
+        var destination = Destination(stack, "copy");
         if (stack.TypeAt(2) == LuaType.String)
         {
             var text = stack.ToBytes(2);
@@ -564,7 +564,7 @@ public sealed unsafe class FfiModule
     private static int Fill(LuaStack stack)
     {
         var value = CValues.TryNumber(stack, 3, out var number) ? (byte)number.Whole : (byte)0;
-        DataArgument(stack, 1, "fill").Bytes(CValues.Count(stack, 2, "fill")).Fill(value);
+        Destination(stack, "fill").Bytes(CValues.Count(stack, 2, "fill")).Fill(value);
         return 0;
     }
 
@@ -573,6 +573,12 @@ public sealed unsafe class FfiModule
         CData.At(stack, index) is { IsType: false } data && (data.IsPointer || data.Type is CArray or CStruct)
             ? data
             : throw LuaStack.BadArgument(index, function, $"a pointer expected, got {CValues.Describe(stack, index)}");
+
+    /// <summary>Memory that a script may write: not through a pointer to <c>const</c>.</summary>
+    private static CData Destination(LuaStack stack, string function) =>
+        DataArgument(stack, 1, function) is var data && (data.IsConst || data.Type is CPointer { IsConstTarget: true })
+            ? throw LuaStack.BadArgument(1, function, $"'{data.Type.Name}' is constant")
+            : data;
 
     /// <summary>Without a name, the libraries that the process has already. A library stays loaded for good.</summary>
     private static int OpenLibrary(LuaStack stack)
@@ -647,7 +653,7 @@ public sealed unsafe class FfiModule
             throw new ScriptError($"the library has no symbol '{symbol.Symbol}'");
         }
 
-        return new CData(symbol.Type, address, null);
+        return new CData(symbol.Type, address, null) { IsConst = symbol.IsConst };
     }
 
     private int Free(LuaStack stack)

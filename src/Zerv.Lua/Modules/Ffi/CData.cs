@@ -36,6 +36,9 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
 
     public bool IsType { get; init; }
 
+    /// <summary>Whether the place is <c>const</c>: scripts read it, but do not write it.</summary>
+    public bool IsConst { get; init; }
+
     /// <summary>What errors call a function of a library: its name.</summary>
     public string? Symbol { get; init; }
 
@@ -98,15 +101,18 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
             throw new ScriptError($"'{Type.Name}' has no item {index}");
         }
 
-        return new CData(element, Address + (nint)(index * element.KnownSize), Memory);
+        return new CData(element, Address + (nint)(index * element.KnownSize), Memory)
+        {
+            IsConst = Type is CPointer pointer ? pointer.IsConstTarget : IsConst,
+        };
     }
 
     /// <summary>A field of a struct, or of the struct pointed to; null when there is no such field.</summary>
     public (CData Place, CField Field)? Field(string name)
     {
-        var layout = (Type as CPointer)?.Target ?? Type;
-        return layout is CStruct { } type && type.Field(name) is { } field
-            ? (new CData(field.Type, Address + field.Offset, Memory), field)
+        var (layout, isConst) = Type is CPointer pointer ? (pointer.Target, pointer.IsConstTarget) : (Type, IsConst);
+        return layout is CStruct type && type.Field(name) is { } field
+            ? (new CData(field.Type, Address + field.Offset, Memory) { IsConst = isConst || field.IsConst }, field)
             : null;
     }
 
@@ -161,6 +167,7 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
 
     public void WriteBits(LuaStack stack, int index, CField field)
     {
+        ThrowIfConst();
         var (unit, shift, mask) = BitPlace(field);
         long value;
         CValues.Write(stack, index, field.Type, &value, null, this);
@@ -171,6 +178,7 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
     /// <summary>Stores a Lua value here: see <see cref="CValues.Write"/>.</summary>
     public void Write(LuaStack stack, int index)
     {
+        ThrowIfConst();
         Bytes(Type is CArray { Length: null } ? 0 : Type.KnownSize);
         CValues.Write(stack, index, Type, (void*)Address, Memory, this);
     }
@@ -267,6 +275,14 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
         else
         {
             Write(stack, index);
+        }
+    }
+
+    private void ThrowIfConst()
+    {
+        if (IsConst)
+        {
+            throw new ScriptError($"cannot write to a constant '{Type.Name}'");
         }
     }
 

@@ -319,7 +319,7 @@ internal sealed unsafe class CDataAccess(FfiModule module)
             throw new ScriptError($"the size of '{element.Name}' is unknown");
         }
 
-        CData.PushPointer(stack, new CPointer(element), data.Address + (nint)(items * size), data.Memory);
+        CData.PushPointer(stack, data.Type as CPointer ?? new CPointer(element, data.IsConst), data.Address + (nint)(items * size), data.Memory);
         return true;
     }
 }

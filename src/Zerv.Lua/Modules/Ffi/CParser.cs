@@ -18,10 +18,12 @@ internal sealed unsafe partial class CParser
 
     private static readonly HashSet<string> Ignored =
     [
-        "const", "volatile", "restrict", "__restrict", "__restrict__", "__const", "__const__", "__volatile", "__volatile__",
+        "volatile", "restrict", "__restrict", "__restrict__", "__volatile", "__volatile__",
         "extern", "inline", "__inline", "__inline__", "register", "auto", "__extension__", "_Noreturn", "__cdecl",
         "__stdcall", "__fastcall", "__thiscall", "__ptr32", "__ptr64",
     ];
+
+    private static readonly HashSet<string> ConstWords = ["const", "__const", "__const__"];
 
     private static readonly HashSet<string> NumberWords =
         ["signed", "__signed__", "unsigned", "char", "short", "int", "long", "float", "double"];
@@ -32,6 +34,9 @@ internal sealed unsafe partial class CParser
     private readonly List<string> _tokens;
     private int _position;
     private int _depth;
+
+    /// <summary>Whether the object that the last declarator declared is <c>const</c>.</summary>
+    private bool _declaredConst;
 
     /// <summary>The size that a <c>vector_size</c> attribute asked for, which the next declarator takes.</summary>
     private int _vectorSize;
@@ -61,7 +66,7 @@ internal sealed unsafe partial class CParser
 
     private string After => _position + 1 < _tokens.Count ? _tokens[_position + 1] : "";
 
-    private bool AtName => IsName(Next) && !Ignored.Contains(Next);
+    private bool AtName => IsName(Next) && !Ignored.Contains(Next) && !ConstWords.Contains(Next);
 
     public void ParseDeclarations()
     {
@@ -78,7 +83,7 @@ internal sealed unsafe partial class CParser
                 continue;
             }
 
-            var (basis, isTypedef, isStatic) = ParseSpecifiers();
+            var (basis, isTypedef, isStatic, isConst) = ParseSpecifiers();
             if (Take(";"))
             {
                 continue;
@@ -86,7 +91,8 @@ internal sealed unsafe partial class CParser
 
             while (true)
             {
-                var (name, type) = ParseNamed(basis);
+                var (name, type) = ParseNamed(basis, isConst);
+                var isConstObject = _declaredConst;
                 var symbol = SkipAttributes() ?? name;
                 type = Vectorised(type);
                 // As in C headers that meet twice, a name declared again keeps its first meaning.
@@ -115,7 +121,7 @@ internal sealed unsafe partial class CParser
                 }
                 else
                 {
-                    _declarations.Symbols.TryAdd(name, new CSymbol(type, symbol));
+                    _declarations.Symbols.TryAdd(name, new CSymbol(type, symbol, isConstObject));
                 }
 
                 if (!Take(","))
@@ -129,23 +135,28 @@ internal sealed unsafe partial class CParser
 
     public CType ParseTypeName()
     {
-        var (basis, _, _) = ParseSpecifiers();
-        var (name, type) = ParseDeclarator(basis);
+        var (basis, _, _, isConst) = ParseSpecifiers();
+        var (name, type) = ParseDeclarator(basis, isConst);
         SkipAttributes();
         type = Vectorised(type);
         return name is null && _position == _tokens.Count ? type : throw new ScriptError($"'{_source}' is not a C type");
     }
 
-    private (CType Basis, bool IsTypedef, bool IsStatic) ParseSpecifiers()
+    private (CType Basis, bool IsTypedef, bool IsStatic, bool IsConst) ParseSpecifiers()
     {
         CType? basis = null;
         var words = new List<string>();
-        var (isTypedef, isStatic) = (false, false);
+        var (isTypedef, isStatic, isConst) = (false, false, false);
         while (true)
         {
             var token = Next;
             if (Ignored.Contains(token))
             {
+                _position++;
+            }
+            else if (ConstWords.Contains(token))
+            {
+                isConst = true;
                 _position++;
             }
             else if (token is "complex" or "_Complex" or "__complex__" && basis is null)
@@ -195,7 +206,7 @@ internal sealed unsafe partial class CParser
             }
         }
 
-        return (basis ?? NumberType(words), isTypedef, isStatic);
+        return (basis ?? NumberType(words), isTypedef, isStatic, isConst);
     }
 
     private CType NumberType(List<string> words)
@@ -262,10 +273,10 @@ internal sealed unsafe partial class CParser
                     continue;
                 }
 
-                var (basis, _, isStatic) = ParseSpecifiers();
+                var (basis, _, isStatic, isConst) = ParseSpecifiers();
                 if (Take(";"))
                 {
-                    members.Add(new CMember("", basis, null));
+                    members.Add(new CMember("", basis, null, isConst));
                     continue;
                 }
 
@@ -277,7 +288,8 @@ internal sealed unsafe partial class CParser
                         continue;
                     }
 
-                    var (name, member) = ParseNamed(basis);
+                    var (name, member) = ParseNamed(basis, isConst);
+                    var isConstMember = _declaredConst;
                     SkipAttributes();
                     member = Vectorised(member);
                     if (isStatic)
@@ -287,7 +299,7 @@ internal sealed unsafe partial class CParser
                     }
                     else
                     {
-                        members.Add(new CMember(name, member, Take(":") ? checked((int)ParseConstant()) : null));
+                        members.Add(new CMember(name, member, Take(":") ? checked((int)ParseConstant()) : null, isConstMember));
                         SkipAttributes();
                     }
                 }
@@ -350,22 +362,35 @@ internal sealed unsafe partial class CParser
         return type;
     }
 
-    private (string Name, CType Type) ParseNamed(CType basis) =>
-        ParseDeclarator(basis) is ({ } name, var type) ? (name, type) : throw Expected("a name");
+    private (string Name, CType Type) ParseNamed(CType basis, bool isConst) =>
+        ParseDeclarator(basis, isConst) is ({ } name, var type) ? (name, type) : throw Expected("a name");
 
     /// <summary>
     /// A declarator wraps the basis from the inside out: <c>int *(*f[2])(void)</c> is an array of two pointers to functions
     /// that return a pointer to int.
     /// </summary>
-    private (string? Name, CType Type) ParseDeclarator(CType basis)
+    private (string? Name, CType Type) ParseDeclarator(CType basis, bool isConst = false)
     {
         Enter();
+
+        // A const before the first star qualifies what it points to; one after a star, that pointer.
         var pointers = 0;
-        while (Next is "*" or "&" || Ignored.Contains(Next) || Next is "__attribute__" or "__declspec")
+        while (Next is "*" or "&" || Ignored.Contains(Next) || ConstWords.Contains(Next) || Next is "__attribute__" or "__declspec")
         {
             if (Take("*") || Take("&"))
             {
-                pointers++;
+                if (++pointers > LongestDeclarator)
+                {
+                    throw new ScriptError("C declaration: too many pointers");
+                }
+
+                basis = new CPointer(basis, isConst);
+                isConst = false;
+            }
+            else if (ConstWords.Contains(Next))
+            {
+                isConst = true;
+                _position++;
             }
             else if (!Ignored.Contains(Next))
             {
@@ -375,16 +400,6 @@ internal sealed unsafe partial class CParser
             {
                 _position++;
             }
-        }
-
-        if (pointers > LongestDeclarator)
-        {
-            throw new ScriptError("C declaration: too many pointers");
-        }
-
-        for (var i = 0; i < pointers; i++)
-        {
-            basis = new CPointer(basis);
         }
 
         string? name = null;
@@ -440,6 +455,7 @@ internal sealed unsafe partial class CParser
         }
 
         _depth--;
+        _declaredConst = isConst;
         return inner is null ? (name, basis) : inner(basis);
     }
 
@@ -455,8 +471,8 @@ internal sealed unsafe partial class CParser
                 break;
             }
 
-            var (basis, _, _) = ParseSpecifiers();
-            var type = ParseDeclarator(basis).Type;
+            var (basis, _, _, isConst) = ParseSpecifiers();
+            var type = ParseDeclarator(basis, isConst).Type;
             SkipAttributes();
             if (type != CType.Void)
             {
@@ -481,7 +497,7 @@ internal sealed unsafe partial class CParser
     /// <summary>After "(": whether a declarator in parentheses follows, rather than a list of parameters.</summary>
     private bool StartsDeclarator(string token) =>
         token is "*" or "&" or "^" or "(" or "[" or "__cdecl" or "__stdcall" or "__fastcall" or "__thiscall"
-        || (IsName(token) && !Ignored.Contains(token) && !NumberWords.Contains(token)
+        || (IsName(token) && !Ignored.Contains(token) && !ConstWords.Contains(token) && !NumberWords.Contains(token)
             && token is not ("struct" or "union" or "enum" or "void" or "__attribute__")
             && !_declarations.Types.ContainsKey(token) && Parameter(token) is not CType);
 
@@ -830,8 +846,8 @@ internal sealed unsafe partial class CParser
     private CType ParseCastType()
     {
         Expect("(");
-        var (basis, _, _) = ParseSpecifiers();
-        var (name, type) = ParseDeclarator(basis);
+        var (basis, _, _, isConst) = ParseSpecifiers();
+        var (name, type) = ParseDeclarator(basis, isConst);
         Expect(")");
         return name is null ? type : throw Expected("')'");
     }

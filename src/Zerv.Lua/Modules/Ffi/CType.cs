@@ -27,7 +27,8 @@ internal abstract class CType(string name)
     public int Depth { get; private set; } = 1;
 
     /// <summary>Whether two types are one: structs, unions and enums by identity, the rest by their spelling.</summary>
-    public static bool Same(CType a, CType b) => a == b || (a is not (CStruct or CEnum) && a.Name == b.Name);
+    public static bool Same(CType a, CType b) => a == b
+        || (a is CPointer pointer && b is CPointer other ? Same(pointer.Target, other.Target) : a is not (CStruct or CEnum) && a.Name == b.Name);
 
     /// <summary>How a declaration writes a name of this type: "int *name", "int (*name)(int)", "int name[4]".</summary>
     public virtual string Declare(string inner) => inner.Length == 0 ? Name : $"{Name} {inner}";
@@ -52,15 +53,19 @@ internal abstract class CType(string name)
 
 internal sealed class CPointer : CType
 {
-    public CPointer(CType target)
+    /// <param name="isConstTarget">Whether what it points to is <c>const</c>: read only through it.</param>
+    public CPointer(CType target, bool isConstTarget = false)
         : base("")
     {
         Target = target;
+        IsConstTarget = isConstTarget;
         BuiltOf([target]);
         Name = Declare("");
     }
 
     public CType Target { get; }
+
+    public bool IsConstTarget { get; }
 
     public override int? Size => nint.Size;
 
@@ -69,7 +74,10 @@ internal sealed class CPointer : CType
     /// <summary>The function that a pointer to a function calls; null for a pointer to anything else.</summary>
     public CFunctionType? Function => Target as CFunctionType;
 
-    public override string Declare(string inner) => Target.Declare(Target is CArray or CFunctionType ? $"(*{inner})" : "*" + inner);
+    public override string Declare(string inner) => Target is CArray or CFunctionType ? Target.Declare($"(*{inner})")
+        : !IsConstTarget ? Target.Declare("*" + inner)
+        : Target is CPointer ? Target.Declare("const *" + inner)
+        : "const " + Target.Declare("*" + inner);
 }
 
 internal sealed class CArray : CType
@@ -96,7 +104,7 @@ internal sealed class CArray : CType
     public override string Declare(string inner) => Element.Declare($"{inner}[{Length?.ToString() ?? "?"}]");
 }
 
-internal sealed record CField(string Name, CType Type, int Offset, int BitOffset = 0, int? Bits = null)
+internal sealed record CField(string Name, CType Type, int Offset, int BitOffset = 0, int? Bits = null, bool IsConst = false)
 {
     public bool IsBitField => Bits is not null;
 }
@@ -149,7 +157,7 @@ internal sealed class CStruct(string name, bool isUnion) : CType(name)
         var (fields, bit, alignment) = (new List<CField>(), 0L, Math.Max(1, aligned));
         for (var i = 0; i < members.Count; i++)
         {
-            var (member, type, bits) = members[i];
+            var (member, type, bits, isConst) = members[i];
             if (type is CArray { Length: null } && (i != members.Count - 1 || isUnion))
             {
                 throw new ScriptError($"'{member}' in '{Name}' has no size");
@@ -178,7 +186,7 @@ internal sealed class CStruct(string name, bool isUnion) : CType(name)
                 if (width > 0)
                 {
                     var start = bit / unit * size;
-                    fields.Add(new CField(member, type, checked((int)start), (int)(bit - (start * 8)), width));
+                    fields.Add(new CField(member, type, checked((int)start), (int)(bit - (start * 8)), width, isConst));
                     alignment = Math.Max(alignment, align);
                 }
 
@@ -189,7 +197,7 @@ internal sealed class CStruct(string name, bool isUnion) : CType(name)
             var offset = Align(checked((int)((bit + 7) / 8)), align);
             if (member.Length > 0)
             {
-                fields.Add(new CField(member, type, offset));
+                fields.Add(new CField(member, type, offset, IsConst: isConst));
             }
             else if (type is CStruct inner)
             {
@@ -221,7 +229,7 @@ internal sealed class CStruct(string name, bool isUnion) : CType(name)
     private static long AlignBits(long bit, long unit) => unit == 0 ? bit : (bit + unit - 1) / unit * unit;
 }
 
-internal readonly record struct CMember(string Name, CType Type, int? Bits);
+internal readonly record struct CMember(string Name, CType Type, int? Bits, bool IsConst = false);
 
 /// <summary>An enum is an int, or an unsigned int when a constant needs it; its constants are known by name.</summary>
 internal sealed class CEnum(string name) : CType(name)

@@ -1,7 +1,7 @@
 namespace Zerv.Lua.Modules.Ffi;
 
 /// <summary>A declared function or variable, found in a library by <paramref name="Symbol"/>.</summary>
-internal sealed record CSymbol(CType Type, string Symbol);
+internal sealed record CSymbol(CType Type, string Symbol, bool IsConst = false);
 
 /// <summary>Everything that one state has declared, on top of C's own types.</summary>
 internal sealed class Declarations

@@ -41,7 +41,8 @@ public sealed class FfiModuleTests : IDisposable
                 void *malloc(size_t size);
                 void free(void *);
                 int close(int);
-                double (*fabs_pointer)(double);
+                struct record { const int id; const char *name; char *const fixed; };
+                extern const int opterr_view __asm__("opterr");
                 item no_such_function(void);
                 struct timeval ldiv(long, long);
                 struct in_addr { uint32_t s_addr; };
@@ -150,6 +151,10 @@ public sealed class FfiModuleTests : IDisposable
         "local v = ffi.new('v4sf', 1, 2, 3); local w = ffi.new('v4sf', 0.5); local l = ffi.new('struct lane', { v = { 7 } }); "
             + "return v[0], v[2], v[3], w[3], l.v[0], l.v[1], ffi.sizeof(l), ffi.alignof'v4sf', (pcall(function() v[0] = 1 end))",
         "1.0 3.0 0.0 0.5 7.0 0.0 32 16 false")]
+    [InlineData(
+        "local r = ffi.new('struct record', { id = 7, name = 'n' }); "
+            + "return r.id, ffi.string(r.name), ffi.istype('char *', r.name), ffi.typeof('char *const *'), ffi.C.opterr_view",
+        "7 n true ctype<char *const *> 1")]
     [InlineData("ffi.cdef'typedef struct { int z; } point_t; typedef short uint32_t;'; return ffi.sizeof'point_t', ffi.sizeof'uint32_t'", "16 4")]
     [InlineData(
         "local c = ffi.new('enum colour', 'BLUE'); return c < 'BIG', c + 'GREEN', ffi.C.fileno(io.stdout), ffi.C.fileno(io.stderr)",
@@ -166,7 +171,7 @@ public sealed class FfiModuleTests : IDisposable
         "local f = ffi.cast('size_t (*)(const char *)', ffi.C.strlen); local s = ffi.new('struct sorter'); "
             + "s.compare = function(a, b) return ffi.cast('const int *', a)[0] - ffi.cast('const int *', b)[0] end; "
             + "local x, y = ffi.new('int[1]', 5), ffi.new('int[1]', 3); return f('abc'), s.compare(x, y), tostring(ffi.typeof(s.compare))",
-        "3ULL 2 ctype<int (*)(void *, void *)>")]
+        "3ULL 2 ctype<int (*)(const void *, const void *)>")]
     [InlineData(
         "return ffi.sizeof'struct tight', ffi.sizeof'struct tight2', ffi.sizeof'struct wide', ffi.sizeof'struct variant', "
             + "ffi.offsetof('struct variant', 'd'), ffi.new('struct variant', { d = 0.5 }).d",
@@ -304,13 +309,18 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("local x = 1\nffi.new('struct foo', 1, 2, 3)", "chunk:2: too many initialisers")]
     [InlineData("local x = 1\nffi.load('no-such-library')", "chunk:2: cannot load")]
     [InlineData("ffi.cdef'#define X 1'", "preprocessor lines are not supported")]
+    [InlineData("local r = ffi.new('struct record', { id = 1 }); r.id = 2", "cannot write to a constant 'int'")]
+    [InlineData("local r = ffi.new('struct record', { name = 'n' }); r.name[0] = 65", "cannot write to a constant 'char'")]
+    [InlineData("local r = ffi.new('struct record'); r.fixed = nil", "cannot write to a constant 'char *'")]
+    [InlineData("ffi.C.opterr_view = 0", "cannot write to a constant 'int'")]
+    [InlineData("ffi.copy(ffi.cast('const char *', ffi.new('char[4]')), 'abc')", "'const char *' is constant")]
     [InlineData("ffi.new('complex', 1, 2).re = 3", "the parts of a 'complex' cannot be changed")]
     [InlineData("ffi.cdef'struct ld { char c; long double v; }; long double f(void);'; return ffi.sizeof'struct ld', ffi.new'struct ld'.v", "cannot convert 'long double'")]
     [InlineData("ffi.cdef'struct s { int a'", "';' expected at the end")]
     [InlineData("ffi.C.undeclared()", "missing declaration")]
     [InlineData("ffi.C.no_such_function()", "no symbol")]
     [InlineData("ffi.load'no-such-library'", "cannot load")]
-    [InlineData("ffi.C.strlen(ffi.new'int[1]')", "bad argument #1 to 'strlen' (cannot convert 'int [1]' to 'char *')")]
+    [InlineData("ffi.C.strlen(ffi.new'int[1]')", "bad argument #1 to 'strlen' (cannot convert 'int [1]' to 'const char *')")]
     [InlineData("ffi.C.strlen()", "takes 1 arguments, got 0")]
     [InlineData("local t = {}; for i = 1, 200 do t[i] = i end; ffi.C.printf('', table.unpack(t))", "cannot take more than 128 arguments")]
     [InlineData("ffi.new'int[2]'[2] = 1", "has no item 2")]
