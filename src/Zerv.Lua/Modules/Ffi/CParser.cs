@@ -41,6 +41,9 @@ internal sealed unsafe partial class CParser
     /// <summary>The size that a <c>vector_size</c> attribute asked for, which the next declarator takes.</summary>
     private int _vectorSize;
 
+    /// <summary>The machine mode that a <c>mode</c> attribute asked for, such as "DI" or "V4SF".</summary>
+    private string? _mode;
+
     public CParser(string source, Declarations declarations, object[] parameters)
     {
         _source = source;
@@ -565,9 +568,9 @@ internal sealed unsafe partial class CParser
             for (var i = start; i < _position; i++)
             {
                 var word = _tokens[i].Trim('_');
-                if (word == "mode")
+                if (word == "mode" && i + 3 < _position && _tokens[i + 1] == "(")
                 {
-                    throw Unsupported("mode attributes");
+                    _mode = _tokens[i + 2].Trim('_');
                 }
 
                 if (word == "packed")
@@ -598,8 +601,13 @@ internal sealed unsafe partial class CParser
     /// <summary>A number type made a vector of the size that an attribute asked for, if one did.</summary>
     private CType Vectorised(CType type)
     {
-        var size = _vectorSize;
-        _vectorSize = 0;
+        var (size, mode) = (_vectorSize, _mode);
+        (_vectorSize, _mode) = (0, null);
+        if (mode is not null)
+        {
+            return Moded(type, mode);
+        }
+
         if (size == 0)
         {
             return type;
@@ -609,6 +617,40 @@ internal sealed unsafe partial class CParser
             && int.IsPow2(size / part)
             ? new CVector(scalar, size)
             : throw new ScriptError($"C declaration: '{type.Name}' cannot be a vector of {size} bytes");
+    }
+
+    /// <summary>
+    /// The type of a machine mode: QI, HI, SI and DI are integers of 1, 2, 4 and 8 bytes, signed as the basis is; SF and DF
+    /// are float and double; V followed by a count and one of these is a vector.
+    /// </summary>
+    private CType Moded(CType type, string mode)
+    {
+        if (type is not CScalar { IsBoolean: false } scalar)
+        {
+            throw new ScriptError($"C declaration: '{type.Name}' cannot take the mode {mode}");
+        }
+
+        var count = 1;
+        if (mode is ['V', .. var rest] && rest.TakeWhile(char.IsAsciiDigit).ToArray() is { Length: > 0 } digits)
+        {
+            count = int.Parse(digits, CultureInfo.InvariantCulture);
+            mode = rest[digits.Length..];
+        }
+
+        var prefix = scalar.IsSigned ? "int" : "uint";
+        var element = (CScalar)_declarations.Types[mode switch
+        {
+            "QI" => prefix + "8_t",
+            "HI" => prefix + "16_t",
+            "SI" => prefix + "32_t",
+            "DI" => prefix + "64_t",
+            "SF" => "float",
+            "DF" => "double",
+            _ => throw Unsupported($"the mode {mode}"),
+        }];
+        return count == 1 ? element
+            : int.IsPow2(count) && count <= 64 ? new CVector(element, count * element.KnownSize)
+            : throw new ScriptError($"C declaration: a vector of {count} items");
     }
 
     private void Pragma(string line)

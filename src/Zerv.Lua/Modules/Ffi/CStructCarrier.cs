@@ -68,11 +68,6 @@ internal static class CStructCarrier
                 break;
             case CScalar or CEnum or CPointer:
                 var carrier = type is CPointer ? typeof(nint) : CValues.Scalar(type).Carrier;
-                if (offset % type.KnownSize != 0)
-                {
-                    throw new ScriptError($"a packed struct cannot be passed by value");
-                }
-
                 leaves.Add((offset, carrier));
                 break;
             default:

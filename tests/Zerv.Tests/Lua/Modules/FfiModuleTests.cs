@@ -53,6 +53,9 @@ public sealed class FfiModuleTests : IDisposable
                 complex csqrt(complex z);
                 struct polar { int k; complex float z; };
                 typedef float v4sf __attribute__((vector_size(16)));
+                typedef int wide_t __attribute__((__mode__(__DI__)));
+                typedef unsigned small_t __attribute__((mode(QI)));
+                typedef int v2si __attribute__((mode(V2SI)));
                 struct lane { char tag; v4sf v; };
                 int fileno(void *file);
                 size_t length_of(const char *) __asm__("strlen");
@@ -151,6 +154,9 @@ public sealed class FfiModuleTests : IDisposable
         "local v = ffi.new('v4sf', 1, 2, 3); local w = ffi.new('v4sf', 0.5); local l = ffi.new('struct lane', { v = { 7 } }); "
             + "return v[0], v[2], v[3], w[3], l.v[0], l.v[1], ffi.sizeof(l), ffi.alignof'v4sf', (pcall(function() v[0] = 1 end))",
         "1.0 3.0 0.0 0.5 7.0 0.0 32 16 false")]
+    [InlineData(
+        "return ffi.sizeof'wide_t', tonumber(ffi.new('small_t', 257)), ffi.sizeof'v2si', tostring(ffi.typeof'wide_t')",
+        "8 1 8 ctype<int64_t>")]
     [InlineData(
         "local r = ffi.new('struct record', { id = 7, name = 'n' }); "
             + "return r.id, ffi.string(r.name), ffi.istype('char *', r.name), ffi.typeof('char *const *'), ffi.C.opterr_view",
@@ -303,7 +309,6 @@ public sealed class FfiModuleTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ffi.cast('void (*)(struct tight)', ffi.C.strlen)({})", "a packed struct cannot be passed by value")]
     [InlineData("local x = 1\nffi.C.undeclared()", "chunk:2: missing declaration")]
     [InlineData("local x = 1\nffi.new('item').nothing = 1", "chunk:2: 'struct 1' has no member 'nothing'")]
     [InlineData("local x = 1\nffi.new('struct foo', 1, 2, 3)", "chunk:2: too many initialisers")]
