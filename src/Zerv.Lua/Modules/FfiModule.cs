@@ -117,7 +117,10 @@ public sealed unsafe class FfiModule
                 local m = method(o, "__close")
                 if m ~= nil then m(o, e) end
             end
+            -- C data without a metatype, such as a function, calls straight on from its second call.
+            local plain = setmetatable({}, { __mode = "k" })
             mt.__call = function(o, ...)
+                if plain[o] then return done(call(o, ...)) end
                 local kind, m = describe(o)
                 if kind == "ctype" then
                     local constructor = m and m.__new
@@ -126,6 +129,7 @@ public sealed unsafe class FfiModule
                 end
                 local f = m and m.__call
                 if f ~= nil then return f(o, ...) end
+                plain[o] = m == nil or nil
                 return done(call(o, ...))
             end
             mt.__tostring = function(o)
@@ -157,13 +161,13 @@ public sealed unsafe class FfiModule
                 return plainipairs(v)
             end
 
-            local plain = tonumber
+            local plaintonumber = tonumber
             function tonumber(v, base)
                 if base == nil and type(v) == "userdata" then
                     local n = tonum(v)
                     if n ~= nil then return n end
                 end
-                return plain(v, base)
+                return plaintonumber(v, base)
             end
 
             local function kept(self, name, ok, v, keep)

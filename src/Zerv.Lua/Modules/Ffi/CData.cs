@@ -108,7 +108,9 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
     }
 
     /// <summary>A field of a struct, or of the struct pointed to; null when there is no such field.</summary>
-    public (CData Place, CField Field)? Field(string name)
+    public (CData Place, CField Field)? Field(string name) => Field(System.Text.Encoding.UTF8.GetBytes(name));
+
+    public (CData Place, CField Field)? Field(ReadOnlySpan<byte> name)
     {
         var (layout, isConst) = Type is CPointer pointer ? (pointer.Target, pointer.IsConstTarget) : (Type, IsConst);
         return layout is CStruct type && type.Field(name) is { } field

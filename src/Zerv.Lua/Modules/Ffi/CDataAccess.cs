@@ -50,8 +50,7 @@ internal sealed unsafe class CDataAccess(FfiModule module)
         }
         else if (stack.TypeAt(2) == LuaType.String)
         {
-            var name = stack.ToText(2);
-            if (data.Field(name) is var (place, field))
+            if (data.Field(stack.ToBytes(2)) is var (place, field))
             {
                 if (field.IsBitField)
                 {
@@ -65,6 +64,7 @@ internal sealed unsafe class CDataAccess(FfiModule module)
                 return Found(stack, true);
             }
 
+            var name = stack.ToText(2);
             if (((data.Type as CPointer)?.Target ?? data.Type) is CStruct { } layout && layout.Constants.TryGetValue(name, out var constant))
             {
                 return Found(stack, Push(stack, constant));
@@ -93,7 +93,7 @@ internal sealed unsafe class CDataAccess(FfiModule module)
             throw new ScriptError($"the parts of a '{data.Type.Name}' cannot be changed");
         }
 
-        if (!data.IsType && stack.TypeAt(2) == LuaType.String && data.Field(stack.ToText(2)) is var (place, field))
+        if (!data.IsType && stack.TypeAt(2) == LuaType.String && data.Field(stack.ToBytes(2)) is var (place, field))
         {
             place.WriteMember(stack, 3, field);
             return Found(stack, true);

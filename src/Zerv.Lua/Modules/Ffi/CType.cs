@@ -106,6 +106,9 @@ internal sealed class CArray : CType
 
 internal sealed record CField(string Name, CType Type, int Offset, int BitOffset = 0, int? Bits = null, bool IsConst = false)
 {
+    /// <summary>The name as Lua holds it, which a field access compares without making a string.</summary>
+    public byte[] Key { get; } = System.Text.Encoding.UTF8.GetBytes(Name);
+
     public bool IsBitField => Bits is not null;
 }
 
@@ -129,11 +132,13 @@ internal sealed class CStruct(string name, bool isUnion) : CType(name)
     /// <summary>The trailing array of a variable-length struct; null when the struct has a fixed size.</summary>
     public CArray? Open => Fields is [.., { Type: CArray { Length: null } open }] && !isUnion ? open : null;
 
-    public CField? Field(string field)
+    public CField? Field(string field) => Field(System.Text.Encoding.UTF8.GetBytes(field));
+
+    public CField? Field(ReadOnlySpan<byte> field)
     {
         foreach (var each in Fields)
         {
-            if (each.Name == field)
+            if (field.SequenceEqual(each.Key))
             {
                 return each;
             }
