@@ -187,7 +187,7 @@ public sealed class FfiModuleTests : IDisposable
     [Fact]
     public void AMetatypeGivesAStructItsOperators()
     {
-        Assert.Equal("3 4 5.0 25.0 12.5 point(3, 4) true false true true point(3, 4)|x 7.0 99 true", _env.Show("""
+        Assert.Equal("3 4 5.0 25.0 12.5 point(3, 4) true false true true point(3, 4)|x 7.0 99 true 25.0", _env.Show("""
             local point
             point = ffi.metatype('point_t', {
                 __add = function(a, b) return point(a.x + b.x, a.y + b.y) end,
@@ -203,7 +203,7 @@ public sealed class FfiModuleTests : IDisposable
             local a = point(3, 4)
             local b = a + point(0.5, 8)
             return math.tointeger(a.x), math.tointeger(a.y), #a, a:area(), #b, tostring(a), a == point(3, 4), a == b, a < b, a <= a,
-                a .. 'x', a(4), point.origin, ffi.istype(point, a)
+                a .. 'x', a(4), point.origin, ffi.istype(point, a), ffi.cast('point_t *', a):area()
             """));
     }
 
