@@ -252,7 +252,7 @@ public sealed class FfiModuleTests : IDisposable
     [Fact]
     public void TheTutorialsCompressionRoundTrips()
     {
-        Assert.Equal("4000 true true", _env.Show("""
+        Assert.Equal("4000 true true true", _env.Show("""
             ffi.cdef[[
             unsigned long compressBound(unsigned long sourceLen);
             int compress2(uint8_t *dest, unsigned long *destLen, const uint8_t *source, unsigned long sourceLen, int level);
@@ -276,7 +276,8 @@ public sealed class FfiModuleTests : IDisposable
             end
             local txt = string.rep("abcd", 1000)
             local c = compress(txt)
-            return #txt, #c < #txt, uncompress(c, #txt) == txt
+            ffi.load("z", true)
+            return #txt, #c < #txt, uncompress(c, #txt) == txt, ffi.C.compressBound(10) == zlib.compressBound(10)
             """));
     }
 
