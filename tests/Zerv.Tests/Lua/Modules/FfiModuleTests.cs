@@ -344,6 +344,56 @@ public sealed class FfiModuleTests : IDisposable
         Assert.Contains(expected, Assert.Throws<LuaException>(() => _env.DoString(script)).Reason);
 
     [Fact]
+    public void AnyMixOfTypesValuesAndOperationsOnScriptMemoryEndsInAValueOrAnError()
+    {
+        var run = _env.DoString("""
+            local types = { "int", "char", "double", "int64_t", "uint8_t", "bool", "struct foo", "union bits", "struct flags",
+                "struct buffer", "int[3]", "char[?]", "complex", "v4sf", "point_t", "struct nested", "int *", "void *", "enum colour",
+                "struct polar", "struct record", "item", "const char *" }
+            local values = { false, 0, -1, 1.5, 2^63, "str", "RED", {}, { 1, 2, 3 }, { a = 1, x = 2 }, true, ffi.new("int", 3),
+                ffi.new("int[2]", 1), ffi.new("int64_t", -5), ffi.new("struct foo", 1, 2), print }
+            local keys = { 0, 1, -1, 100, "a", "b", "x", "re", "data", "next", "v", "name", "id", ffi.new("int", 1) }
+            local ops = { "+", "-", "*", "/", "%", "==", "<", "..", "#", "()" }
+            local function pick(t) return t[math.random(#t)] end
+            return function(seed)
+                math.randomseed(seed)
+                local made = {}
+                for _ = 1, 40 do
+                    local t, v = pick(types), pick(values)
+                    local ok, r = pcall(function()
+                        local step = math.random(6)
+                        if step == 1 then return ffi.new(t, v)
+                        elseif step == 2 then return ffi.new(t, math.random(0, 4), v)
+                        elseif step == 3 and not t:find("%*") then return ffi.cast(t, v)
+                        elseif step == 4 then return ffi.sizeof(t), ffi.alignof(t), tostring(ffi.typeof(t))
+                        elseif step == 5 and #made > 0 then
+                            local d = pick(made)
+                            local k = pick(keys)
+                            local op = pick(ops)
+                            local _ = tostring(d), tonumber(d), ffi.istype(t, d), ffi.sizeof(d)
+                            if math.random(2) == 1 then d[k] = v else _ = d[k] end
+                            if op == "+" then return d + v elseif op == "-" then return d - v elseif op == "*" then return d * v
+                            elseif op == "/" then return d / v elseif op == "%" then return d % v elseif op == "==" then return d == v
+                            elseif op == "<" then return d < v elseif op == ".." then return d .. v elseif op == "#" then return #d
+                            else return d(v) end
+                        elseif step == 6 and #made > 0 then
+                            local d = pick(made)
+                            ffi.fill(d, math.random(0, 8), 1)
+                            ffi.copy(d, "ab")
+                            return ffi.string(d, math.random(0, 4))
+                        end
+                    end)
+                    if ok and type(r) == "userdata" and not tostring(r):find("^ctype") and not tostring(r):find("%*") then
+                        made[#made + 1] = r
+                    end
+                end
+                collectgarbage()
+            end
+            """)[0] as LuaFunction;
+        Gen.Int.Sample(seed => { run!.Call(seed); }, iter: 400, threads: 1);
+    }
+
+    [Fact]
     public void TheParserNeitherCrashesNorHangsOnAnyText()
     {
         var parse = _env.DoString("return function(text) return pcall(ffi.cdef, text) end")[0] as LuaFunction;
