@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 
 namespace Zerv.Lua.Modules.Ffi;
@@ -9,10 +8,8 @@ namespace Zerv.Lua.Modules.Ffi;
 /// stands for the next of <paramref name="parameters"/>: a type, a name or a number. A body of an inline function is
 /// skipped; preprocessor lines other than <c>#pragma pack</c> are refused.
 /// </summary>
-internal sealed unsafe partial class CParser
+internal sealed partial class CParser
 {
-    private const int DeepestNesting = 64;
-
     /// <summary>The most pointers and suffixes that one declarator may add, which keeps type names short.</summary>
     private const int LongestDeclarator = 64;
 
@@ -30,10 +27,8 @@ internal sealed unsafe partial class CParser
 
     private readonly string _source;
     private readonly Declarations _declarations;
-    private readonly object[] _parameters;
-    private readonly List<string> _tokens;
-    private int _position;
-    private int _depth;
+    private readonly CTokens _tokens;
+    private readonly CConstants _constants;
 
     /// <summary>Whether the object that the last declarator declared is <c>const</c>.</summary>
     private bool _declaredConst;
@@ -48,32 +43,19 @@ internal sealed unsafe partial class CParser
     {
         _source = source;
         _declarations = declarations;
-        _parameters = parameters;
-        var dollars = 0;
-        _tokens = [];
-        foreach (Match match in Token().Matches(source))
-        {
-            if (match.Groups[1].Value is { Length: > 0 } token)
-            {
-                _tokens.Add(token == "$" ? "$" + dollars++ : token);
-            }
-        }
-
-        if (dollars > parameters.Length)
-        {
-            throw new ScriptError($"C declaration: {dollars} '$' but {parameters.Length} values for them");
-        }
+        _tokens = new CTokens(source, parameters);
+        _constants = new CConstants(_tokens, declarations, this);
     }
 
-    private string Next => _position < _tokens.Count ? _tokens[_position] : "";
+    private string Next => _tokens.Next;
 
-    private string After => _position + 1 < _tokens.Count ? _tokens[_position + 1] : "";
+    private string After => _tokens.After;
 
-    private bool AtName => IsName(Next) && !Ignored.Contains(Next) && !ConstWords.Contains(Next);
+    private bool AtName => CTokens.IsName(Next) && !Ignored.Contains(Next) && !ConstWords.Contains(Next);
 
     public void ParseDeclarations()
     {
-        while (_position < _tokens.Count)
+        while (_tokens.Position < _tokens.Count)
         {
             if (Take(";"))
             {
@@ -82,7 +64,7 @@ internal sealed unsafe partial class CParser
 
             if (Next.StartsWith('#'))
             {
-                Pragma(_tokens[_position++]);
+                Pragma(_tokens.Advance());
                 continue;
             }
 
@@ -114,7 +96,7 @@ internal sealed unsafe partial class CParser
                 }
                 else if (Take("="))
                 {
-                    var value = ParseConstant();
+                    var value = _constants.Parse();
                     if (!isStatic || type is not (CScalar { IsInteger: true } or CEnum))
                     {
                         throw new ScriptError($"C declaration: only static const integers can have a value, not '{name}'");
@@ -142,7 +124,7 @@ internal sealed unsafe partial class CParser
         var (name, type) = ParseDeclarator(basis, isConst);
         SkipAttributes();
         type = Vectorised(type);
-        return name is null && _position == _tokens.Count ? type : throw new ScriptError($"'{_source}' is not a C type");
+        return name is null && _tokens.Position == _tokens.Count ? type : throw new ScriptError($"'{_source}' is not a C type");
     }
 
     private (CType Basis, bool IsTypedef, bool IsStatic, bool IsConst) ParseSpecifiers()
@@ -155,23 +137,23 @@ internal sealed unsafe partial class CParser
             var token = Next;
             if (Ignored.Contains(token))
             {
-                _position++;
+                _tokens.Advance();
             }
             else if (ConstWords.Contains(token))
             {
                 isConst = true;
-                _position++;
+                _tokens.Advance();
             }
             else if (token is "complex" or "_Complex" or "__complex__" && basis is null)
             {
                 words.Add("complex");
-                _position++;
+                _tokens.Advance();
             }
             else if (token is "typedef" or "static")
             {
                 isTypedef |= token == "typedef";
                 isStatic |= token == "static";
-                _position++;
+                _tokens.Advance();
             }
             else if (token is "__attribute__" or "__attribute" or "__declspec")
             {
@@ -180,26 +162,26 @@ internal sealed unsafe partial class CParser
             else if (NumberWords.Contains(token) && basis is null)
             {
                 words.Add(token);
-                _position++;
+                _tokens.Advance();
             }
             else if (basis is null && words.Count == 0 && token is "struct" or "union")
             {
-                _position++;
+                _tokens.Advance();
                 basis = ParseStruct(token == "union");
             }
             else if (basis is null && words.Count == 0 && token == "enum")
             {
-                _position++;
+                _tokens.Advance();
                 basis = ParseEnum();
             }
-            else if (basis is null && words.Count == 0 && Parameter(token) is CType given)
+            else if (basis is null && words.Count == 0 && _tokens.Parameter(token) is CType given)
             {
-                _position++;
+                _tokens.Advance();
                 basis = given;
             }
-            else if (basis is null && words.Count == 0 && IsName(token) && _declarations.Types.TryGetValue(token, out var named))
+            else if (basis is null && words.Count == 0 && CTokens.IsName(token) && _declarations.Types.TryGetValue(token, out var named))
             {
-                _position++;
+                _tokens.Advance();
                 basis = named;
             }
 
@@ -247,7 +229,7 @@ internal sealed unsafe partial class CParser
 
     private CStruct ParseStruct(bool isUnion)
     {
-        Enter();
+        _tokens.Enter();
         var kind = isUnion ? "union" : "struct";
         var (pack, aligned) = (_declarations.Packing.Peek(), 0);
         (pack, aligned) = Attributes(pack, aligned);
@@ -287,7 +269,7 @@ internal sealed unsafe partial class CParser
                 {
                     if (Take(":"))
                     {
-                        members.Add(new CMember("", basis, checked((int)ParseConstant())));
+                        members.Add(new CMember("", basis, checked((int)_constants.Parse())));
                         continue;
                     }
 
@@ -298,11 +280,11 @@ internal sealed unsafe partial class CParser
                     if (isStatic)
                     {
                         Expect("=");
-                        type.Constants[name] = ParseConstant();
+                        type.Constants[name] = _constants.Parse();
                     }
                     else
                     {
-                        members.Add(new CMember(name, member, Take(":") ? checked((int)ParseConstant()) : null, isConstMember));
+                        members.Add(new CMember(name, member, Take(":") ? checked((int)_constants.Parse()) : null, isConstMember));
                         SkipAttributes();
                     }
                 }
@@ -315,7 +297,7 @@ internal sealed unsafe partial class CParser
             type.Define(members, pack, aligned);
         }
 
-        _depth--;
+        _tokens.Leave();
         return type;
     }
 
@@ -343,7 +325,7 @@ internal sealed unsafe partial class CParser
             while (!Take("}"))
             {
                 var name = TakeName();
-                value = Take("=") ? ParseConstant() : value;
+                value = Take("=") ? _constants.Parse() : value;
                 type.Constants[name] = value;
                 _declarations.Constants.TryAdd(name, (value, type));
                 value = unchecked(value + 1);
@@ -374,7 +356,7 @@ internal sealed unsafe partial class CParser
     /// </summary>
     private (string? Name, CType Type) ParseDeclarator(CType basis, bool isConst = false)
     {
-        Enter();
+        _tokens.Enter();
 
         // A const before the first star qualifies what it points to; one after a star, that pointer.
         var pointers = 0;
@@ -393,7 +375,7 @@ internal sealed unsafe partial class CParser
             else if (ConstWords.Contains(Next))
             {
                 isConst = true;
-                _position++;
+                _tokens.Advance();
             }
             else if (!Ignored.Contains(Next))
             {
@@ -401,7 +383,7 @@ internal sealed unsafe partial class CParser
             }
             else
             {
-                _position++;
+                _tokens.Advance();
             }
         }
 
@@ -409,21 +391,22 @@ internal sealed unsafe partial class CParser
         Func<CType, (string?, CType)>? inner = null;
         if (Next == "(" && StartsDeclarator(After))
         {
-            var start = ++_position;
+            _tokens.Advance();
+            var start = _tokens.Position;
             SkipDeclarator();
-            var end = _position;
+            var end = _tokens.Position;
             Expect(")");
             inner = outer =>
             {
-                var resume = _position;
-                _position = start;
+                var resume = _tokens.Position;
+                _tokens.Position = start;
                 var result = ParseDeclarator(outer);
-                if (_position != end)
+                if (_tokens.Position != end)
                 {
                     throw Expected("')'");
                 }
 
-                _position = resume;
+                _tokens.Position = resume;
                 return result;
             };
         }
@@ -437,7 +420,7 @@ internal sealed unsafe partial class CParser
         {
             if (Take("["))
             {
-                int? length = Take("?") || Next == "]" ? null : Length(ParseConstant());
+                int? length = Take("?") || Next == "]" ? null : Length(_constants.Parse());
                 Expect("]");
                 suffixes.Add(element => new CArray(element, length));
             }
@@ -457,7 +440,7 @@ internal sealed unsafe partial class CParser
             basis = suffixes[i](basis);
         }
 
-        _depth--;
+        _tokens.Leave();
         _declaredConst = isConst;
         return inner is null ? (name, basis) : inner(basis);
     }
@@ -500,9 +483,9 @@ internal sealed unsafe partial class CParser
     /// <summary>After "(": whether a declarator in parentheses follows, rather than a list of parameters.</summary>
     private bool StartsDeclarator(string token) =>
         token is "*" or "&" or "^" or "(" or "[" or "__cdecl" or "__stdcall" or "__fastcall" or "__thiscall"
-        || (IsName(token) && !Ignored.Contains(token) && !ConstWords.Contains(token) && !NumberWords.Contains(token)
+        || (CTokens.IsName(token) && !Ignored.Contains(token) && !ConstWords.Contains(token) && !NumberWords.Contains(token)
             && token is not ("struct" or "union" or "enum" or "void" or "__attribute__")
-            && !_declarations.Types.ContainsKey(token) && Parameter(token) is not CType);
+            && !_declarations.Types.ContainsKey(token) && _tokens.Parameter(token) is not CType);
 
     private void SkipDeclarator()
     {
@@ -510,7 +493,7 @@ internal sealed unsafe partial class CParser
         while (Next != "" && !(depth == 0 && Next == ")"))
         {
             depth += Next == "(" ? 1 : Next == ")" ? -1 : 0;
-            _position++;
+            _tokens.Advance();
         }
     }
 
@@ -522,7 +505,7 @@ internal sealed unsafe partial class CParser
         do
         {
             depth += Next == open ? 1 : Next == close ? -1 : 0;
-            _position++;
+            _tokens.Advance();
         }
         while (depth > 0 && Next != "");
     }
@@ -535,10 +518,10 @@ internal sealed unsafe partial class CParser
         {
             if (Next is "__asm__" or "__asm" or "asm")
             {
-                _position++;
+                _tokens.Advance();
                 Expect("(");
                 symbol = Next is ['"', .., '"'] text ? text[1..^1] : throw Expected("a symbol name");
-                _position++;
+                _tokens.Advance();
                 Expect(")");
             }
             else if (Next is "__attribute__" or "__attribute" or "__declspec")
@@ -557,32 +540,32 @@ internal sealed unsafe partial class CParser
     {
         while (Next is "__attribute__" or "__attribute" or "__declspec")
         {
-            _position++;
+            _tokens.Advance();
             if (Next != "(")
             {
                 throw Expected("'('");
             }
 
-            var start = _position;
+            var start = _tokens.Position;
             SkipBalanced();
-            for (var i = start; i < _position; i++)
+            for (var i = start; i < _tokens.Position; i++)
             {
-                var word = _tokens[i].Trim('_');
-                if (word == "mode" && i + 3 < _position && _tokens[i + 1] == "(")
+                var word = _tokens.At(i).Trim('_');
+                if (word == "mode" && i + 3 < _tokens.Position && _tokens.At(i + 1) == "(")
                 {
-                    _mode = _tokens[i + 2].Trim('_');
+                    _mode = _tokens.At(i + 2).Trim('_');
                 }
 
                 if (word == "packed")
                 {
                     pack = 1;
                 }
-                else if (word is "aligned" or "align" or "vector_size" && i + 2 < _position && _tokens[i + 1] == "(")
+                else if (word is "aligned" or "align" or "vector_size" && i + 2 < _tokens.Position && _tokens.At(i + 1) == "(")
                 {
-                    var resume = _position;
-                    _position = i + 2;
-                    var value = Length(ParseConstant());
-                    _position = resume;
+                    var resume = _tokens.Position;
+                    _tokens.Position = i + 2;
+                    var value = Length(_constants.Parse());
+                    _tokens.Position = resume;
                     if (word == "vector_size")
                     {
                         _vectorSize = value;
@@ -686,206 +669,16 @@ internal sealed unsafe partial class CParser
         packing.Push(value);
     }
 
-    private int Length(long value) =>
+    internal static int Length(long value) =>
         value is >= 0 and <= int.MaxValue ? (int)value : throw new ScriptError($"C declaration: {value} is not a size");
 
-    /// <summary>An integer constant expression, with C's operators and their precedence.</summary>
-    private long ParseConstant(int precedence = 0)
-    {
-        Enter();
-        var value = ParseUnary();
-        while (BinaryPrecedence(Next) is var level && level > precedence)
-        {
-            var op = _tokens[_position++];
-            if (op == "?")
-            {
-                var then = ParseConstant();
-                Expect(":");
-                var otherwise = ParseConstant(level - 1);
-                value = value != 0 ? then : otherwise;
-                continue;
-            }
-
-            var right = ParseConstant(level);
-            value = unchecked(op switch
-            {
-                "||" => value != 0 || right != 0 ? 1 : 0,
-                "&&" => value != 0 && right != 0 ? 1 : 0,
-                "|" => value | right,
-                "^" => value ^ right,
-                "&" => value & right,
-                "==" => value == right ? 1 : 0,
-                "!=" => value != right ? 1 : 0,
-                "<" => value < right ? 1 : 0,
-                "<=" => value <= right ? 1 : 0,
-                ">" => value > right ? 1 : 0,
-                ">=" => value >= right ? 1 : 0,
-                "<<" => value << (int)(right & 63),
-                ">>" => value >> (int)(right & 63),
-                "+" => value + right,
-                "-" => value - right,
-                "*" => value * right,
-                "/" or "%" when right == 0 => throw new ScriptError("C declaration: division by zero"),
-                "/" => right == -1 ? -value : value / right,
-                "%" => right == -1 ? 0 : value % right,
-                _ => throw Expected("an operator"),
-            });
-        }
-
-        _depth--;
-        return value;
-    }
-
-    private static int BinaryPrecedence(string op) => op switch
-    {
-        "?" => 1,
-        "||" => 2,
-        "&&" => 3,
-        "|" => 4,
-        "^" => 5,
-        "&" => 6,
-        "==" or "!=" => 7,
-        "<" or "<=" or ">" or ">=" => 8,
-        "<<" or ">>" => 9,
-        "+" or "-" => 10,
-        "*" or "/" or "%" => 11,
-        _ => 0,
-    };
-
-    private long ParseUnary()
-    {
-        var token = Next;
-        if (token is "-" or "+" or "~" or "!")
-        {
-            _position++;
-            var operand = ParseUnary();
-            return unchecked(token switch { "-" => -operand, "~" => ~operand, "!" => operand == 0 ? 1 : 0, _ => operand });
-        }
-
-        if (token is "sizeof" or "__alignof__" or "__alignof" or "_Alignof" or "alignof")
-        {
-            _position++;
-            var type = Next == "(" && StartsType(After) ? ParseCastType() : null;
-            if (type is null)
-            {
-                throw Expected("a type in parentheses");
-            }
-
-            return token == "sizeof" ? type.KnownSize : type.Alignment;
-        }
-
-        if (token == "(")
-        {
-            if (StartsType(After))
-            {
-                var type = ParseCastType();
-                var value = ParseUnary();
-                if (type is not CScalar { IsInteger: true } scalar)
-                {
-                    return value;
-                }
-
-                long cell = 0;
-                scalar.WriteInteger(&cell, value);
-                return scalar.ReadInteger(&cell);
-            }
-
-            _position++;
-            var inner = ParseConstant();
-            Expect(")");
-            return inner;
-        }
-
-        _position++;
-        if (Parameter(token) is { } given)
-        {
-            return given is long or int or double ? Convert.ToInt64(given, CultureInfo.InvariantCulture) : throw Expected("a number");
-        }
-
-        if (token.Length > 0 && char.IsAsciiDigit(token[0]))
-        {
-            return Integer(token);
-        }
-
-        if (token is ['\'', .., '\''])
-        {
-            return Character(token[1..^1]);
-        }
-
-        if (IsName(token) && _declarations.Constants.TryGetValue(token, out var constant))
-        {
-            return constant.Value;
-        }
-
-        _position--;
-        throw Expected("a constant");
-    }
-
-    private static long Character(string text)
-    {
-        if (text.Length == 0)
-        {
-            throw new ScriptError("C declaration: an empty character constant");
-        }
-
-        if (text[0] != '\\')
-        {
-            return (sbyte)text[0];
-        }
-
-        var rest = text[1..];
-        return rest switch
-        {
-            "n" => '\n',
-            "t" => '\t',
-            "r" => '\r',
-            "a" => 7,
-            "b" => 8,
-            "f" => 12,
-            "v" => 11,
-            "e" => 27,
-            ['x', .. var hex] when long.TryParse(hex, NumberStyles.AllowHexSpecifier, null, out var code) => (sbyte)code,
-            [>= '0' and <= '7', ..] when rest.All(c => c is >= '0' and <= '7') && rest.Length <= 3 =>
-                (sbyte)Convert.ToInt32(rest, 8),
-            [var one] => one,
-            _ => throw new ScriptError($"C declaration: a bad character constant '{text}'"),
-        };
-    }
-
-    private static long Integer(string token)
-    {
-        var digits = token.TrimEnd('u', 'U', 'l', 'L');
-        var hex = digits.StartsWith("0x", StringComparison.OrdinalIgnoreCase);
-        var parsed = hex
-            ? ulong.TryParse(digits[2..], NumberStyles.AllowHexSpecifier, null, out var value)
-            : digits.Length > 1 && digits[0] == '0'
-                ? TryOctal(digits, out value)
-                : ulong.TryParse(digits, NumberStyles.None, null, out value);
-        return parsed ? unchecked((long)value) : throw new ScriptError($"C declaration: '{token}' is not an integer constant");
-
-        static bool TryOctal(string text, out ulong value)
-        {
-            value = 0;
-            foreach (var digit in text)
-            {
-                if (digit is < '0' or > '7' || value > ulong.MaxValue / 8)
-                {
-                    return false;
-                }
-
-                value = (value * 8) + (ulong)(digit - '0');
-            }
-
-            return true;
-        }
-    }
-
-    private bool StartsType(string token) =>
+    /// <summary>Whether a type begins with the token, as in a cast or a sizeof.</summary>
+    internal bool StartsType(string token) =>
         NumberWords.Contains(token) || token is "struct" or "union" or "enum" or "void" or "const" or "volatile"
-        || (IsName(token) && _declarations.Types.ContainsKey(token)) || Parameter(token) is CType;
+        || (CTokens.IsName(token) && _declarations.Types.ContainsKey(token)) || _tokens.Parameter(token) is CType;
 
     /// <summary>"(" type ")", as in a cast or a sizeof.</summary>
-    private CType ParseCastType()
+    internal CType ParseCastType()
     {
         Expect("(");
         var (basis, _, _, isConst) = ParseSpecifiers();
@@ -894,57 +687,24 @@ internal sealed unsafe partial class CParser
         return name is null ? type : throw Expected("')'");
     }
 
-    private object? Parameter(string token) =>
-        token is ['$', .. var number] && int.TryParse(number, NumberStyles.None, null, out var index) ? _parameters[index] : null;
-
-    private static bool IsName(string token) => token is [var first, ..] && (char.IsLetter(first) || first is '_' or '$');
-
     private string TakeName()
     {
-        if (Parameter(Next) is { } given)
+        if (_tokens.Parameter(Next) is { } given)
         {
-            _position++;
+            _tokens.Advance();
             return given as string ?? throw Expected("a name");
         }
 
-        return AtName ? _tokens[_position++] : throw Expected("a name");
+        return AtName ? _tokens.Advance() : throw Expected("a name");
     }
 
-    private bool Take(string token)
-    {
-        if (Next != token || _position >= _tokens.Count)
-        {
-            return false;
-        }
+    private bool Take(string token) => _tokens.Take(token);
 
-        _position++;
-        return true;
-    }
+    private void Expect(string token) => _tokens.Expect(token);
 
-    private void Expect(string token)
-    {
-        if (!Take(token))
-        {
-            throw Expected($"'{token}'");
-        }
-    }
-
-    private void Enter()
-    {
-        if (++_depth > DeepestNesting || !RuntimeHelpers.TryEnsureSufficientExecutionStack())
-        {
-            throw new ScriptError("C declaration: nested too deeply");
-        }
-    }
-
-    private ScriptError Expected(string what) =>
-        new($"C declaration: {what} expected {(Next is "" ? "at the end" : $"near '{Next}'")}");
+    private ScriptError Expected(string what) => _tokens.Expected(what);
 
     private static ScriptError Unsupported(string what) => new($"{what} are not supported by ffi");
-
-    [GeneratedRegex(
-        """//[^\n]*|/\*(?:[^*]|\*(?!/))*(?:\*/)?|(#[^\n]*|0[xX][0-9a-fA-F]+\w*|\d+\.?\d*(?:[eE][-+]?\d+)?\w*|[A-Za-z_]\w*|'(?:\\.|[^'\\\n])*'?|"(?:\\.|[^"\\\n])*"?|\.\.\.|<<|>>|<=|>=|==|!=|&&|\|\||\S)""")]
-    private static partial Regex Token();
 
     [GeneratedRegex(@"^#\s*pragma\s+pack\s*\(\s*(?:(?<pop>pop)\b[^)]*|(?<push>push)\s*(?:,\s*(?<n>\d+))?|(?<n>\d+)?)\s*\)\s*$")]
     private static partial Regex PackPragma();
