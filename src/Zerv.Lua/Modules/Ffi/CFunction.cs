@@ -1,75 +1,175 @@
 using System.Reflection.Emit;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Zerv.Lua.Modules.Ffi;
 
-/// <summary>A native function whose arguments and result are numbers or pointers.</summary>
-internal sealed unsafe class CFunction : Callable
+/// <summary>Calls native functions whose arguments and result are numbers, pointers, enums or structs.</summary>
+internal static unsafe class CFunction
 {
-    private readonly Prototype _prototype;
-    private readonly nint _address;
-    private readonly Thunk _thunk;
-
-    public CFunction(Prototype prototype, nint address)
-        : base(prototype.Name)
-    {
-        _prototype = prototype;
-        _address = address;
-        _thunk = prototype.IsVariadic
-            ? throw new ScriptError($"'{Name}': variadic functions are not supported by ffi")
-            : Compile();
-    }
+    /// <summary>The most arguments that one call passes, as their cells live on the machine stack.</summary>
+    public const int MostArguments = 128;
 
     /// <summary>Calls a function with the values in the cells from 1 on, and stores its result in cell 0.</summary>
-    private delegate void Thunk(nint function, long* cells);
+    public delegate void Thunk(nint function, long* cells);
 
-    protected override int Call(LuaStack stack)
+    /// <summary>The stack of the Lua thread that is in a native call, which a callback runs on.</summary>
+    [ThreadStatic]
+    private static LuaStack? t_caller;
+
+    public static LuaStack? Caller => t_caller;
+
+    /// <summary>Calls with the arguments from <paramref name="first"/> on, and pushes the result, if any.</summary>
+    public static int Call(LuaStack stack, FfiModule module, CFunctionType type, nint address, int first, string? name)
     {
-        var parameters = _prototype.Parameters;
-        if (lua_gettop(stack) != parameters.Length)
+        name ??= type.Name;
+        var prototype = type.Prototype;
+        var given = Math.Max(0, lua_gettop(stack) - first + 1);
+        var declared = prototype.Parameters.Length;
+        if (given > MostArguments)
         {
-            throw new ScriptError($"'{Name}' takes {parameters.Length} arguments, got {lua_gettop(stack)}");
+            throw new ScriptError($"'{name}' cannot take more than {MostArguments} arguments");
         }
 
-        var cells = stackalloc long[parameters.Length + 1];
-        for (var index = 1; index <= parameters.Length; index++)
+        if (given < declared || (given > declared && !prototype.IsVariadic))
+        {
+            throw new ScriptError($"'{name}' takes {declared} arguments, got {given}");
+        }
+
+        if (address == 0)
+        {
+            throw new ScriptError($"a null '{name}' cannot be called");
+        }
+
+        var types = given == declared ? prototype.Parameters : [.. prototype.Parameters, .. Extra(stack, first + declared, given - declared)];
+        var cells = stackalloc long[given + 1];
+        new Span<long>(cells, given + 1).Clear();
+
+        // A struct passed or returned by value lives in memory of its own, whose address its cell holds.
+        List<CData>? structs = null;
+        for (var i = 0; i < given; i++)
         {
             try
             {
-                if (parameters[index - 1] is CScalar scalar)
+                if (ByValue.Is(types[i]))
                 {
-                    scalar.Write(stack, index, cells + index);
+                    var layout = types[i];
+                    var copy = CData.Allocate(layout, layout.KnownSize);
+                    copy.Write(stack, first + i);
+                    (structs ??= []).Add(copy);
+                    cells[i + 1] = copy.Address;
                 }
                 else
                 {
-                    cells[index] = CData.AddressAt(stack, index, parameters[index - 1]);
+                    CValues.Write(stack, first + i, types[i], cells + i + 1, null, null);
                 }
             }
             catch (ScriptError error)
             {
-                throw LuaStack.BadArgument(index, Name, error.Message);
+                throw LuaStack.BadArgument(i + 1, name, error.Message);
             }
         }
 
-        _thunk(_address, cells);
-        if (_prototype.Result == CType.Void)
+        var result = ByValue.Is(prototype.Result) ? CData.Allocate(prototype.Result, prototype.Result.KnownSize) : null;
+        cells[0] = result?.Address ?? 0;
+        var thunk = ThunkOf(type, types);
+        var target = prototype.IsVariadic ? NativeCode.VariadicEntry(address) : address;
+        var outer = t_caller;
+        t_caller = stack;
+        try
+        {
+            Marshal.SetLastSystemError(module.Errno);
+            thunk(target, cells);
+            module.Errno = Marshal.GetLastSystemError();
+        }
+        finally
+        {
+            t_caller = outer;
+            GC.KeepAlive(structs);
+        }
+
+        if (prototype.Result == CType.Void)
         {
             return 0;
         }
 
-        new CData(_prototype.Result, (nint)cells, null).Push(stack);
+        if (result is not null)
+        {
+            stack.Push(result);
+            return 1;
+        }
+
+        new CData(prototype.Result, (nint)cells, null).Push(stack);
         return 1;
     }
 
-    private Thunk Compile()
+    /// <summary>The types of variable arguments, promoted as C promotes them.</summary>
+    private static CType[] Extra(LuaStack stack, int first, int count)
     {
-        var result = _prototype.Result == CType.Void ? typeof(void) : Carrier(_prototype.Result);
-        var parameters = Array.ConvertAll(_prototype.Parameters, Carrier);
-        var method = new DynamicMethod(Name, null, [typeof(nint), typeof(long*)], typeof(CFunction).Module);
+        var types = new CType[count];
+        var declarations = FfiModule.Of(stack).Declarations.Types;
+        for (var i = 0; i < count; i++)
+        {
+            var index = first + i;
+            types[i] = stack.TypeAt(index) switch
+            {
+                LuaType.Number => declarations["double"],
+                LuaType.Boolean => CScalar.Int,
+                LuaType.String => new CPointer(declarations["char"]),
+                LuaType.Nil or LuaType.LightUserdata => new CPointer(CType.Void),
+                LuaType.Userdata when CData.At(stack, index) is { IsType: false } data => data.Type switch
+                {
+                    CScalar { IsInteger: false, IsBoolean: false } => declarations["double"],
+                    CScalar { Size: < 4 } or CScalar { IsBoolean: true } => CScalar.Int,
+                    CScalar scalar => scalar,
+                    CEnum enumeration => enumeration.Underlying,
+                    CArray array => new CPointer(array.Element),
+                    CStruct or CFunctionType => new CPointer(data.Type),
+                    var other => other,
+                },
+                LuaType.Userdata when CData.At(stack, index) is null => new CPointer(CType.Void),
+                _ => throw LuaStack.BadArgument(index, "...", $"cannot pass {CValues.Describe(stack, index)} as a variable argument"),
+            };
+        }
+
+        return types;
+    }
+
+    private static Thunk ThunkOf(CFunctionType type, CType[] parameters)
+    {
+        var key = "";
+        if (parameters.Length != type.Prototype.Parameters.Length)
+        {
+            var shape = new StringBuilder();
+            foreach (var parameter in parameters)
+            {
+                shape.Append(Carrier(type, parameter).Name).Append(',');
+            }
+
+            key = shape.ToString();
+        }
+
+        if (!type.Thunks.TryGetValue(key, out var thunk))
+        {
+            thunk = type.Thunks[key] = Compile(type, parameters);
+        }
+
+        return thunk;
+    }
+
+    private static Thunk Compile(CFunctionType type, CType[] parameterTypes)
+    {
+        var result = type.Prototype.Result == CType.Void ? typeof(void) : Carrier(type, type.Prototype.Result);
+        var parameters = Array.ConvertAll(parameterTypes, p => Carrier(type, p));
+        var method = new DynamicMethod("call", null, [typeof(nint), typeof(long*)], typeof(CFunction).Module);
         var code = method.GetILGenerator();
         if (result != typeof(void))
         {
             code.Emit(OpCodes.Ldarg_1);
+            if (ByValue.Is(type.Prototype.Result))
+            {
+                code.Emit(OpCodes.Ldind_I);
+            }
         }
 
         for (var i = 0; i < parameters.Length; i++)
@@ -77,6 +177,11 @@ internal sealed unsafe class CFunction : Callable
             code.Emit(OpCodes.Ldarg_1);
             code.Emit(OpCodes.Ldc_I4, (i + 1) * sizeof(long));
             code.Emit(OpCodes.Add);
+            if (ByValue.Is(parameterTypes[i]))
+            {
+                code.Emit(OpCodes.Ldind_I);
+            }
+
             code.Emit(OpCodes.Ldobj, parameters[i]);
         }
 
@@ -91,10 +196,13 @@ internal sealed unsafe class CFunction : Callable
         return method.CreateDelegate<Thunk>();
     }
 
-    private Type Carrier(CType type) => type switch
+    /// <summary>The managed type that is passed the same way as a C type.</summary>
+    public static Type Carrier(CType function, CType type) => type switch
     {
         CScalar scalar => scalar.Carrier,
+        CEnum enumeration => enumeration.Underlying.Carrier,
         CPointer => typeof(nint),
-        _ => throw new ScriptError($"'{Name}': structs passed by value are not supported by ffi"),
+        CStruct or CComplex => CStructCarrier.Of(type),
+        _ => throw new ScriptError($"'{function.Name}' cannot take or return '{type.Name}'"),
     };
 }
