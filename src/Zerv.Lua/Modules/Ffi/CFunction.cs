@@ -15,9 +15,9 @@ internal static unsafe class CFunction
 
     /// <summary>The stack of the Lua thread that is in a native call, which a callback runs on.</summary>
     [ThreadStatic]
-    private static LuaStack? t_caller;
+    private static LuaStack? _caller;
 
-    public static LuaStack? Caller => t_caller;
+    public static LuaStack? Caller => _caller;
 
     /// <summary>Calls with the arguments from <paramref name="first"/> on, and pushes the result, if any.</summary>
     public static int Call(LuaStack stack, FfiModule module, CFunctionType type, nint address, int first, string? name)
@@ -74,8 +74,8 @@ internal static unsafe class CFunction
         cells[0] = result?.Address ?? 0;
         var thunk = ThunkOf(type, types);
         var target = prototype.IsVariadic ? NativeCode.VariadicEntry(address) : address;
-        var outer = t_caller;
-        t_caller = stack;
+        var outer = _caller;
+        _caller = stack;
         try
         {
             Marshal.SetLastSystemError(module.Errno);
@@ -84,7 +84,7 @@ internal static unsafe class CFunction
         }
         finally
         {
-            t_caller = outer;
+            _caller = outer;
             GC.KeepAlive(structs);
         }
 
