@@ -172,6 +172,11 @@ public sealed class ProtobufModuleTests : IDisposable
             + "return o.hp, rawget(o, 'hp'), getmetatable(o) == pb.defaults'Old', o.more, pb.tohex(pb.encode('Old', o))",
         "10 nil true 7 ")]
     [InlineData(
+        "local named = pb.defaults'game.Hero'.rank; pb.option'enum_as_value'; pb.defaults('Old', { hp = 99, junk = 1 }); "
+            + "pb.option'use_default_values'; local o = pb.decode('Old', ''); "
+            + @"return named, hero''.rank, o.hp, o.name, o.junk, pb.decode('Old', '\8\5').hp",
+        "NONE 0 99 nil nil 5")]
+    [InlineData(
         "local d, h = pb.defaults'Old', pb.defaults'game.Hero'; "
             + "return d.hp, d.name, d.loose, d.extra, d.more, h.levels, h.id, h.luck, h.friend, h.rank",
         "10 x nil nil 7 nil 0 nil nil NONE")]
