@@ -159,6 +159,10 @@ public sealed class ProtobufModuleTests : IDisposable
     [InlineData(
         @"return pb.decode('game.Aliased', '\8\0').a, pb.decode('game.Aliased', '\8\1').a, hex{ rank = '#1', id = '#-2' }",
         "NIL ONE 08 FE FF FF FF FF FF FF FF FF 01 10 01")]
+    [InlineData(
+        "return pb.enum('game.Rank', '#1'), pb.enum('game.Rank', '#0x1'), pb.enum('game.Rank', '#x'), "
+            + "pb.field('game.Hero', '#6')",
+        "GOLD GOLD nil gold 6 int32 nil optional reward 0")]
     [InlineData(@"local h = hero'\26\0'; return type(h.levels), #h.levels", "table 0")]
     [InlineData(
         @"pb.clear'game.Inner'; local w = pb.decode('game.Wrapper', '\10\2\8\1'); return type(w.inner), next(w.inner)",
