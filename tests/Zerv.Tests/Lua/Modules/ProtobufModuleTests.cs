@@ -356,6 +356,9 @@ public sealed class ProtobufModuleTests : IDisposable
     [InlineData("pb.slice.new('x'):unpack('z')", "invalid format letter 'z'")]
     [InlineData("pb.buffer.new():pack('(v', 1)", "unmatched '('")]
     [InlineData("pb.fromhex('0g')", "hex digits expected")]
+    [InlineData("pb.slice.new(5)", "bad argument #1 to 'new'")]
+    [InlineData("pb.buffer.new('a', {})", "bad argument #2 to 'new'")]
+    [InlineData("pb.conv.encode_uint32(1.5)", "number has no integer representation")]
     [InlineData(@"pb.decode('game.Hero', ('\x7B'):rep(1e6))", "cannot decode .game.Hero")]
     [InlineData(
         @"local s = ''; for i = 1, 500 do s = '\x22' .. string.char(#s % 128 + 128, #s // 128) .. s end "
