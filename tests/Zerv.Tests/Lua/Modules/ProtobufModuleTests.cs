@@ -359,6 +359,7 @@ public sealed class ProtobufModuleTests : IDisposable
     [InlineData("pb.slice.new(5)", "bad argument #1 to 'new'")]
     [InlineData("pb.buffer.new('a', {})", "bad argument #2 to 'new'")]
     [InlineData("pb.conv.encode_uint32(1.5)", "number has no integer representation")]
+    [InlineData("pb.encode('game.Hero', { big = '#-9223372036854775809' })", "integer expected for field 'big'")]
     [InlineData(@"pb.decode('game.Hero', ('\x7B'):rep(1e6))", "cannot decode .game.Hero")]
     [InlineData(
         @"local s = ''; for i = 1, 500 do s = '\x22' .. string.char(#s % 128 + 128, #s // 128) .. s end "
