@@ -294,6 +294,37 @@ public sealed class ProtobufModuleTests : IDisposable
             };
     }
 
+    [Fact]
+    public void AHookThatMakesAMapKeyNaNRaisesAnError()
+    {
+        // No compiler writes a map keyed by an enumeration, but a set made by hand can hold one.
+        var type = FieldDescriptorProto.Types.Type.Enum;
+        var entry = new DescriptorProto { Name = "ByKindEntry", Options = new MessageOptions { MapEntry = true } };
+        entry.Field.Add(new FieldDescriptorProto { Name = "key", Number = 1, Type = type, TypeName = ".game.Rank" });
+        entry.Field.Add(new FieldDescriptorProto { Name = "value", Number = 2, Type = FieldDescriptorProto.Types.Type.Int32 });
+        var message = new DescriptorProto { Name = "ByKind", NestedType = { entry } };
+        message.Field.Add(new FieldDescriptorProto
+        {
+            Name = "by_kind",
+            Number = 1,
+            Label = FieldDescriptorProto.Types.Label.Repeated,
+            Type = FieldDescriptorProto.Types.Type.Message,
+            TypeName = ".ByKind.ByKindEntry",
+        });
+        var file = new FileDescriptorProto { Name = "kinds.proto", MessageType = { message } };
+        var set = new FileDescriptorSet { File = { file } };
+        _env.Global.Set("kinds", set.ToByteArray());
+        Assert.Equal("GOLD false NaN as key of map field 'by_kind'", _env.Show("""
+            assert(pb.load(kinds))
+            local bytes = '\10\4\8\1\16\2'
+            local named = next(pb.decode('ByKind', bytes).by_kind)
+            pb.option'enable_hooks'
+            pb.hook('game.Rank', function() return 0 / 0 end)
+            local ok, message = pcall(pb.decode, 'ByKind', bytes)
+            return named, ok, message:match'NaN.*'
+            """));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("enum_as_value int64_as_string use_default_metatable decode_default_array enable_hooks enable_enchooks")]
