@@ -149,6 +149,10 @@ public sealed class ProtobufModuleTests : IDisposable
             + "return pb.tohex(pb.encode('game.Wrapper', { inner = { x = 1 } })), hex{ rank = 'X' }",
         "0A 02 08 02 10 01")]
     [InlineData(
+        "pb.option'enable_enchooks'; local n = 0; pb.encode_hook('game.Rank', function(v) n = n + 1; return v + 1 end); "
+            + "return hex{ rank = 0 }, n",
+        "10 01 1")]
+    [InlineData(
         "local s = pb.pack('Old', 5, 'y'); "
             + "return pb.tohex(s), pb.unpack(pb.pack('game.Inner', 9), 'game.Inner'), pb.unpack(s, 'Old', 'name', 2, 1)",
         "08 05 12 01 79 9 y y 5")]
