@@ -176,7 +176,7 @@ internal readonly unsafe ref struct MessageDecoder(LuaStack stack, ProtoState st
         {
             if (options.Defaults == DefaultsMode.Metatable)
             {
-                new ProtoDefaults(stack, state, options).PushTable(type);
+                new ProtoDefaults(stack, state, options).PushMetatable(type);
                 lua_setmetatable(stack, table);
             }
             else

@@ -8,9 +8,11 @@ namespace Zerv.Lua.Modules.Protobuf;
 /// </summary>
 internal readonly ref struct ProtoDefaults(LuaStack stack, ProtoState state, CodecOptions options)
 {
+    private static ReadOnlySpan<byte> IndexKey => "__index"u8;
+
     /// <summary>
-    /// Pushes the type's table of defaults, which is its own <c>__index</c> so that it can serve as a metatable. It is made
-    /// once, and kept until it is cleared or replaced.
+    /// Pushes the type's table of defaults, which holds the fields' defaults and nothing else. It is made once, and kept
+    /// until it is cleared or replaced.
     /// </summary>
     public void PushTable(ProtoType type)
     {
@@ -34,9 +36,25 @@ internal readonly ref struct ProtoDefaults(LuaStack stack, ProtoState state, Cod
         }
 
         lua_pushvalue(stack, -1);
-        stack.SetField(-2, "__index");
-        lua_pushvalue(stack, -1);
         ProtoState.Set(stack, state.Defaults, type.NameBytes);
+    }
+
+    /// <summary>
+    /// Pushes the type's table of defaults made ready to serve as a metatable: its own <c>__index</c>, which it gets the
+    /// first time that it serves, whether it was made here or set by a script.
+    /// </summary>
+    public void PushMetatable(ProtoType type)
+    {
+        PushTable(type);
+        stack.PushBytes(IndexKey);
+        if (lua_rawget(stack, -2) == LuaType.Nil)
+        {
+            stack.PushBytes(IndexKey);
+            lua_pushvalue(stack, -3);
+            lua_rawset(stack, -4);
+        }
+
+        stack.Pop();
     }
 
     /// <summary>

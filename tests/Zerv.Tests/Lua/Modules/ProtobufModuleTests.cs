@@ -185,6 +185,11 @@ public sealed class ProtobufModuleTests : IDisposable
             + @"return named, hero''.rank, o.hp, o.name, o.junk, pb.decode('Old', '\8\5').hp",
         "NONE 0 99 nil nil 5")]
     [InlineData(
+        "local keys = {}; for key in pairs(pb.defaults'Old') do keys[#keys + 1] = key end; table.sort(keys); "
+            + "pb.option'use_default_metatable'; pb.defaults('game.Inner', { x = 5 }); "
+            + "return table.concat(keys, ' '), pb.decode('game.Inner', '').x",
+        "hp more name 5")]
+    [InlineData(
         "local d, h = pb.defaults'Old', pb.defaults'game.Hero'; "
             + "return d.hp, d.name, d.loose, d.extra, d.more, h.levels, h.id, h.luck, h.friend, h.rank",
         "10 x nil nil 7 nil 0 nil nil NONE")]
@@ -276,7 +281,7 @@ public sealed class ProtobufModuleTests : IDisposable
         var file = new FileDescriptorProto { Name = "compiled.proto", MessageType = { message } };
         var set = new FileDescriptorSet { File = { file } };
         _env.Global.Set("compiled", set.ToByteArray());
-        Assert.Equal("true 0A 02 01 02 __index nil nil nil nil old 2 bool nil optional", _env.Show("""
+        Assert.Equal("true 0A 02 01 02 nil nil nil nil nil old 2 bool nil optional", _env.Show("""
             local ok = pb.load(compiled)
             local function default(name) return select(4, pb.field('Compiled', name)) end
             return ok, pb.tohex(pb.encode('Compiled', { ids = { 1, 2 } })), next(pb.defaults'Compiled'),
