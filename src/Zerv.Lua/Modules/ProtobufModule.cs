@@ -157,6 +157,7 @@ public sealed class ProtobufModule
         {
             lua_pushnil(stack);
             ProtoState.Set(stack, state.Defaults, Encoding.UTF8.GetBytes(name));
+            state.SetDefaults.Remove(name);
         }
 
         return Return(stack, loaded, offset);
@@ -311,6 +312,14 @@ public sealed class ProtobufModule
         {
             lua_pushvalue(stack, 2);
             ProtoState.Set(stack, state.Defaults, key);
+            if (type is not null && !stack.IsNil(2))
+            {
+                state.SetDefaults.Add(type.Name);
+            }
+            else if (type is not null)
+            {
+                state.SetDefaults.Remove(type.Name);
+            }
         }
 
         return 1;

@@ -8,11 +8,17 @@ internal static class BufferModule
         lua_createtable(stack, 0, 8);
         stack.SetFunction("new", s =>
         {
-            s.Push(new WireWriter());
-            lua_rotate(s, 1, 1);
-            return Reset(s);
+            var buffer = new WireWriter();
+            Fill(s, buffer, 1, "new");
+            s.Push(buffer);
+            return 1;
         });
-        stack.SetFunction("reset", Reset);
+        stack.SetFunction("reset", s =>
+        {
+            Fill(s, Self(s, "reset"), 2, "reset");
+            lua_settop(s, 1);
+            return 1;
+        });
         stack.SetFunction("delete", s =>
         {
             Self(s, "delete").Dispose();
@@ -35,22 +41,19 @@ internal static class BufferModule
         stack.Env.Objects.ObjectAt(stack, 1) as WireWriter
             ?? throw LuaStack.BadArgument(1, function, $"pb.Buffer expected, got {stack.Describe(1)}");
 
-    /// <summary>Empties the buffer, then puts in the data given after it, one after another.</summary>
-    private static int Reset(LuaStack stack)
+    /// <summary>Empties the buffer, then puts in the data given from <paramref name="first"/> on, one after another.</summary>
+    private static void Fill(LuaStack stack, WireWriter buffer, int first, string function)
     {
-        var buffer = Self(stack, "reset");
         var count = lua_gettop(stack);
         using var joined = new WireWriter();
-        for (var i = 2; i <= count; i++)
+        for (var i = first; i <= count; i++)
         {
-            joined.Raw(stack.TypeAt(i) == LuaType.Number ? stack.ToBytes(i) : ProtoData.At(stack, i, "reset"));
+            joined.Raw(stack.TypeAt(i) == LuaType.Number ? stack.ToBytes(i) : ProtoData.At(stack, i, function));
         }
 
         // The buffer may be one of its own arguments.
         buffer.Clear();
         buffer.Raw(joined.Written);
-        lua_settop(stack, 1);
-        return 1;
     }
 
     /// <summary>Adds to a buffer and gives it back; called without one, gives the bytes as a string.</summary>

@@ -6,7 +6,7 @@ namespace Zerv.Lua.Modules.Protobuf;
 /// Reads messages into Lua tables, straight from the bytes where they lie. Fields that the type does not have are skipped; a
 /// field that it has, sent as another kind of value, is an error. Nothing is allocated but the Lua values made.
 /// </summary>
-internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, CodecOptions options)
+internal readonly unsafe ref struct MessageDecoder(LuaStack stack, ProtoState state, CodecOptions options)
 {
     /// <summary>The most fields that a new message table is made with room for.</summary>
     private const int MessageRoom = 16;
@@ -109,6 +109,13 @@ internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, Co
             lua_createtable(stack, 0, 2);
             ReadMessage(field, ref input, depth, entry);
             PushEntryPart(table + 2, key, depth);
+            if (stack.TypeAt(-1) == LuaType.Number && lua_isinteger(stack, -1) == 0
+                && double.IsNaN(lua_tonumberx(stack, -1, null)))
+            {
+                // Only a hook on an enumeration that serves as key can give this, which no table takes.
+                throw new ScriptError($"NaN as key of map field '{field.Name}'");
+            }
+
             PushEntryPart(table + 2, value, depth);
             lua_rawset(stack, table + 1);
         }
@@ -169,7 +176,7 @@ internal readonly ref struct MessageDecoder(LuaStack stack, ProtoState state, Co
         {
             if (options.Defaults == DefaultsMode.Metatable)
             {
-                new ProtoDefaults(stack, state, options).PushTable(type);
+                new ProtoDefaults(stack, state, options).PushMetatable(type);
                 lua_setmetatable(stack, table);
             }
             else

@@ -31,6 +31,16 @@ internal readonly unsafe ref struct MessageEncoder(LuaStack stack, ProtoState st
                 {
                     WriteRepeated(output, field, value, depth);
                 }
+                else if (field.Kind == Kind.Enum)
+                {
+                    // Read once, so that the enumeration's hook sees the value once.
+                    var number = EnumNumber(field, value);
+                    if (!(field.OmitsZero && !options.EncodesZeros && number == 0))
+                    {
+                        output.Tag(field.Number, Wire.Varint);
+                        output.Varint((ulong)number);
+                    }
+                }
                 else if (!(field.OmitsZero && !options.EncodesZeros && IsZero(field, value)))
                 {
                     WriteTagged(output, field, value, depth);
@@ -212,7 +222,6 @@ internal readonly unsafe ref struct MessageEncoder(LuaStack stack, ProtoState st
         Kind.Bool => lua_toboolean(stack, index) == 0,
         Kind.Double or Kind.Float => BitConverter.DoubleToInt64Bits(Real(field, index)) == 0,
         Kind.Message or Kind.Group => false,
-        Kind.Enum => EnumNumber(field, index) == 0,
         _ => Integer(field, index) == 0,
     };
 

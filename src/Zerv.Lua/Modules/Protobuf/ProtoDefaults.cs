@@ -8,9 +8,11 @@ namespace Zerv.Lua.Modules.Protobuf;
 /// </summary>
 internal readonly ref struct ProtoDefaults(LuaStack stack, ProtoState state, CodecOptions options)
 {
+    private static ReadOnlySpan<byte> IndexKey => "__index"u8;
+
     /// <summary>
-    /// Pushes the type's table of defaults, which is its own <c>__index</c> so that it can serve as a metatable. It is made
-    /// once, and kept until it is cleared or replaced.
+    /// Pushes the type's table of defaults, which holds the fields' defaults and nothing else. It is made once, and kept
+    /// until it is cleared or replaced.
     /// </summary>
     public void PushTable(ProtoType type)
     {
@@ -21,29 +23,70 @@ internal readonly ref struct ProtoDefaults(LuaStack stack, ProtoState state, Cod
 
         stack.Pop();
         lua_createtable(stack, 0, type.Fields.Count + 1);
-        Fill(type, lua_gettop(stack));
-        lua_pushvalue(stack, -1);
-        stack.SetField(-2, "__index");
+        var table = lua_gettop(stack);
+        stack.Reserve(LuaStack.WorkingRoom);
+        foreach (var field in type.Fields)
+        {
+            if (TryPush(field))
+            {
+                stack.PushBytes(field.NameBytes);
+                lua_rotate(stack, -2, 1);
+                lua_rawset(stack, table);
+            }
+        }
+
         lua_pushvalue(stack, -1);
         ProtoState.Set(stack, state.Defaults, type.NameBytes);
     }
 
-    /// <summary>Gives the absent fields of a table their defaults.</summary>
+    /// <summary>
+    /// Pushes the type's table of defaults made ready to serve as a metatable: its own <c>__index</c>, which it gets the
+    /// first time that it serves, whether it was made here or set by a script.
+    /// </summary>
+    public void PushMetatable(ProtoType type)
+    {
+        PushTable(type);
+        stack.PushBytes(IndexKey);
+        if (lua_rawget(stack, -2) == LuaType.Nil)
+        {
+            stack.PushBytes(IndexKey);
+            lua_pushvalue(stack, -3);
+            lua_rawset(stack, -4);
+        }
+
+        stack.Pop();
+    }
+
+    /// <summary>
+    /// Gives the absent fields of a table their defaults: those of the table that a script has set for the type, or else
+    /// those that its fields declare, in the forms that the options ask for now. Keys that name no field are not copied.
+    /// </summary>
     public void Fill(ProtoType type, int table)
     {
+        table = lua_absindex(stack, table);
+        var top = lua_gettop(stack);
+        var set = state.SetDefaults.Contains(type.Name);
+        if (set)
+        {
+            PushTable(type);
+        }
+
+        var defaults = lua_gettop(stack);
         stack.Reserve(LuaStack.WorkingRoom);
         foreach (var field in type.Fields)
         {
             stack.PushBytes(field.NameBytes);
-            if (lua_rawget(stack, table) == LuaType.Nil && TryPush(field))
+            if (lua_rawget(stack, table) == LuaType.Nil && (set ? PushSet(field, defaults) : TryPush(field)))
             {
                 stack.PushBytes(field.NameBytes);
                 lua_rotate(stack, -2, 1);
                 lua_rawset(stack, table);
             }
 
-            lua_settop(stack, table);
+            lua_settop(stack, defaults);
         }
+
+        lua_settop(stack, top);
     }
 
     /// <summary>Pushes the field's default; false, having pushed nothing, when it has none.</summary>
@@ -77,6 +120,18 @@ internal readonly ref struct ProtoDefaults(LuaStack stack, ProtoState state, Cod
             default:
                 return false;
         }
+    }
+
+    private bool PushSet(ProtoField field, int defaults)
+    {
+        stack.PushBytes(field.NameBytes);
+        if (lua_rawget(stack, defaults) != LuaType.Nil)
+        {
+            return true;
+        }
+
+        stack.Pop();
+        return false;
     }
 
     /// <summary>Pushes the zero of a scalar's type: what a proto3 field, or a map entry, holds when it is absent.</summary>

@@ -66,7 +66,7 @@ internal static class ProtoNumbers
         var hex = text.StartsWith("0x", StringComparison.OrdinalIgnoreCase);
         var style = hex ? NumberStyles.AllowHexSpecifier : NumberStyles.None;
         var ok = ulong.TryParse(hex ? text[2..] : text, style, CultureInfo.InvariantCulture, out var size);
-        value = negative ? -(long)size : (long)size;
-        return ok;
+        value = negative ? (long)(0 - size) : (long)size;
+        return ok && (!negative || size <= 1UL << 63);
     }
 }

@@ -20,6 +20,9 @@ internal sealed class ProtoState
 
     public LuaTable Defaults { get; }
 
+    /// <summary>The types whose table of defaults a script has set, which then stands in for what their fields declare.</summary>
+    public HashSet<string> SetDefaults { get; } = [];
+
     public LuaTable Hooks { get; }
 
     public LuaTable EncodeHooks { get; }

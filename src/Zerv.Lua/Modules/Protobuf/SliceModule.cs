@@ -17,12 +17,12 @@ internal static unsafe class SliceModule
     public static int Create(LuaStack stack, int holders)
     {
         lua_createtable(stack, 0, 10);
-        stack.SetFunction("new", s => Reset(s, holders, new WireSlice(), push: true));
-        stack.SetFunction("reset", s => Reset(s, holders, Self(s, "reset"), push: false));
+        stack.SetFunction("new", s => Reset(s, holders, new WireSlice(), 1, "new"));
+        stack.SetFunction("reset", s => Reset(s, holders, Self(s, "reset"), 2, "reset"));
         stack.SetFunction("delete", s =>
         {
             lua_settop(s, 1);
-            Reset(s, holders, Self(s, "delete"), push: false);
+            Reset(s, holders, Self(s, "delete"), 2, "delete");
             return 0;
         });
         stack.SetFunction("level", Level);
@@ -54,33 +54,39 @@ internal static unsafe class SliceModule
         stack.Env.Objects.ObjectAt(stack, 1) as WireSlice
             ?? throw LuaStack.BadArgument(1, function, $"pb.Slice expected, got {stack.Describe(1)}");
 
-    /// <summary>Points a slice at the data given after it, between the offsets given after that; no data empties it.</summary>
-    private static int Reset(LuaStack stack, int holders, WireSlice slice, bool push)
+    /// <summary>
+    /// Points a slice at data and the offsets after it, from <paramref name="first"/> on (no data empties it), and leaves
+    /// the slice on top of the stack.
+    /// </summary>
+    private static int Reset(LuaStack stack, int holders, WireSlice slice, int first, string function)
     {
-        var first = push ? 1 : 2;
         lua_settop(stack, first + 2);
-        if (push)
+        if (first == 1)
         {
             stack.Push(slice);
-            lua_rotate(stack, 1, 1);
+        }
+        else
+        {
+            lua_pushvalue(stack, 1);
         }
 
-        // The slice, then the data and its offsets. What the slice then looks into is kept alive by the same holder.
+        // What the slice then looks into is kept alive by the same holder.
+        var self = lua_gettop(stack);
         stack.PushAnchored(holders);
-        lua_pushvalue(stack, 1);
-        if (stack.IsNil(2))
+        lua_pushvalue(stack, self);
+        if (stack.IsNil(first))
         {
             slice.Reset(null, 0, 0, 0);
             lua_pushnil(stack);
         }
         else
         {
-            var data = ProtoData.At(stack, 2, push ? "new" : "reset");
-            var (start, end) = ProtoData.Range(stack, 3, 4, data.Length, push ? "new" : "reset");
-            switch (stack.Env.Objects.ObjectAt(stack, 2))
+            var data = ProtoData.At(stack, first, function);
+            var (start, end) = ProtoData.Range(stack, first + 1, first + 2, data.Length, function);
+            switch (stack.Env.Objects.ObjectAt(stack, first))
             {
                 case WireSlice other:
-                    PushHolder(stack, holders, 2);
+                    PushHolder(stack, holders, first);
                     slice.ResetTo(other, start, end);
                     break;
                 case WireWriter:
@@ -88,7 +94,7 @@ internal static unsafe class SliceModule
                     slice.ResetToCopy(data, start, end);
                     break;
                 default:
-                    lua_pushvalue(stack, 2);
+                    lua_pushvalue(stack, first);
                     fixed (byte* bytes = data)
                     {
                         slice.Reset(bytes, data.Length, start, end);
@@ -99,7 +105,7 @@ internal static unsafe class SliceModule
         }
 
         lua_rawset(stack, -3);
-        lua_settop(stack, 1);
+        lua_settop(stack, self);
         return 1;
     }
 

@@ -61,11 +61,31 @@ internal static class TypeQueries
     private static int LookUpEnum(LuaStack stack, ProtobufModule module)
     {
         var value = FindField(stack, module, "enum");
-        return ProtobufModule.Return(stack, [stack.TypeAt(2) == LuaType.Number ? value?.Name : value?.Number]);
+        return ProtobufModule.Return(stack, [IsNumber(stack, 2, "enum", out _) ? value?.Name : value?.Number]);
     }
 
-    private static ProtoField? FindField(LuaStack stack, ProtobufModule module, string function) =>
-        stack.TypeAt(2) == LuaType.Number
-            ? module.TypeAt(stack, 1, function)?.Find(stack.Argument<int>(2, function))
-            : module.TypeAt(stack, 1, function)?.Find(stack.Argument<string>(2, function));
+    private static ProtoField? FindField(LuaStack stack, ProtobufModule module, string function)
+    {
+        var type = module.TypeAt(stack, 1, function);
+        if (!IsNumber(stack, 2, function, out var number))
+        {
+            return type?.Find(stack.Argument<string>(2, function));
+        }
+
+        return number is >= int.MinValue and <= int.MaxValue ? type?.Find((int)number) : null;
+    }
+
+    /// <summary>Whether an argument is a number or, as every function takes one, "#" and digits: text that is no name.</summary>
+    private static bool IsNumber(LuaStack stack, int index, string function, out long number)
+    {
+        if (stack.TypeAt(index) == LuaType.Number)
+        {
+            number = stack.Argument<int>(index, function);
+            return true;
+        }
+
+        number = 0;
+        return stack.TypeAt(index) == LuaType.String && stack.ToBytes(index) is [(byte)'#', ..]
+            && ProtoNumbers.TryRead(stack, index, out number);
+    }
 }

@@ -214,7 +214,9 @@ internal static unsafe class WireFormats
     /// <summary>An integer argument, in any form that <see cref="ProtoNumbers.TryRead"/> takes.</summary>
     public static long Number(LuaStack stack, int index, string function) => ProtoNumbers.TryRead(stack, index, out var value)
         ? value
-        : throw LuaStack.BadArgument(index, function, $"number expected, got {stack.Describe(index)}");
+        : throw LuaStack.BadArgument(index, function, stack.TypeAt(index) == LuaType.Number
+            ? "number has no integer representation"
+            : $"number expected, got {stack.Describe(index)}");
 
     private static double Real(LuaStack stack, int index) => stack.TypeAt(index) == LuaType.Number
         ? lua_tonumberx(stack, index, null)

@@ -149,6 +149,10 @@ public sealed class ProtobufModuleTests : IDisposable
             + "return pb.tohex(pb.encode('game.Wrapper', { inner = { x = 1 } })), hex{ rank = 'X' }",
         "0A 02 08 02 10 01")]
     [InlineData(
+        "pb.option'enable_enchooks'; local n = 0; pb.encode_hook('game.Rank', function(v) n = n + 1; return v + 1 end); "
+            + "return hex{ rank = 0 }, n",
+        "10 01 1")]
+    [InlineData(
         "local s = pb.pack('Old', 5, 'y'); "
             + "return pb.tohex(s), pb.unpack(pb.pack('game.Inner', 9), 'game.Inner'), pb.unpack(s, 'Old', 'name', 2, 1)",
         "08 05 12 01 79 9 y y 5")]
@@ -159,6 +163,10 @@ public sealed class ProtobufModuleTests : IDisposable
     [InlineData(
         @"return pb.decode('game.Aliased', '\8\0').a, pb.decode('game.Aliased', '\8\1').a, hex{ rank = '#1', id = '#-2' }",
         "NIL ONE 08 FE FF FF FF FF FF FF FF FF 01 10 01")]
+    [InlineData(
+        "return pb.enum('game.Rank', '#1'), pb.enum('game.Rank', '#0x1'), pb.enum('game.Rank', '#x'), "
+            + "pb.field('game.Hero', '#6')",
+        "GOLD GOLD nil gold 6 int32 nil optional reward 0")]
     [InlineData(@"local h = hero'\26\0'; return type(h.levels), #h.levels", "table 0")]
     [InlineData(
         @"pb.clear'game.Inner'; local w = pb.decode('game.Wrapper', '\10\2\8\1'); return type(w.inner), next(w.inner)",
@@ -171,6 +179,16 @@ public sealed class ProtobufModuleTests : IDisposable
         "pb.option'use_default_metatable'; local o = pb.decode('Old', ''); "
             + "return o.hp, rawget(o, 'hp'), getmetatable(o) == pb.defaults'Old', o.more, pb.tohex(pb.encode('Old', o))",
         "10 nil true 7 ")]
+    [InlineData(
+        "local named = pb.defaults'game.Hero'.rank; pb.option'enum_as_value'; pb.defaults('Old', { hp = 99, junk = 1 }); "
+            + "pb.option'use_default_values'; local o = pb.decode('Old', ''); "
+            + @"return named, hero''.rank, o.hp, o.name, o.junk, pb.decode('Old', '\8\5').hp",
+        "NONE 0 99 nil nil 5")]
+    [InlineData(
+        "local keys = {}; for key in pairs(pb.defaults'Old') do keys[#keys + 1] = key end; table.sort(keys); "
+            + "pb.option'use_default_metatable'; pb.defaults('game.Inner', { x = 5 }); "
+            + "return table.concat(keys, ' '), pb.decode('game.Inner', '').x",
+        "hp more name 5")]
     [InlineData(
         "local d, h = pb.defaults'Old', pb.defaults'game.Hero'; "
             + "return d.hp, d.name, d.loose, d.extra, d.more, h.levels, h.id, h.luck, h.friend, h.rank",
@@ -263,7 +281,7 @@ public sealed class ProtobufModuleTests : IDisposable
         var file = new FileDescriptorProto { Name = "compiled.proto", MessageType = { message } };
         var set = new FileDescriptorSet { File = { file } };
         _env.Global.Set("compiled", set.ToByteArray());
-        Assert.Equal("true 0A 02 01 02 __index nil nil nil nil old 2 bool nil optional", _env.Show("""
+        Assert.Equal("true 0A 02 01 02 nil nil nil nil nil old 2 bool nil optional", _env.Show("""
             local ok = pb.load(compiled)
             local function default(name) return select(4, pb.field('Compiled', name)) end
             return ok, pb.tohex(pb.encode('Compiled', { ids = { 1, 2 } })), next(pb.defaults'Compiled'),
@@ -283,6 +301,37 @@ public sealed class ProtobufModuleTests : IDisposable
                 DefaultValue = "nil",
                 Options = options,
             };
+    }
+
+    [Fact]
+    public void AHookThatMakesAMapKeyNaNRaisesAnError()
+    {
+        // No compiler writes a map keyed by an enumeration, but a set made by hand can hold one.
+        var type = FieldDescriptorProto.Types.Type.Enum;
+        var entry = new DescriptorProto { Name = "ByKindEntry", Options = new MessageOptions { MapEntry = true } };
+        entry.Field.Add(new FieldDescriptorProto { Name = "key", Number = 1, Type = type, TypeName = ".game.Rank" });
+        entry.Field.Add(new FieldDescriptorProto { Name = "value", Number = 2, Type = FieldDescriptorProto.Types.Type.Int32 });
+        var message = new DescriptorProto { Name = "ByKind", NestedType = { entry } };
+        message.Field.Add(new FieldDescriptorProto
+        {
+            Name = "by_kind",
+            Number = 1,
+            Label = FieldDescriptorProto.Types.Label.Repeated,
+            Type = FieldDescriptorProto.Types.Type.Message,
+            TypeName = ".ByKind.ByKindEntry",
+        });
+        var file = new FileDescriptorProto { Name = "kinds.proto", MessageType = { message } };
+        var set = new FileDescriptorSet { File = { file } };
+        _env.Global.Set("kinds", set.ToByteArray());
+        Assert.Equal("GOLD false NaN as key of map field 'by_kind'", _env.Show("""
+            assert(pb.load(kinds))
+            local bytes = '\10\4\8\1\16\2'
+            local named = next(pb.decode('ByKind', bytes).by_kind)
+            pb.option'enable_hooks'
+            pb.hook('game.Rank', function() return 0 / 0 end)
+            local ok, message = pcall(pb.decode, 'ByKind', bytes)
+            return named, ok, message:match'NaN.*'
+            """));
     }
 
     [Theory]
@@ -347,6 +396,10 @@ public sealed class ProtobufModuleTests : IDisposable
     [InlineData("pb.slice.new('x'):unpack('z')", "invalid format letter 'z'")]
     [InlineData("pb.buffer.new():pack('(v', 1)", "unmatched '('")]
     [InlineData("pb.fromhex('0g')", "hex digits expected")]
+    [InlineData("pb.slice.new(5)", "bad argument #1 to 'new'")]
+    [InlineData("pb.buffer.new('a', {})", "bad argument #2 to 'new'")]
+    [InlineData("pb.conv.encode_uint32(1.5)", "number has no integer representation")]
+    [InlineData("pb.encode('game.Hero', { big = '#-9223372036854775809' })", "integer expected for field 'big'")]
     [InlineData(@"pb.decode('game.Hero', ('\x7B'):rep(1e6))", "cannot decode .game.Hero")]
     [InlineData(
         @"local s = ''; for i = 1, 500 do s = '\x22' .. string.char(#s % 128 + 128, #s // 128) .. s end "
