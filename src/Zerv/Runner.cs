@@ -87,6 +87,10 @@ public static class Runner
             times.EndStep(booted);
             Gpu.Present();
             times.EndFrame(booted);
+            if (booted && frames is not null && times.IsFirstFrame)
+            {
+                Log.Info(FrameTimes.FirstFrameReport());
+            }
             if (Application.IsPaused)
             {
                 device.WaitWhileMinimized(DeviceEvents.Current);
