@@ -53,6 +53,8 @@ public sealed class ContentTests : IDisposable
     [InlineData("{\n\"name\": }", "line 2: not valid JSON")]
     [InlineData("""{ "postion": [0, 0, 0] }""", "postion: is not a known field")]
     [InlineData("""{ "children": [{ "scale": [1, "x", 1] }] }""", "children[0].scale[1]: expected a number")]
+    [InlineData("""{ "children": [{ "scale": [1, 1e39, 1] }] }""", "children[0].scale[1]: is too large")]
+    [InlineData("""{ "active": 1 }""", "active: expected true or false")]
     [InlineData("""{ "layer": "Nowhere" }""", "layer: there is no layer")]
     [InlineData("""{ "components": [{ "type": "Nothing" }] }""", "components[0].type: no Component is named")]
     [InlineData("""{ "components": [{ "type": "Linked", "note": "Assets/note.txt", "tnit": 1 }] }""",
