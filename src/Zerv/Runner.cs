@@ -81,7 +81,9 @@ public static class Runner
             {
                 frames--;
             }
-            pacer.AwaitFrame(Application.TargetFrameRate);
+            // The frames that boot the scripts each take one step of the boot, and the player is waiting for the game.
+            var booting = !booted && Launch.Singleton is not null;
+            pacer.AwaitFrame(booting ? 0 : Application.TargetFrameRate);
             times.BeginFrame();
             world.Step();
             times.EndStep(booted);

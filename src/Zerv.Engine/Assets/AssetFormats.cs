@@ -44,13 +44,9 @@ internal static class AssetFormats
     /// The methods that carry the attribute, found in the assembly's attribute table: asking reflection for every method of
     /// every type took a large share of the start.
     /// </summary>
-    private static unsafe List<MethodInfo> MarkedMethods(Assembly assembly)
+    private static List<MethodInfo> MarkedMethods(Assembly assembly)
     {
-        if (!assembly.TryGetRawMetadata(out var blob, out var length))
-        {
-            return [];
-        }
-        var reader = new MetadataReader(blob, length);
+        var reader = TypeCatalog.Metadata(assembly);
         var found = new List<MethodInfo>();
         foreach (var handle in reader.CustomAttributes)
         {
