@@ -17,6 +17,10 @@ internal sealed class FontSettings
         new(StringComparer.OrdinalIgnoreCase) { [DefaultName] = "Noto Sans CJK SC" };
     private readonly Dictionary<string, Font> _fonts = [];
 
+    /// <summary>Asked of the system once: listing every family takes milliseconds each time.</summary>
+    private static readonly Lazy<HashSet<string>> Installed =
+        new(() => new HashSet<string>(SKFontManager.Default.FontFamilies, StringComparer.OrdinalIgnoreCase));
+
     public FontSettings()
     {
         if (World.Current.Host.BuiltInFiles.Read(FilePath) is not { } bytes)
@@ -41,7 +45,7 @@ internal sealed class FontSettings
         if (!_fonts.TryGetValue(name, out var font))
         {
             var family = _families.GetValueOrDefault(name, name);
-            var installed = SKFontManager.Default.FontFamilies.Contains(family, StringComparer.OrdinalIgnoreCase);
+            var installed = Installed.Value.Contains(family);
             _fonts[name] = font = new Font(name, installed ? family : _families[DefaultName]);
         }
         return font;

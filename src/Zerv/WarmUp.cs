@@ -1,0 +1,31 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using SkiaSharp;
+using Zerv.Client.App.Boot;
+using Zerv.Client.App.Scripting;
+using Zerv.Engine.Assets;
+
+namespace Zerv;
+
+/// <summary>
+/// Readies, on another core, what the first scenes need, while the main thread opens the window: loading the GL driver takes a
+/// good part of the start. Each step is something that the main thread would otherwise do first; what fails here fails
+/// there again, and is reported there.
+/// </summary>
+internal static class WarmUp
+{
+    public static Task Start() => Task.Run(() =>
+    {
+        try
+        {
+            TypeCatalog.Find(nameof(Startup), typeof(Behaviour));
+            _ = LuaCallCsList.Exposure;
+            _ = SKFontManager.Default.FontFamilies;
+            JsonDocument.Parse("""{ "warm": [1, true, "up", null] }""").Dispose();
+            SHA256.HashData([]);
+        }
+        catch (Exception)
+        {
+        }
+    });
+}
