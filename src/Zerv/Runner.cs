@@ -22,7 +22,6 @@ public static class Runner
     {
         try
         {
-            WarmUp.Start();
             using var window = new GameWindow("Zerv", options.Size.X, options.Size.Y);
             var device = new DesktopDevice(window, options.Platform);
             var pacer = new FramePacer(options.Unpaced);
