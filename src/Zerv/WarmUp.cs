@@ -9,8 +9,8 @@ namespace Zerv;
 
 /// <summary>
 /// Readies, on another core, what the first scenes need, while the main thread reads the command line and opens the window:
-/// loading the GL driver takes a good part of the start. Each step is something that the main thread would otherwise do first; what fails here fails
-/// there again, and is reported there.
+/// loading the GL driver takes a good part of the start. Each step is one that the main thread would otherwise take first;
+/// what fails here fails there again, and is reported there.
 /// </summary>
 internal static class WarmUp
 {
