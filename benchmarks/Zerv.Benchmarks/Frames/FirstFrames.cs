@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
@@ -126,6 +127,11 @@ public static partial class FirstFrames
                 }
             }
             return Report(ours, theirs, home);
+        }
+        catch (Win32Exception missing)
+        {
+            Console.WriteLine($"{Name} needs Xvfb and LOVE (on Debian, the packages xvfb and love): {missing.Message}");
+            return false;
         }
         finally
         {
