@@ -21,9 +21,6 @@ internal sealed class FrameTimes(Func<TimeSpan> driverTime)
     private double _stepDriverSeconds;
     private double _wholeSeconds;
 
-    /// <summary>Whether the frame that has just ended is the first since the scripts booted.</summary>
-    public bool IsFirstFrame => _skipped == 1 && _frames == 0;
-
     /// <summary>How long after the process's start the first frame of the game was shown, and the memory held by then.</summary>
     public static string FirstFrameReport()
     {

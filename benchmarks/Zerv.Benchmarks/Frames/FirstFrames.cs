@@ -9,8 +9,10 @@ namespace Zerv.Benchmarks.Frames;
 /// Targets: the hello game of the first window, run by the published program, shows its first frame within twice the time
 /// that LOVE 11 takes to show its hello, and holds at most 1.25 times LOVE's peak resident memory by then. Both run side by
 /// side under one X server of their own, each run a fresh process; the time is taken from starting the process to reading the
-/// line that it prints once its first frame is shown, and each reports its own peak memory in that line. The sample's cold
-/// start (its home page, with a fresh data folder that it first fills from its services) is measured the same way.
+/// line that it prints once its first frame is shown, and each reports its own peak memory in that line. The hello runs
+/// twice on each data folder: its first start, and a later one, which finds what the first left there as a player's start
+/// does. The sample's cold start (its home page, with a fresh data folder that it first fills from its services) is measured
+/// the same way.
 /// </summary>
 public static partial class FirstFrames
 {
@@ -102,6 +104,7 @@ public static partial class FirstFrames
             var hello = Write(Path.Combine(folder, "hello"), HelloGame);
             var love = Write(Path.Combine(folder, "love"), LoveHello);
             var ours = new List<Sample>();
+            var oursLater = new List<Sample>();
             var theirs = new List<Sample>();
             var home = new List<Sample>();
             for (var run = 0; run < Runs; run++)
@@ -109,8 +112,10 @@ public static partial class FirstFrames
                 var data = Directory.CreateTempSubdirectory("zerv-first-frames-data-").FullName;
                 try
                 {
-                    ours.Add(Measure(display, published, ["--content", hello, "--data", data, "--page", "hello", "--frames", "1"]));
+                    string[] arguments = ["--content", hello, "--data", data, "--page", "hello", "--frames", "1"];
+                    ours.Add(Measure(display, published, arguments));
                     theirs.Add(Measure(display, "love", [love]));
+                    oursLater.Add(Measure(display, published, arguments));
                 }
                 finally
                 {
@@ -126,7 +131,7 @@ public static partial class FirstFrames
                     Directory.Delete(data, recursive: true);
                 }
             }
-            return Report(ours, theirs, home);
+            return Report(ours, oursLater, theirs, home);
         }
         catch (Win32Exception missing)
         {
@@ -139,21 +144,23 @@ public static partial class FirstFrames
         }
     }
 
-    private static bool Report(List<Sample> ours, List<Sample> theirs, List<Sample> home)
+    private static bool Report(List<Sample> ours, List<Sample> oursLater, List<Sample> theirs, List<Sample> home)
     {
         Console.WriteLine($"First frames, the median of {Runs} runs of each:");
         Console.WriteLine("| | Zerv | LOVE | Times | Target | |");
         Console.WriteLine("|---|---:|---:|---:|---|---|");
-        if (ours.Any(sample => sample.Failed) || theirs.Any(sample => sample.Failed) || home.Any(sample => sample.Failed))
+        if (new[] { ours, oursLater, theirs, home }.Any(samples => samples.Any(sample => sample.Failed)))
         {
-            Console.WriteLine($"| a run failed | {ours.Count(s => s.Failed)} | {theirs.Count(s => s.Failed)} | | | |");
+            Console.WriteLine($"| a run failed | {ours.Count(s => s.Failed) + oursLater.Count(s => s.Failed)} | "
+                + $"{theirs.Count(s => s.Failed)} | | | |");
             Console.WriteLine($"| the sample's home page failed | {home.Count(s => s.Failed)} | | | | |");
             return false;
         }
-        var (time, loveTime) = (Median(ours, s => s.Seconds), Median(theirs, s => s.Seconds));
-        var (memory, loveMemory) = (Median(ours, s => s.Megabytes), Median(theirs, s => s.Megabytes));
-        Row("hello, to its first frame (s)", time, loveTime, TimeTarget, "F3");
-        Row("hello, peak memory (MB)", memory, loveMemory, MemoryTarget, "F0");
+        var (loveTime, loveMemory) = (Median(theirs, s => s.Seconds), Median(theirs, s => s.Megabytes));
+        Row("hello, first start, to its first frame (s)", Median(ours, s => s.Seconds), loveTime, TimeTarget, "F3");
+        Row("hello, first start, peak memory (MB)", Median(ours, s => s.Megabytes), loveMemory, MemoryTarget, "F0");
+        Row("hello, a later start, to its first frame (s)", Median(oursLater, s => s.Seconds), loveTime, TimeTarget, "F3");
+        Row("hello, a later start, peak memory (MB)", Median(oursLater, s => s.Megabytes), loveMemory, MemoryTarget, "F0");
         Console.WriteLine($"| the sample's home page, cold, to its first frame (s) | {Median(home, s => s.Seconds):F3} | | | | |");
         Console.WriteLine($"| the sample's home page, peak memory (MB) | {Median(home, s => s.Megabytes):F0} | | | | |");
         return true;

@@ -59,6 +59,7 @@ public sealed partial class ExecutableTests : IDisposable
         Assert.InRange(step, 0, whole);
         Assert.InRange(own, 0, step);
         Assert.Single(client.Lines, line => FirstFrameReport().IsMatch(line));
+        Assert.True(File.Exists(Path.Combine(client.Folder, "data", "start.jitprofile")), "the start left no profile for the next");
 
         double Number(int group) => double.Parse(report.Groups[group].Value, CultureInfo.InvariantCulture);
     }
