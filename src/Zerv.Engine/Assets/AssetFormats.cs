@@ -63,7 +63,8 @@ internal static class AssetFormats
     {
         var type = constructor.Kind switch
         {
-            HandleKind.MethodDefinition => (EntityHandle)reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType(),
+            HandleKind.MethodDefinition =>
+                (EntityHandle)reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType(),
             HandleKind.MemberReference => reader.GetMemberReference((MemberReferenceHandle)constructor).Parent,
             _ => default,
         };

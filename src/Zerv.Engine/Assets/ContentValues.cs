@@ -87,15 +87,19 @@ internal static class ContentValues
     /// <summary>
     /// Reads the kinds that content holds without the serializer, whose first use costs the start dearly. Null for the others.
     /// </summary>
-    private static object? ReadCommonPrimitive(JsonElement json, Type type) => Type.GetTypeCode(type) switch
+    private static object? ReadCommonPrimitive(JsonElement json, Type type)
     {
-        TypeCode.Boolean => json.ValueKind is JsonValueKind.True or JsonValueKind.False ? json.GetBoolean() : throw new FormatException(),
-        TypeCode.Single => json.ValueKind == JsonValueKind.Number ? json.GetSingle() : throw new FormatException(),
-        TypeCode.Double => json.ValueKind == JsonValueKind.Number ? json.GetDouble() : throw new FormatException(),
-        TypeCode.Int32 => json.ValueKind == JsonValueKind.Number ? json.GetInt32() : throw new FormatException(),
-        TypeCode.Int64 => json.ValueKind == JsonValueKind.Number ? json.GetInt64() : throw new FormatException(),
-        _ => null,
-    };
+        var kind = json.ValueKind;
+        return Type.GetTypeCode(type) switch
+        {
+            TypeCode.Boolean => kind is JsonValueKind.True or JsonValueKind.False ? json.GetBoolean() : throw new FormatException(),
+            TypeCode.Single => kind == JsonValueKind.Number ? json.GetSingle() : throw new FormatException(),
+            TypeCode.Double => kind == JsonValueKind.Number ? json.GetDouble() : throw new FormatException(),
+            TypeCode.Int32 => kind == JsonValueKind.Number ? json.GetInt32() : throw new FormatException(),
+            TypeCode.Int64 => kind == JsonValueKind.Number ? json.GetInt64() : throw new FormatException(),
+            _ => null,
+        };
+    }
 
     private static object ReadEnum(ContentNode node, Type type) => node.IsNumber
         ? Enum.ToObject(type, node.As<long>())

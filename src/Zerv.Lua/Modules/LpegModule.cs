@@ -19,8 +19,9 @@ public static class LpegModule
     public static int Open(LuaStack stack) => OpenFrom(stack, Candidates(AppContext.BaseDirectory));
 
     /// <summary>The files that may hold LPeg, in the order in which they are tried.</summary>
-    internal static IEnumerable<string> Candidates(string programFolder) =>
-        SystemFolders.Select(folder => Path.Combine(folder, "lua", "5.4", "lpeg.so")).Prepend(Path.Combine(programFolder, CarriedFile));
+    internal static IEnumerable<string> Candidates(string programFolder) => SystemFolders
+        .Select(folder => Path.Combine(folder, "lua", "5.4", "lpeg.so"))
+        .Prepend(Path.Combine(programFolder, CarriedFile));
 
     internal static int OpenFrom(LuaStack stack, IEnumerable<string> files)
     {

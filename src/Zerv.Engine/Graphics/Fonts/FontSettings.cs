@@ -13,13 +13,13 @@ internal sealed class FontSettings
     /// <summary>The entry that serves every name that is neither mapped nor installed.</summary>
     private const string DefaultName = "default";
 
-    private readonly Dictionary<string, string> _families =
-        new(StringComparer.OrdinalIgnoreCase) { [DefaultName] = "Noto Sans CJK SC" };
-    private readonly Dictionary<string, Font> _fonts = [];
-
     /// <summary>Asked of the system once: listing every family takes milliseconds each time.</summary>
     private static readonly Lazy<HashSet<string>> Installed =
         new(() => new HashSet<string>(SKFontManager.Default.FontFamilies, StringComparer.OrdinalIgnoreCase));
+
+    private readonly Dictionary<string, string> _families =
+        new(StringComparer.OrdinalIgnoreCase) { [DefaultName] = "Noto Sans CJK SC" };
+    private readonly Dictionary<string, Font> _fonts = [];
 
     public FontSettings()
     {
