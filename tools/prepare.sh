@@ -3,6 +3,7 @@
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 runtime_packages=(libgl1 libegl1 libgl1-mesa-dri libssl3 libfontconfig1 ffmpeg lua-lpeg fonts-noto-cjk)
 test_packages=(xvfb xauth xdotool)
+bench_packages=(xvfb love)
 
 install_packages() {
     if ! command -v dpkg-query >/dev/null; then

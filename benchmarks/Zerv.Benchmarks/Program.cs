@@ -22,10 +22,17 @@ var filter = args.Length > 0 ? $"*{args[0]}*" : "*";
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(["--filter", filter], config).ToList();
 var succeeded = summaries.All(s => !s.HasCriticalValidationErrors && s.Reports.All(r => r.Success));
 
-// The pages run in the real program, one process each, which the in-process harness cannot time.
-var pagesAsked = args.Length == 0 || PageFrames.Name.Contains(args[0], StringComparison.OrdinalIgnoreCase);
+// The pages and the first frames run in the real program, one process each, which the in-process harness cannot time.
+var pagesAsked = Asked(PageFrames.Name);
 if (pagesAsked)
 {
     succeeded &= PageFrames.Run();
 }
-return (summaries.Count > 0 || pagesAsked) && succeeded ? 0 : 1;
+var firstFramesAsked = Asked(FirstFrames.Name);
+if (firstFramesAsked)
+{
+    succeeded &= FirstFrames.Run();
+}
+return (summaries.Count > 0 || pagesAsked || firstFramesAsked) && succeeded ? 0 : 1;
+
+bool Asked(string name) => args.Length == 0 || name.Contains(args[0], StringComparison.OrdinalIgnoreCase);

@@ -21,6 +21,14 @@ internal sealed class FrameTimes(Func<TimeSpan> driverTime)
     private double _stepDriverSeconds;
     private double _wholeSeconds;
 
+    /// <summary>How long after the process's start the first frame of the game was shown, and the memory held by then.</summary>
+    public static string FirstFrameReport()
+    {
+        using var process = Process.GetCurrentProcess();
+        var seconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        return $"[frames] first frame shown {seconds:F2} s after the start; peak memory {Megabytes(process.PeakWorkingSet64):F0} MB";
+    }
+
     public void BeginFrame()
     {
         _driverAtStart = driverTime();
@@ -53,7 +61,8 @@ internal sealed class FrameTimes(Func<TimeSpan> driverTime)
 
     public override string ToString()
     {
-        var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        using var process = Process.GetCurrentProcess();
+        var peak = Megabytes(process.PeakWorkingSet64);
         return _frames == 0
             ? $"[frames] none measured; peak memory {peak:F0} MB"
             : $"[frames] {_frames} frames: {Milliseconds(_wholeSeconds):F2} ms each, {Milliseconds(_stepSeconds):F2} ms of it "
@@ -62,4 +71,6 @@ internal sealed class FrameTimes(Func<TimeSpan> driverTime)
 
         double Milliseconds(double seconds) => seconds * 1000 / _frames;
     }
+
+    private static double Megabytes(long bytes) => bytes / (1024.0 * 1024.0);
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Zerv;
 
+WarmUp.Start();
 var install = new Option<DirectoryInfo>("--install")
 {
     HelpName = "DIR",

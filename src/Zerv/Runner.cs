@@ -22,6 +22,8 @@ public static class Runner
     {
         try
         {
+            var dataFolder = Directory.CreateDirectory(options.DataFolder).FullName;
+            StartProfile.Begin(dataFolder);
             using var window = new GameWindow("Zerv", options.Size.X, options.Size.Y);
             var device = new DesktopDevice(window, options.Platform);
             var pacer = new FramePacer(options.Unpaced);
@@ -29,7 +31,7 @@ public static class Runner
             {
                 Device = device,
                 Clock = pacer.Clock,
-                DataFolder = Directory.CreateDirectory(options.DataFolder).FullName,
+                DataFolder = dataFolder,
                 BuiltInFiles = new LayeredFiles(game.Config, new FolderFiles(Path.Combine(AppContext.BaseDirectory, "BuiltIn"))),
             };
             var graphics = new GlDevice(window);
@@ -74,6 +76,7 @@ public static class Runner
     /// <param name="frames">How many to run once the scripts have booted; null for no limit.</param>
     private static void RunFrames(World world, DesktopDevice device, FramePacer pacer, int? frames, FrameTimes times)
     {
+        var shown = false;
         do
         {
             var booted = LuaManager.HasBooted;
@@ -81,12 +84,23 @@ public static class Runner
             {
                 frames--;
             }
-            pacer.AwaitFrame(Application.TargetFrameRate);
+            // The frames that boot the scripts each take one step of the boot, and the player is waiting for the game.
+            var booting = !booted && Launch.Singleton is not null;
+            pacer.AwaitFrame(booting ? 0 : Application.TargetFrameRate);
             times.BeginFrame();
             world.Step();
             times.EndStep(booted);
             Gpu.Present();
             times.EndFrame(booted);
+            if (booted && !shown)
+            {
+                shown = true;
+                StartProfile.End();
+                if (frames is not null)
+                {
+                    Log.Info(FrameTimes.FirstFrameReport());
+                }
+            }
             if (Application.IsPaused)
             {
                 device.WaitWhileMinimized(DeviceEvents.Current);

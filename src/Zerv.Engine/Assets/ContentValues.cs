@@ -72,16 +72,33 @@ internal static class ContentValues
     {
         try
         {
-            var value = node.Json.Deserialize(type)!;
+            var value = ReadCommonPrimitive(node.Json, type) ?? node.Json.Deserialize(type)!;
             return value is float.PositiveInfinity or float.NegativeInfinity ? throw node.Error("is too large") : value;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             var wanted = type == typeof(bool) ? "true or false"
                 : type == typeof(float) || type == typeof(double) ? "a number"
                 : $"a whole number ({type.Name})";
             throw node.Error($"expected {wanted}");
         }
+    }
+
+    /// <summary>
+    /// Reads the kinds that content holds without the serializer, whose first use costs the start dearly. Null for the others.
+    /// </summary>
+    private static object? ReadCommonPrimitive(JsonElement json, Type type)
+    {
+        var kind = json.ValueKind;
+        return Type.GetTypeCode(type) switch
+        {
+            TypeCode.Boolean => kind is JsonValueKind.True or JsonValueKind.False ? json.GetBoolean() : throw new FormatException(),
+            TypeCode.Single => kind == JsonValueKind.Number ? json.GetSingle() : throw new FormatException(),
+            TypeCode.Double => kind == JsonValueKind.Number ? json.GetDouble() : throw new FormatException(),
+            TypeCode.Int32 => kind == JsonValueKind.Number ? json.GetInt32() : throw new FormatException(),
+            TypeCode.Int64 => kind == JsonValueKind.Number ? json.GetInt64() : throw new FormatException(),
+            _ => null,
+        };
     }
 
     private static object ReadEnum(ContentNode node, Type type) => node.IsNumber

@@ -2,20 +2,30 @@ using System.Diagnostics;
 
 namespace Zerv.Lua.Modules;
 
-/// <summary>The module <c>lpeg</c>: the system's installed LPeg.</summary>
+/// <summary>
+/// The module <c>lpeg</c>: the copy of the system's LPeg that a published program carries beside itself, or else the system's.
+/// </summary>
 public static class LpegModule
 {
-    private static readonly string[] Folders =
+    /// <summary>The copy's name beside the program.</summary>
+    public const string CarriedFile = "lpeg.so";
+
+    private static readonly string[] SystemFolders =
     [
         "/usr/lib/x86_64-linux-gnu", "/usr/lib/aarch64-linux-gnu", "/usr/lib64", "/usr/lib",
         "/usr/local/lib", "/opt/homebrew/lib",
     ];
 
-    public static int Open(LuaStack stack) => OpenFrom(stack, Folders);
+    public static int Open(LuaStack stack) => OpenFrom(stack, Candidates(AppContext.BaseDirectory));
 
-    internal static int OpenFrom(LuaStack stack, IEnumerable<string> folders)
+    /// <summary>The files that may hold LPeg, in the order in which they are tried.</summary>
+    internal static IEnumerable<string> Candidates(string programFolder) => SystemFolders
+        .Select(folder => Path.Combine(folder, "lua", "5.4", "lpeg.so"))
+        .Prepend(Path.Combine(programFolder, CarriedFile));
+
+    internal static int OpenFrom(LuaStack stack, IEnumerable<string> files)
     {
-        var library = folders.Select(folder => Path.Combine(folder, "lua", "5.4", "lpeg.so")).FirstOrDefault(File.Exists)
+        var library = files.FirstOrDefault(File.Exists)
             ?? throw new ScriptError("module 'lpeg' needs LPeg for Lua 5.4: install it (on Debian, the package lua-lpeg)");
 
         // LPeg expects Lua's symbols to be global, and the runtime loaded the interpreter privately.

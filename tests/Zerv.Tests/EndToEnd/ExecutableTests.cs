@@ -58,6 +58,8 @@ public sealed partial class ExecutableTests : IDisposable
         Assert.Equal(10, frames); // after the 150 that warm up
         Assert.InRange(step, 0, whole);
         Assert.InRange(own, 0, step);
+        Assert.Single(client.Lines, line => FirstFrameReport().IsMatch(line));
+        Assert.True(File.Exists(Path.Combine(client.Folder, "data", "start.jitprofile")), "the start left no profile for the next");
 
         double Number(int group) => double.Parse(report.Groups[group].Value, CultureInfo.InvariantCulture);
     }
@@ -116,4 +118,7 @@ public sealed partial class ExecutableTests : IDisposable
 
     [GeneratedRegex(@"\[frames\] (\d+) frames: ([\d.]+) ms each, ([\d.]+) ms of it before the picture is shown, of which ([\d.]+) ms our own")]
     private static partial Regex FrameReport();
+
+    [GeneratedRegex(@"^\[frames\] first frame shown [\d.]+ s after the start; peak memory \d+ MB$")]
+    private static partial Regex FirstFrameReport();
 }

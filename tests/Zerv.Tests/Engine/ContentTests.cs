@@ -49,10 +49,24 @@ public sealed class ContentTests : IDisposable
         Assert.Empty(_host.Assets.LoadedPaths);
     }
 
+    [Fact]
+    public void Types_and_importers_are_found_in_every_assembly_of_the_program()
+    {
+        Assert.Superset(
+            new HashSet<string>([".prefab", ".png", ".shader", ".asset", ".ogg", ".skeleton", ".atlas"]),
+            AssetFormats.Extensions.ToHashSet());
+        Assert.Equal(typeof(Linked), TypeCatalog.Find(nameof(Linked), typeof(Component)));
+        Assert.Equal(typeof(Zerv.Client.App.Boot.Startup), TypeCatalog.Find("Startup", typeof(Behaviour)));
+        Assert.Null(TypeCatalog.Find(nameof(Linked), typeof(Transform)));
+        Assert.Null(TypeCatalog.Find("Nothing", typeof(Component)));
+    }
+
     [Theory]
     [InlineData("{\n\"name\": }", "line 2: not valid JSON")]
     [InlineData("""{ "postion": [0, 0, 0] }""", "postion: is not a known field")]
     [InlineData("""{ "children": [{ "scale": [1, "x", 1] }] }""", "children[0].scale[1]: expected a number")]
+    [InlineData("""{ "children": [{ "scale": [1, 1e39, 1] }] }""", "children[0].scale[1]: is too large")]
+    [InlineData("""{ "active": 1 }""", "active: expected true or false")]
     [InlineData("""{ "layer": "Nowhere" }""", "layer: there is no layer")]
     [InlineData("""{ "components": [{ "type": "Nothing" }] }""", "components[0].type: no Component is named")]
     [InlineData("""{ "components": [{ "type": "Linked", "note": "Assets/note.txt", "tnit": 1 }] }""",

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Collections;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Zerv.Bundles;
 using Zerv.Client.App.Config;
@@ -57,9 +59,23 @@ public sealed class Startup : Behaviour
             RuntimePlatform.IPhone => 2,
             _ => 0,
         };
-        var body = JsonSerializer.Serialize(new { platform, deviceId = SystemInfo.DeviceId });
+        var body = LaunchPingBody(platform, SystemInfo.DeviceId);
         HttpManager.Singleton.PostWebRequestJson(
             BaseConfig.ClientServiceUrl + "/game_launch", body, null, null, PingTimeoutSeconds);
+    }
+
+    /// <summary>Written by hand: the serializer's first use costs the start more than the whole ping.</summary>
+    private static string LaunchPingBody(int platform, string deviceId)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("platform", platform);
+            json.WriteString("deviceId", deviceId);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private IEnumerator Run()

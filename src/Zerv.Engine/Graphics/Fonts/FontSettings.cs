@@ -13,6 +13,10 @@ internal sealed class FontSettings
     /// <summary>The entry that serves every name that is neither mapped nor installed.</summary>
     private const string DefaultName = "default";
 
+    /// <summary>Asked of the system once: listing every family takes milliseconds each time.</summary>
+    private static readonly Lazy<HashSet<string>> Installed =
+        new(() => new HashSet<string>(SKFontManager.Default.FontFamilies, StringComparer.OrdinalIgnoreCase));
+
     private readonly Dictionary<string, string> _families =
         new(StringComparer.OrdinalIgnoreCase) { [DefaultName] = "Noto Sans CJK SC" };
     private readonly Dictionary<string, Font> _fonts = [];
@@ -41,7 +45,7 @@ internal sealed class FontSettings
         if (!_fonts.TryGetValue(name, out var font))
         {
             var family = _families.GetValueOrDefault(name, name);
-            var installed = SKFontManager.Default.FontFamilies.Contains(family, StringComparer.OrdinalIgnoreCase);
+            var installed = Installed.Value.Contains(family);
             _fonts[name] = font = new Font(name, installed ? family : _families[DefaultName]);
         }
         return font;
