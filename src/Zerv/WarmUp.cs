@@ -14,7 +14,7 @@ namespace Zerv;
 /// </summary>
 internal static class WarmUp
 {
-    /// <summary>The family that serves every font name that a game does not map to another.</summary>
+    /// <summary>The family that serves every font name that a game does not map to another, as the font settings say.</summary>
     private const string DefaultFontFamily = "Noto Sans CJK SC";
 
     public static void Start() => _ = Task.Run(() =>
@@ -30,6 +30,7 @@ internal static class WarmUp
         }
         catch (Exception)
         {
+            // Nothing is lost: the main thread takes the same step later, and reports what fails then.
         }
     });
 }
