@@ -12,8 +12,9 @@ public sealed partial class FloorTests
 {
     private const string Client = "Zerv.Client";
 
-    /// <summary>They name every floor by design.</summary>
-    private static readonly string[] Lists = ["LuaCallCsList.cs", "InstanceLife.cs", "SoftRestart.cs"];
+    /// <summary>They name every floor by design: these files, by their paths, and no other of the same name.</summary>
+    private static readonly string[] Lists =
+        ["App/Scripting/LuaCallCsList.cs", "App/Boot/InstanceLife.cs", "App/Boot/SoftRestart.cs"];
 
     private static readonly Floors Table = Floors.Read(Repository.Read("docs/architecture.md"));
 
@@ -42,11 +43,11 @@ public sealed partial class FloorTests
         var files = Files.Value;
         Assert.NotEmpty(files);
 
-        var found = files.Where(path => !Lists.Contains(Path.GetFileName(path)))
+        var found = files.Where(path => !Lists.Contains(path))
             .SelectMany(path => Table.Check(path, File.ReadAllText(Path.Combine(ProjectFolder, path))))
             .ToList();
         Assert.True(found.Count == 0, string.Join('\n', found));
-        Assert.All(Lists, list => Assert.Contains(files, path => Path.GetFileName(path) == list));
+        Assert.All(Lists, list => Assert.Contains(list, files));
     }
 
     [Theory]
