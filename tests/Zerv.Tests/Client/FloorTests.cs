@@ -12,8 +12,9 @@ public sealed partial class FloorTests
 {
     private const string Client = "Zerv.Client";
 
-    /// <summary>They name every floor by design.</summary>
-    private static readonly string[] Lists = ["LuaCallCsList.cs", "InstanceLife.cs", "SoftRestart.cs"];
+    /// <summary>They name every floor by design: these files, by their paths, and no other of the same name.</summary>
+    private static readonly string[] Lists =
+        ["App/Scripting/LuaCallCsList.cs", "App/Boot/InstanceLife.cs", "App/Boot/SoftRestart.cs"];
 
     private static readonly Floors Table = Floors.Read(Repository.Read("docs/architecture.md"));
 
@@ -42,11 +43,11 @@ public sealed partial class FloorTests
         var files = Files.Value;
         Assert.NotEmpty(files);
 
-        var found = files.Where(path => !Lists.Contains(Path.GetFileName(path)))
+        var found = files.Where(path => !Lists.Contains(path))
             .SelectMany(path => Table.Check(path, File.ReadAllText(Path.Combine(ProjectFolder, path))))
             .ToList();
         Assert.True(found.Count == 0, string.Join('\n', found));
-        Assert.All(Lists, list => Assert.Contains(files, path => Path.GetFileName(path) == list));
+        Assert.All(Lists, list => Assert.Contains(list, files));
     }
 
     [Theory]
@@ -58,6 +59,9 @@ public sealed partial class FloorTests
     [InlineData("class A { object B => Localization.LocalizationManager.Singleton; }", "Localization.LocalizationManager")]
     [InlineData("class A { object B => Config.BaseConfig.Singleton; }", "")]
     [InlineData("using Zerv.Client.App.Helpers; // not Zerv.Client.UI\nclass A { string B = \"Zerv.Client.UI\"; }", "")]
+    [InlineData("class A { string B => $\"{{Zerv.Client.UI}} {Zerv.Client.UI.UIManager.X}\"; }", "Zerv.Client.UI.UIManager.X")]
+    [InlineData("class A { string B => $@\"\"\"{Media.SoundManager.Singleton:x}\"; }", "Media.SoundManager.Singleton")]
+    [InlineData("class A { string B => $\"Zerv.Client.UI {(C ? \"Zerv.Client.UI\" : D)} {{Zerv.Client.UI}}\"; }", "")]
     public void A_reach_up_is_named_with_its_file(string code, string reference)
     {
         var found = Table.Check("App/Runtime/Probe.cs", $"namespace Zerv.Client.App.Runtime;\n{code}\n").ToList();
@@ -182,8 +186,10 @@ public sealed partial class FloorTests
                     ['/', '/', ..] => text.IndexOf('\n', i) is var newline and >= 0 ? newline : text.Length,
                     ['/', '*', ..] => text.IndexOf("*/", i + 2, StringComparison.Ordinal) + 2,
                     ['"', '"', '"', ..] => text.IndexOf("\"\"\"", i + 3, StringComparison.Ordinal) + 3,
-                    ['@', '"', ..] or ['$', '@', '"', ..] or ['@', '$', '"', ..] => Verbatim(text, text.IndexOf('"', i) + 1),
-                    ['$', '"', ..] or ['"', ..] or ['\'', ..] => Quoted(text, text.IndexOf(text[i] == '$' ? '"' : text[i], i)),
+                    ['@', '"', ..] => Verbatim(text, i + 2),
+                    ['$', '@', '"', ..] or ['@', '$', '"', ..] => Interpolated(text, i + 2, verbatim: true, code),
+                    ['$', '"', ..] => Interpolated(text, i + 1, verbatim: false, code),
+                    ['"', ..] or ['\'', ..] => Quoted(text, i),
                     _ => i,
                 };
                 if (end == i)
@@ -197,6 +203,60 @@ public sealed partial class FloorTests
                 }
             }
             return code.ToString();
+        }
+
+        /// <summary>
+        /// Skips the text of an interpolated string that opens with the quote at <paramref name="opening"/>, and keeps the code
+        /// of its holes, which may name a type. Gives the index after the string.
+        /// </summary>
+        private static int Interpolated(string text, int opening, bool verbatim, StringBuilder code)
+        {
+            for (var i = opening + 1; i < text.Length; i++)
+            {
+                var next = i + 1 < text.Length ? text[i + 1] : '\0';
+                switch (text[i])
+                {
+                    case '{' when next == '{':
+                    case '}' when next == '}':
+                    case '\\' when !verbatim:
+                    case '"' when verbatim && next == '"':
+                        i++;
+                        break;
+                    case '{':
+                        var close = HoleEnd(text, i + 1);
+                        code.Append(' ').Append(Code(text[(i + 1)..close])).Append(' ');
+                        i = close;
+                        break;
+                    case '"':
+                    case '\n' when !verbatim:
+                        return i + 1;
+                }
+            }
+            return text.Length;
+        }
+
+        /// <summary>The index of the brace that closes a hole, past the braces and the strings within it.</summary>
+        private static int HoleEnd(string text, int start)
+        {
+            var depth = 0;
+            for (var i = start; i < text.Length; i++)
+            {
+                switch (text[i])
+                {
+                    case '}' when depth == 0:
+                        return i;
+                    case '{':
+                        depth++;
+                        break;
+                    case '}':
+                        depth--;
+                        break;
+                    case '"' or '\'':
+                        i = Quoted(text, i) - 1;
+                        break;
+                }
+            }
+            return text.Length;
         }
 
         private static int Verbatim(string text, int start)

@@ -32,7 +32,32 @@ public sealed class CoroutineManager : Behaviour
     }
 
     /// <summary>The routine is never advanced again. An unknown id is ignored.</summary>
-    public void RemoveCoroutine(long id)
+    public void RemoveCoroutine(long id) => StopTask(id);
+
+    /// <summary>Takes hold once the wait that the routine is in has ended.</summary>
+    public void PauseCoroutine(long id) => SetPaused(id, true);
+
+    public void ResumeCoroutine(long id) => SetPaused(id, false);
+
+    /// <summary>Calls back after a delay of game time; before returning when the delay is negative or not a number.</summary>
+    public long DelayedCall(float seconds, Action? callback) => AddCoroutine(AfterDelay(seconds, callback));
+
+    /// <summary>
+    /// Starts a task for the program's own callers on the newest manager. Once that is destroyed, and until another is made, it
+    /// starts nothing, logs that, and gives -1, as the destroyed manager itself would.
+    /// </summary>
+    internal static long StartTask(IEnumerator routine)
+    {
+        if (WorldSingleton<CoroutineManager>.Current is { } manager)
+        {
+            return manager.AddCoroutine(routine);
+        }
+        Log.Error($"A routine cannot start: no {nameof(CoroutineManager)} is alive.");
+        return NotStarted;
+    }
+
+    /// <summary>Cancels a task by its id, whether or not a manager is alive. An unknown id is ignored.</summary>
+    internal static void StopTask(long id)
     {
         if (_coroutines.Remove(id, out var task))
         {
@@ -41,24 +66,14 @@ public sealed class CoroutineManager : Behaviour
         }
     }
 
-    /// <summary>Takes hold once the wait that the routine is in has ended.</summary>
-    public void PauseCoroutine(long id) => SetPaused(id, true);
-
-    public void ResumeCoroutine(long id) => SetPaused(id, false);
-
-    /// <summary>Calls back after a delay of game time; before returning when the delay is negative or not a number.</summary>
-    public long DelayedCall(float seconds, Action? callback)
+    /// <summary>The routine of <see cref="DelayedCall"/>, not yet started.</summary>
+    internal static IEnumerator AfterDelay(float seconds, Action? callback)
     {
-        return AddCoroutine(Delayed());
-
-        IEnumerator Delayed()
+        if (seconds >= 0f)
         {
-            if (seconds >= 0f)
-            {
-                yield return Wait.Seconds(seconds);
-            }
-            callback?.Invoke();
+            yield return Wait.Seconds(seconds);
         }
+        callback?.Invoke();
     }
 
     protected override void OnCreate() => (WorldSingleton<CoroutineManager>.Current, _coroutines) = (this, []);

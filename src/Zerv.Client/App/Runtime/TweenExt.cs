@@ -92,7 +92,7 @@ public static class TweenExt
     /// <summary>Calls back at the end of this frame. The result is a task id of <see cref="CoroutineManager"/>.</summary>
     public static long WaitForNextFrameCall(Action? call)
     {
-        return CoroutineManager.Singleton.AddCoroutine(AtEndOfFrame());
+        return CoroutineManager.StartTask(AtEndOfFrame());
 
         IEnumerator AtEndOfFrame()
         {
@@ -101,7 +101,7 @@ public static class TweenExt
         }
     }
 
-    public static void CancelWaitForNextFrameCall(long id) => CoroutineManager.Singleton.RemoveCoroutine(id);
+    public static void CancelWaitForNextFrameCall(long id) => CoroutineManager.StopTask(id);
 
     /// <summary>Carries one object onto another, which may move meanwhile. World scales are applied as local ones.</summary>
     public static int TransPosRotScale(Transform target, Transform to, float time)

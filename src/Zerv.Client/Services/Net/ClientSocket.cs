@@ -65,7 +65,7 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
         Log.Info(address.AddressFamily == AddressFamily.InterNetworkV6 ? "Connect InterNetworkV6" : "Connect InterNetwork");
         var connecting = _socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         connecting.ConnectAsync(server).ContinueWith(result => CallbackConnect(connecting, result), TaskScheduler.Default);
-        _timeoutCheckId = CoroutineManager.Singleton.DelayedCall(timeout, OnTimeout);
+        _timeoutCheckId = CoroutineManager.StartTask(CoroutineManager.AfterDelay(timeout, OnTimeout));
     }
 
     /// <summary>Writes one frame, blocking. Unless the connection is up, the message is dropped.</summary>
@@ -86,7 +86,7 @@ public sealed class ClientSocket(int id, BlockingQueue<RMessage>? msgQueue)
         state = SocketState.Disconnect;
         if (_timeoutCheckId != NoTimeout)
         {
-            CoroutineManager.Singleton.RemoveCoroutine(_timeoutCheckId);
+            CoroutineManager.StopTask(_timeoutCheckId);
             _timeoutCheckId = NoTimeout;
         }
         if (_socket is { } closing)

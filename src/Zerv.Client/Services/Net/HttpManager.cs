@@ -84,7 +84,7 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
     public IEnumerator GetRequest(string? getUrl, Action? failCallback, Action<string>? successCallback, int timeout) =>
         RequestText(HttpMethod.Get, getUrl, null, failCallback, successCallback, timeout);
 
-    private static void Start(IEnumerator task) => CoroutineManager.Singleton.AddCoroutine(task);
+    private static void Start(IEnumerator task) => CoroutineManager.StartTask(task);
 
     private static IEnumerator RequestText(
         HttpMethod method, string? url, HttpContent? body, Action? failed, Action<string>? succeeded, int timeout,

@@ -142,6 +142,19 @@ public sealed class RuntimeTests : IDisposable
     }
 
     [Fact]
+    public void Once_the_manager_is_gone_the_programs_own_tasks_are_refused_and_cancelling_stays_silent()
+    {
+        var waiting = TweenExt.WaitForNextFrameCall(Note);
+        EngineObject.DestroyImmediate(_tasks.GameObject);
+
+        TweenExt.CancelWaitForNextFrameCall(waiting);
+        Assert.Equal(-1, TweenExt.WaitForNextFrameCall(Note));
+        Assert.Contains("cannot start", Assert.Single(_host.TakeErrors()), StringComparison.Ordinal);
+        _host.Step(2);
+        Assert.Empty(_frames);
+    }
+
+    [Fact]
     public void A_loaded_dictionary_keeps_its_order_through_changes()
     {
         var text = """{ "list": [{ "key": "a", "value": 1 }, { "key": "b", "value": 2 }, { "key": "c", "value": 3 }] }""";
