@@ -236,6 +236,12 @@ internal ref struct JsonParser
             return;
         }
 
+        if (whole && ulong.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out var unsigned))
+        {
+            _sink.Unsigned(unsigned);
+            return;
+        }
+
         var number = double.Parse(token, NumberStyles.Float, CultureInfo.InvariantCulture);
         _sink.Float(double.IsFinite(number) ? number : throw new JsonSyntaxError(TooBig, start));
     }

@@ -159,8 +159,8 @@ internal sealed class JsonSchema
         {
             "null" => value is null,
             "boolean" => value is bool,
-            "integer" => value is long,
-            "number" => value is long or double,
+            "integer" => value is long or ulong,
+            "number" => value is long or ulong or double,
             "string" => value is string,
             "array" => value is List<object?>,
             "object" => value is OrderedDictionary<string, object?>,
@@ -199,12 +199,16 @@ internal sealed class JsonSchema
 
             switch (value)
             {
-                case long or double when bound && JsonTree.IsNumber(value, out var number):
+                case long or ulong or double when bound && JsonTree.IsNumber(value, out var number):
                     holds = keyword switch
                     {
                         "multipleOf" => limit <= 0 || IsMultiple(value, argument, number, limit),
-                        "maximum" => Flag(keywords, "exclusiveMaximum") ? number < limit : number <= limit,
-                        "minimum" => Flag(keywords, "exclusiveMinimum") ? number > limit : number >= limit,
+                        "maximum" => Flag(keywords, "exclusiveMaximum")
+                            ? Compare(value, argument) < 0
+                            : Compare(value, argument) <= 0,
+                        "minimum" => Flag(keywords, "exclusiveMinimum")
+                            ? Compare(value, argument) > 0
+                            : Compare(value, argument) >= 0,
                         _ => true,
                     };
                     break;
@@ -233,9 +237,22 @@ internal sealed class JsonSchema
             return holds ? null : Failed(keyword, at);
         }
 
+        /// <summary>Integers compare exactly, since doubles cannot tell large neighbours apart.</summary>
+        private static int Compare(object? value, object? bound) =>
+            Whole(value) is { } a && Whole(bound) is { } b ? a.CompareTo(b)
+            : JsonTree.IsNumber(value, out var x) && JsonTree.IsNumber(bound, out var y) ? x.CompareTo(y)
+            : 0;
+
+        private static Int128? Whole(object? value) => value switch
+        {
+            long integer => integer,
+            ulong unsigned => unsigned,
+            _ => null,
+        };
+
         private static bool IsMultiple(object? value, object? argument, double number, double limit)
         {
-            if (value is long integer && argument is long divisor)
+            if (Whole(value) is { } integer && Whole(argument) is { } divisor)
             {
                 return integer % divisor == 0;
             }

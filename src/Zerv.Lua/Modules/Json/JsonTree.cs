@@ -5,7 +5,7 @@ namespace Zerv.Lua.Modules.Json;
 
 /// <summary>
 /// JSON values held in managed memory, as null, <see cref="bool"/>, <see cref="long"/>, <see cref="double"/>,
-/// <see cref="string"/>, <see cref="List{T}"/> for an array and <see cref="OrderedDictionary{TKey,TValue}"/> for an
+/// <see cref="ulong"/> above the range of <see cref="long"/>, <see cref="string"/>, <see cref="List{T}"/> for an array and <see cref="OrderedDictionary{TKey,TValue}"/> for an
 /// object. A string holds one character per byte (Latin-1), so that any bytes a script gave come back unchanged.
 /// </summary>
 internal static class JsonTree
@@ -30,6 +30,9 @@ internal static class JsonTree
                 break;
             case long integer:
                 sink.Integer(integer);
+                break;
+            case ulong unsigned:
+                sink.Unsigned(unsigned);
                 break;
             case double number:
                 sink.Float(number);
@@ -66,6 +69,8 @@ internal static class JsonTree
         return (a, b) switch
         {
             (long x, long y) => x == y,
+            (ulong x, ulong y) => x == y,
+            (long, ulong) or (ulong, long) => false,
             _ when IsNumber(a, out var x) && IsNumber(b, out var y) => x == y,
             (List<object?> x, List<object?> y) => x.Count == y.Count && x.Zip(y).All(pair => Same(pair.First, pair.Second)),
             (OrderedDictionary<string, object?> x, OrderedDictionary<string, object?> y) =>
@@ -79,6 +84,7 @@ internal static class JsonTree
         (var isNumber, number) = value switch
         {
             long integer => (true, integer),
+            ulong unsigned => (true, unsigned),
             double real => (true, real),
             _ => (false, 0.0),
         };
@@ -98,6 +104,8 @@ internal static class JsonTree
         public void Boolean(bool value) => Add(value);
 
         public void Integer(long value) => Add(value);
+
+        public void Unsigned(ulong value) => Add(value);
 
         public void Float(double value) => Add(value);
 
