@@ -51,6 +51,8 @@ public sealed class JsonDocumentTests : IDisposable
     [InlineData("json.Document('[18446744073709551615,-1e0]'):stringify()", "[18446744073709551615,-1.0]")]
     [InlineData("json.Document('[18446744073709551615]'):get('/0')", "1.844674407371e+19")]
     [InlineData("json.Document('[1,{}]'):stringify(true)", "[\n    1,\n    {}\n]")]
+    [InlineData("json.Document('[1]'):stringify({ pretty = true }), json.Document('[1]'):stringify({ pretty = false })",
+        "[\n    1\n] [1]")]
     [InlineData("doc:parse('[1]'), doc:stringify()", "true [1]")]
     [InlineData("doc:get('/a/0'), doc:parse('[1')", "apple false Missing a comma or ']' after an array element. (2)")]
     public void DocumentsParseAndWrite(string expression, string expected) =>
