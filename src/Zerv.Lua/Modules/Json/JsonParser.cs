@@ -210,7 +210,8 @@ internal ref struct JsonParser
         }
         else
         {
-            throw new JsonSyntaxError(InvalidValue, start);
+            // The byte after a minus sign is the one that fails, as anywhere else.
+            throw new JsonSyntaxError(InvalidValue, _at);
         }
 
         var whole = true;
