@@ -173,7 +173,8 @@ internal static class JsonDocuments
         }
         else
         {
-            root = stack.Argument<Document>(1, "SchemaDocument").Root;
+            // The schema is fixed when it is made, whatever later happens to the document.
+            root = JsonTree.Copy(stack.Argument<Document>(1, "SchemaDocument").Root);
         }
 
         stack.Push(new SchemaDocument(new JsonSchema(root)));

@@ -62,6 +62,14 @@ internal static class JsonTree
         }
     }
 
+    /// <summary>A copy that shares nothing that can change with the original.</summary>
+    public static object? Copy(object? value)
+    {
+        var copy = new Builder();
+        Emit(value, copy);
+        return copy.Result;
+    }
+
     /// <summary>JSON's equality: numbers by value, whatever their kind; arrays in order; objects whatever the order.</summary>
     public static bool Same(object? a, object? b)
     {

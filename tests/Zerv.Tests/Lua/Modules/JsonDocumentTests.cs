@@ -159,6 +159,12 @@ public sealed class JsonDocumentTests : IDisposable
             return validator:validate(json.Document({ 'a' })), from_table:validate(json.Document('["a"]')),
                 validator:validate(json.Document({ 'a', 1 }))
             """));
+        Assert.Equal("true", _env.Show("""
+            local d = json.Document('{"type":"number"}')
+            local validator = json.SchemaValidator(json.SchemaDocument(d))
+            d:set('/type', 'string')
+            return (validator:validate(json.Document('1')))
+            """));
         Assert.Contains("leads to nothing",
             Assert.Throws<LuaException>(() => _env.DoString("json.SchemaDocument({ ['$ref'] = 'other.json' })")).Reason);
         Assert.Contains("pattern",
