@@ -275,18 +275,8 @@ internal sealed class JsonSchema
 
         private static bool Unique(List<object?> items)
         {
-            for (var i = 0; i < items.Count; i++)
-            {
-                for (var j = i + 1; j < items.Count; j++)
-                {
-                    if (JsonTree.Same(items[i], items[j]))
-                    {
-                        return false;
-                    }
-                }
-            }
-
-            return true;
+            var seen = new HashSet<object?>(items.Count, JsonTree.Equality.Instance);
+            return items.All(seen.Add);
         }
 
         private string? All(List<object?> schemas, object? value, string at, int sameValue)

@@ -87,6 +87,37 @@ internal static class JsonTree
         };
     }
 
+    /// <summary>A hash that values equal by <see cref="Same"/> share.</summary>
+    public static int Hash(object? value)
+    {
+        RuntimeHelpers.EnsureSufficientExecutionStack();
+        switch (value)
+        {
+            case List<object?> items:
+                var ordered = new HashCode();
+                foreach (var item in items)
+                {
+                    ordered.Add(Hash(item));
+                }
+
+                return ordered.ToHashCode();
+            case OrderedDictionary<string, object?> members:
+                // Members in any order make the same sum.
+                var sum = members.Count;
+                foreach (var (key, member) in members)
+                {
+                    sum += HashCode.Combine(key, Hash(member));
+                }
+
+                return sum;
+            case var _ when IsNumber(value, out var number):
+                // Every zero is the same zero.
+                return number == 0 ? 0 : number.GetHashCode();
+            default:
+                return value?.GetHashCode() ?? 0;
+        }
+    }
+
     public static bool IsNumber(object? value, out double number)
     {
         (var isNumber, number) = value switch
@@ -97,6 +128,16 @@ internal static class JsonTree
             _ => (false, 0.0),
         };
         return isNumber;
+    }
+
+    /// <summary>Compares and hashes values by <see cref="Same"/>.</summary>
+    public sealed class Equality : IEqualityComparer<object?>
+    {
+        public static readonly Equality Instance = new();
+
+        public new bool Equals(object? x, object? y) => Same(x, y);
+
+        public int GetHashCode(object? value) => Hash(value);
     }
 
     /// <summary>Builds a tree from events.</summary>

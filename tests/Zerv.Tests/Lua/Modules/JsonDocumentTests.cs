@@ -120,6 +120,9 @@ public sealed class JsonDocumentTests : IDisposable
     [InlineData("""{"items":[{"type":"number"}],"additionalItems":false}""", "[1,2]", false)]
     [InlineData("""{"items":[{"type":"number"}],"additionalItems":{"type":"string"}}""", "[1,\"2\"]", true)]
     [InlineData("""{"uniqueItems":true}""", "[1,1.0]", false)]
+    [InlineData("""{"uniqueItems":true}""", """[{"a":1,"b":[1,2]},{"b":[1,2.0],"a":1}]""", false)]
+    [InlineData("""{"uniqueItems":true}""", "[0,-0.0]", false)]
+    [InlineData("""{"uniqueItems":true}""", """[1,"1",[1],{"1":1},true,null,18446744073709551615]""", true)]
     [InlineData("""{"required":["a"],"properties":{"a":{"type":"string"}}}""", """{"a":"x"}""", true)]
     [InlineData("""{"required":["a"]}""", """{"b":1}""", false)]
     [InlineData("""{"properties":{"a":{}},"patternProperties":{"^x":{"type":"integer"}},"additionalProperties":false}""",
@@ -171,6 +174,16 @@ public sealed class JsonDocumentTests : IDisposable
             Assert.Throws<LuaException>(() => _env.DoString("json.SchemaDocument({ pattern = '(' })")).Reason);
         Assert.Contains("not JSON", Assert.Throws<LuaException>(() => _env.DoString("json.SchemaDocument('{')")).Reason);
     }
+
+    [Fact]
+    public void UniqueItemsIsQuickOnLongArrays() =>
+        Assert.Equal("true false", _env.Show("""
+            local t = {} for i = 1, 200000 do t[i] = { i, tostring(i) } end
+            local validator = json.SchemaValidator(json.SchemaDocument('{"uniqueItems":true}'))
+            local distinct = validator:validate(json.Document(t))
+            t[#t + 1] = { 7, '7' }
+            return distinct, (validator:validate(json.Document(t)))
+            """));
 
     [Theory]
     [InlineData("allOf")]
