@@ -4,9 +4,10 @@ using System.Text;
 namespace Zerv.Lua.Modules.Json;
 
 /// <summary>
-/// JSON values held in managed memory, as null, <see cref="bool"/>, <see cref="long"/>, <see cref="double"/>,
-/// <see cref="ulong"/> above the range of <see cref="long"/>, <see cref="string"/>, <see cref="List{T}"/> for an array and <see cref="OrderedDictionary{TKey,TValue}"/> for an
-/// object. A string holds one character per byte (Latin-1), so that any bytes a script gave come back unchanged.
+/// JSON values held in managed memory, as null, <see cref="bool"/>, <see cref="long"/>, <see cref="ulong"/> above the
+/// range of <see cref="long"/>, <see cref="double"/>, <see cref="string"/>, <see cref="List{T}"/> for an array and
+/// <see cref="OrderedDictionary{TKey,TValue}"/> for an object. A string holds one character per byte (Latin-1), so that
+/// any bytes a script gave come back unchanged.
 /// </summary>
 internal static class JsonTree
 {

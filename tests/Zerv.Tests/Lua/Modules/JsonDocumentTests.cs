@@ -186,6 +186,21 @@ public sealed class JsonDocumentTests : IDisposable
             """));
 
     [Theory]
+    [InlineData("""{"items":{"pattern":"^(a|aa)+$"}}""", "false invalid \"pattern\" in document at pointer \"#/0\"")]
+    [InlineData("""{"items":{"not":{"pattern":"^(a|aa)+$"}}}""", "true")]
+    [InlineData("""{"items":{"anyOf":[{"pattern":"^(a|aa)+$"},{"pattern":"!$"}]}}""", "true")]
+    [InlineData("""{"items":{"not":{"pattern":"^((a|aa)+)\\1$"}}}""",
+        "false the schema's pattern takes too long on the document at pointer \"#/0\"")]
+    public void SlowPatternsAnswerOrFailInTime(string schema, string expected)
+    {
+        _env.Global.Set("schema", schema);
+        Assert.Equal(expected, _env.Show("""
+            local t = {} for i = 1, 400 do t[i] = ('a'):rep(40) .. '!' end
+            return json.SchemaValidator(json.SchemaDocument(schema)):validate(json.Document(t))
+            """));
+    }
+
+    [Theory]
     [InlineData("allOf")]
     [InlineData("anyOf")]
     [InlineData("oneOf")]
