@@ -14,7 +14,7 @@ internal sealed class JsonSchema
     private static readonly TimeSpan PatternTime = TimeSpan.FromMilliseconds(250);
 
     /// <summary>How long the patterns of one check may take in all, so that many slow strings cannot hang it.</summary>
-    private static readonly TimeSpan AllPatternsTime = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan AllPatternsTime = TimeSpan.FromSeconds(10);
 
     /// <summary>How many schemas one check may apply in all, so that references that branch and loop cannot hang it.</summary>
     private const long MostSteps = 2_000_000;
