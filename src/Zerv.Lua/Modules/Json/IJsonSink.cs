@@ -12,6 +12,9 @@ internal interface IJsonSink
 
     void Integer(long value);
 
+    /// <summary>A whole number of text above the range of <see cref="long"/>, which only text can hold.</summary>
+    void Unsigned(ulong value);
+
     /// <summary>Always a finite number.</summary>
     void Float(double value);
 

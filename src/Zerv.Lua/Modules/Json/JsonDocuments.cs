@@ -130,7 +130,7 @@ internal static class JsonDocuments
     private static int Stringify(LuaStack stack)
     {
         var document = stack.Argument<Document>(1, "stringify");
-        stack.PushBytes(JsonModule.Text(document.Root, lua_toboolean(stack, 2) != 0));
+        stack.PushBytes(JsonModule.Text(document.Root, IsPretty(stack, 2)));
         return 1;
     }
 
@@ -138,9 +138,23 @@ internal static class JsonDocuments
     {
         var document = stack.Argument<Document>(1, "save");
         var path = stack.Argument<string>(2, "save");
-        return JsonModule.TryWriteFile(path, JsonModule.Text(document.Root, lua_toboolean(stack, 3) != 0))
+        return JsonModule.TryWriteFile(path, JsonModule.Text(document.Root, IsPretty(stack, 3)))
             ? 0
             : throw new ScriptError("error while open file: " + path);
+    }
+
+    /// <summary>Pretty output is asked for by a true value, or by options as <c>encode</c> takes them.</summary>
+    private static bool IsPretty(LuaStack stack, int index)
+    {
+        if (stack.TypeAt(index) != LuaType.Table)
+        {
+            return lua_toboolean(stack, index) != 0;
+        }
+
+        stack.GetField(index, "pretty");
+        var pretty = lua_toboolean(stack, -1) != 0;
+        stack.Pop();
+        return pretty;
     }
 
     /// <summary>A schema from a document, a table or a text. Unlike a document's, text that is no JSON raises.</summary>
@@ -159,7 +173,8 @@ internal static class JsonDocuments
         }
         else
         {
-            root = stack.Argument<Document>(1, "SchemaDocument").Root;
+            // The schema is fixed when it is made, whatever later happens to the document.
+            root = JsonTree.Copy(stack.Argument<Document>(1, "SchemaDocument").Root);
         }
 
         stack.Push(new SchemaDocument(new JsonSchema(root)));

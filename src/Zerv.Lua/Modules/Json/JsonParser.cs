@@ -210,7 +210,8 @@ internal ref struct JsonParser
         }
         else
         {
-            throw new JsonSyntaxError(InvalidValue, start);
+            // The byte after a minus sign is the one that fails, as anywhere else.
+            throw new JsonSyntaxError(InvalidValue, _at);
         }
 
         var whole = true;
@@ -233,6 +234,12 @@ internal ref struct JsonParser
         if (whole && long.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var integer))
         {
             _sink.Integer(integer);
+            return;
+        }
+
+        if (whole && ulong.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out var unsigned))
+        {
+            _sink.Unsigned(unsigned);
             return;
         }
 

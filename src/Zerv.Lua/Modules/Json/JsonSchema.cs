@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 
@@ -11,6 +12,9 @@ internal sealed class JsonSchema
 {
     /// <summary>How long one pattern may take on one string before the string counts as not matching.</summary>
     private static readonly TimeSpan PatternTime = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>How long the patterns of one check may take in all, so that many slow strings cannot hang it.</summary>
+    private static readonly TimeSpan AllPatternsTime = TimeSpan.FromSeconds(10);
 
     /// <summary>How many schemas one check may apply in all, so that references that branch and loop cannot hang it.</summary>
     private const long MostSteps = 2_000_000;
@@ -27,7 +31,17 @@ internal sealed class JsonSchema
     }
 
     /// <summary>Null when the value is valid; else what failed, and where.</summary>
-    public string? Check(object? value) => new Run(this).Check(_root, value, "#", 0);
+    public string? Check(object? value)
+    {
+        try
+        {
+            return new Run(this).Check(_root, value, "#", 0);
+        }
+        catch (GaveUp failure)
+        {
+            return failure.Message;
+        }
+    }
 
     private static string Escaped(string token) => token.Replace("~", "~0").Replace("/", "~1");
 
@@ -76,6 +90,24 @@ internal sealed class JsonSchema
         }
     }
 
+    /// <summary>
+    /// Swaps a pattern that has been too slow for a form whose time grows only with the string, or says that it has no
+    /// such form. That form reads <c>\d</c>, <c>\w</c> and <c>\s</c> as Unicode does, which only non-ASCII text can tell.
+    /// </summary>
+    private bool TryLinear(string pattern)
+    {
+        try
+        {
+            const RegexOptions linear = RegexOptions.NonBacktracking | RegexOptions.CultureInvariant;
+            _patterns[pattern] = new Regex(JsonTree.Decoded(pattern), linear);
+            return true;
+        }
+        catch (Exception exception) when (exception is NotSupportedException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
     private Regex Pattern(string pattern)
     {
         if (!_patterns.TryGetValue(pattern, out var regex))
@@ -106,6 +138,9 @@ internal sealed class JsonSchema
         return target;
     }
 
+    /// <summary>A check that stopped before it could tell; it counts as failed, wherever it stopped.</summary>
+    private sealed class GaveUp(string why) : Exception(why);
+
     /// <summary>
     /// One check of one value. The references from index <c>sameValue</c> on in the list were followed on the same value.
     /// </summary>
@@ -113,6 +148,7 @@ internal sealed class JsonSchema
     {
         /// <summary>The references being followed, outermost first.</summary>
         private readonly List<string> _following = [];
+        private readonly Stopwatch _matching = new();
         private long _steps;
 
         public string? Check(object? rules, object? value, string at, int sameValue)
@@ -120,7 +156,7 @@ internal sealed class JsonSchema
             RuntimeHelpers.EnsureSufficientExecutionStack();
             if (++_steps > MostSteps)
             {
-                return $"the schema takes too many steps on the document at pointer \"{at}\"";
+                throw new GaveUp($"the schema takes too many steps on the document at pointer \"{at}\"");
             }
 
             if (rules is not OrderedDictionary<string, object?> keywords)
@@ -159,8 +195,8 @@ internal sealed class JsonSchema
         {
             "null" => value is null,
             "boolean" => value is bool,
-            "integer" => value is long,
-            "number" => value is long or double,
+            "integer" => value is long or ulong,
+            "number" => value is long or ulong or double,
             "string" => value is string,
             "array" => value is List<object?>,
             "object" => value is OrderedDictionary<string, object?>,
@@ -199,12 +235,16 @@ internal sealed class JsonSchema
 
             switch (value)
             {
-                case long or double when bound && JsonTree.IsNumber(value, out var number):
+                case long or ulong or double when bound && JsonTree.IsNumber(value, out var number):
                     holds = keyword switch
                     {
                         "multipleOf" => limit <= 0 || IsMultiple(value, argument, number, limit),
-                        "maximum" => Flag(keywords, "exclusiveMaximum") ? number < limit : number <= limit,
-                        "minimum" => Flag(keywords, "exclusiveMinimum") ? number > limit : number >= limit,
+                        "maximum" => Flag(keywords, "exclusiveMaximum")
+                            ? Compare(value, argument) < 0
+                            : Compare(value, argument) <= 0,
+                        "minimum" => Flag(keywords, "exclusiveMinimum")
+                            ? Compare(value, argument) > 0
+                            : Compare(value, argument) >= 0,
                         _ => true,
                     };
                     break;
@@ -213,7 +253,7 @@ internal sealed class JsonSchema
                     {
                         "maxLength" => !bound || CodePoints(text) <= limit,
                         "minLength" => !bound || CodePoints(text) >= limit,
-                        "pattern" => argument is not string pattern || Matches(pattern, text),
+                        "pattern" => argument is not string pattern || Matches(pattern, text, at),
                         _ => true,
                     };
                     break;
@@ -233,9 +273,22 @@ internal sealed class JsonSchema
             return holds ? null : Failed(keyword, at);
         }
 
+        /// <summary>Integers compare exactly, since doubles cannot tell large neighbours apart.</summary>
+        private static int Compare(object? value, object? bound) =>
+            Whole(value) is { } a && Whole(bound) is { } b ? a.CompareTo(b)
+            : JsonTree.IsNumber(value, out var x) && JsonTree.IsNumber(bound, out var y) ? x.CompareTo(y)
+            : 0;
+
+        private static Int128? Whole(object? value) => value switch
+        {
+            long integer => integer,
+            ulong unsigned => unsigned,
+            _ => null,
+        };
+
         private static bool IsMultiple(object? value, object? argument, double number, double limit)
         {
-            if (value is long integer && argument is long divisor)
+            if (Whole(value) is { } integer && Whole(argument) is { } divisor)
             {
                 return integer % divisor == 0;
             }
@@ -244,32 +297,34 @@ internal sealed class JsonSchema
             return double.IsFinite(quotient) && quotient == Math.Floor(quotient);
         }
 
-        private bool Matches(string pattern, string text)
+        private bool Matches(string pattern, string text, string at)
         {
+            bool matches;
+            _matching.Start();
             try
             {
-                return schema.Pattern(pattern).IsMatch(JsonTree.Decoded(text));
+                matches = schema.Pattern(pattern).IsMatch(JsonTree.Decoded(text));
             }
             catch (RegexMatchTimeoutException)
             {
-                return false;
+                matches = schema.TryLinear(pattern)
+                    ? schema.Pattern(pattern).IsMatch(JsonTree.Decoded(text))
+                    : throw new GaveUp($"the schema's pattern takes too long on the document at pointer \"{at}\"");
             }
+            finally
+            {
+                _matching.Stop();
+            }
+
+            return _matching.Elapsed <= AllPatternsTime
+                ? matches
+                : throw new GaveUp($"the schema's patterns take too long on the document at pointer \"{at}\"");
         }
 
         private static bool Unique(List<object?> items)
         {
-            for (var i = 0; i < items.Count; i++)
-            {
-                for (var j = i + 1; j < items.Count; j++)
-                {
-                    if (JsonTree.Same(items[i], items[j]))
-                    {
-                        return false;
-                    }
-                }
-            }
-
-            return true;
+            var seen = new HashSet<object?>(items.Count, JsonTree.Equality.Instance);
+            return items.All(seen.Add);
         }
 
         private string? All(List<object?> schemas, object? value, string at, int sameValue)
@@ -378,7 +433,7 @@ internal sealed class JsonSchema
 
                 foreach (var (pattern, patternRules) in patterned ?? [])
                 {
-                    if (Matches(pattern, name))
+                    if (Matches(pattern, name, where))
                     {
                         covered = true;
                         if (Check(patternRules, member, where, _following.Count) is { } failure)

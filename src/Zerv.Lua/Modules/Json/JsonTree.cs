@@ -4,9 +4,10 @@ using System.Text;
 namespace Zerv.Lua.Modules.Json;
 
 /// <summary>
-/// JSON values held in managed memory, as null, <see cref="bool"/>, <see cref="long"/>, <see cref="double"/>,
-/// <see cref="string"/>, <see cref="List{T}"/> for an array and <see cref="OrderedDictionary{TKey,TValue}"/> for an
-/// object. A string holds one character per byte (Latin-1), so that any bytes a script gave come back unchanged.
+/// JSON values held in managed memory, as null, <see cref="bool"/>, <see cref="long"/>, <see cref="ulong"/> above the
+/// range of <see cref="long"/>, <see cref="double"/>, <see cref="string"/>, <see cref="List{T}"/> for an array and
+/// <see cref="OrderedDictionary{TKey,TValue}"/> for an object. A string holds one character per byte (Latin-1), so that
+/// any bytes a script gave come back unchanged.
 /// </summary>
 internal static class JsonTree
 {
@@ -30,6 +31,9 @@ internal static class JsonTree
                 break;
             case long integer:
                 sink.Integer(integer);
+                break;
+            case ulong unsigned:
+                sink.Unsigned(unsigned);
                 break;
             case double number:
                 sink.Float(number);
@@ -59,6 +63,14 @@ internal static class JsonTree
         }
     }
 
+    /// <summary>A copy that shares nothing that can change with the original.</summary>
+    public static object? Copy(object? value)
+    {
+        var copy = new Builder();
+        Emit(value, copy);
+        return copy.Result;
+    }
+
     /// <summary>JSON's equality: numbers by value, whatever their kind; arrays in order; objects whatever the order.</summary>
     public static bool Same(object? a, object? b)
     {
@@ -66,6 +78,8 @@ internal static class JsonTree
         return (a, b) switch
         {
             (long x, long y) => x == y,
+            (ulong x, ulong y) => x == y,
+            (long, ulong) or (ulong, long) => false,
             _ when IsNumber(a, out var x) && IsNumber(b, out var y) => x == y,
             (List<object?> x, List<object?> y) => x.Count == y.Count && x.Zip(y).All(pair => Same(pair.First, pair.Second)),
             (OrderedDictionary<string, object?> x, OrderedDictionary<string, object?> y) =>
@@ -74,15 +88,57 @@ internal static class JsonTree
         };
     }
 
+    /// <summary>A hash that values equal by <see cref="Same"/> share.</summary>
+    public static int Hash(object? value)
+    {
+        RuntimeHelpers.EnsureSufficientExecutionStack();
+        switch (value)
+        {
+            case List<object?> items:
+                var ordered = new HashCode();
+                foreach (var item in items)
+                {
+                    ordered.Add(Hash(item));
+                }
+
+                return ordered.ToHashCode();
+            case OrderedDictionary<string, object?> members:
+                // Members in any order make the same sum.
+                var sum = members.Count;
+                foreach (var (key, member) in members)
+                {
+                    sum += HashCode.Combine(key, Hash(member));
+                }
+
+                return sum;
+            case var _ when IsNumber(value, out var number):
+                // Every zero is the same zero.
+                return number == 0 ? 0 : number.GetHashCode();
+            default:
+                return value?.GetHashCode() ?? 0;
+        }
+    }
+
     public static bool IsNumber(object? value, out double number)
     {
         (var isNumber, number) = value switch
         {
             long integer => (true, integer),
+            ulong unsigned => (true, unsigned),
             double real => (true, real),
             _ => (false, 0.0),
         };
         return isNumber;
+    }
+
+    /// <summary>Compares and hashes values by <see cref="Same"/>.</summary>
+    public sealed class Equality : IEqualityComparer<object?>
+    {
+        public static readonly Equality Instance = new();
+
+        public new bool Equals(object? x, object? y) => Same(x, y);
+
+        public int GetHashCode(object? value) => Hash(value);
     }
 
     /// <summary>Builds a tree from events.</summary>
@@ -98,6 +154,8 @@ internal static class JsonTree
         public void Boolean(bool value) => Add(value);
 
         public void Integer(long value) => Add(value);
+
+        public void Unsigned(ulong value) => Add(value);
 
         public void Float(double value) => Add(value);
 

@@ -39,6 +39,13 @@ internal sealed class JsonWriter(bool pretty) : IJsonSink
         _output.Advance(length);
     }
 
+    public void Unsigned(ulong value)
+    {
+        BeforeValue();
+        value.TryFormat(_output.GetSpan(20), out var length, default, CultureInfo.InvariantCulture);
+        _output.Advance(length);
+    }
+
     public void Float(double value)
     {
         BeforeValue();

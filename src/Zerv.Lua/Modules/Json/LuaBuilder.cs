@@ -46,6 +46,9 @@ internal sealed class LuaBuilder(int objectMetatable, int arrayMetatable) : IJso
         Placed();
     }
 
+    /// <summary>Lua has no such integer, so the script gets the nearest float.</summary>
+    public void Unsigned(ulong value) => Float(value);
+
     public void Float(double value)
     {
         lua_pushnumber(_stack, value);

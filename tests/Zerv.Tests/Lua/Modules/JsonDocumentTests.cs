@@ -48,7 +48,11 @@ public sealed class JsonDocumentTests : IDisposable
     [InlineData("json.Document({ b = 1.5, a = 1.0 }):get('/a')", "1")]
     [InlineData("json.Document('[1.0, 1e20]'):stringify()", "[1.0,100000000000000000000.0]")]
     [InlineData("json.Document('{oops'):stringify()", "null")]
+    [InlineData("json.Document('[18446744073709551615,-1e0]'):stringify()", "[18446744073709551615,-1.0]")]
+    [InlineData("json.Document('[18446744073709551615]'):get('/0')", "1.844674407371e+19")]
     [InlineData("json.Document('[1,{}]'):stringify(true)", "[\n    1,\n    {}\n]")]
+    [InlineData("json.Document('[1]'):stringify({ pretty = true }), json.Document('[1]'):stringify({ pretty = false })",
+        "[\n    1\n] [1]")]
     [InlineData("doc:parse('[1]'), doc:stringify()", "true [1]")]
     [InlineData("doc:get('/a/0'), doc:parse('[1')", "apple false Missing a comma or ']' after an array element. (2)")]
     public void DocumentsParseAndWrite(string expression, string expected) =>
@@ -96,8 +100,13 @@ public sealed class JsonDocumentTests : IDisposable
     [InlineData("""{"type":["string","number"]}""", "null", false)]
     [InlineData("""{"type":"integer"}""", "1", true)]
     [InlineData("""{"type":"integer"}""", "1.0", false)]
+    [InlineData("""{"type":"integer","maximum":18446744073709551615}""", "18446744073709551615", true)]
+    [InlineData("""{"maximum":18446744073709551614}""", "18446744073709551615", false)]
+    [InlineData("""{"multipleOf":5}""", "18446744073709551615", true)]
     [InlineData("""{"maximum":3,"exclusiveMaximum":true}""", "3", false)]
     [InlineData("""{"maximum":3}""", "3", true)]
+    [InlineData("""{"maximum":9223372036854775806}""", "9223372036854775807", false)]
+    [InlineData("""{"minimum":9223372036854775806,"exclusiveMinimum":true}""", "9223372036854775807", true)]
     [InlineData("""{"minimum":1.5,"exclusiveMinimum":false}""", "1.5", true)]
     [InlineData("""{"multipleOf":2.5}""", "7.5", true)]
     [InlineData("""{"multipleOf":3}""", "10", false)]
@@ -111,6 +120,9 @@ public sealed class JsonDocumentTests : IDisposable
     [InlineData("""{"items":[{"type":"number"}],"additionalItems":false}""", "[1,2]", false)]
     [InlineData("""{"items":[{"type":"number"}],"additionalItems":{"type":"string"}}""", "[1,\"2\"]", true)]
     [InlineData("""{"uniqueItems":true}""", "[1,1.0]", false)]
+    [InlineData("""{"uniqueItems":true}""", """[{"a":1,"b":[1,2]},{"b":[1,2.0],"a":1}]""", false)]
+    [InlineData("""{"uniqueItems":true}""", "[0,-0.0]", false)]
+    [InlineData("""{"uniqueItems":true}""", """[1,"1",[1],{"1":1},true,null,18446744073709551615]""", true)]
     [InlineData("""{"required":["a"],"properties":{"a":{"type":"string"}}}""", """{"a":"x"}""", true)]
     [InlineData("""{"required":["a"]}""", """{"b":1}""", false)]
     [InlineData("""{"properties":{"a":{}},"patternProperties":{"^x":{"type":"integer"}},"additionalProperties":false}""",
@@ -150,11 +162,42 @@ public sealed class JsonDocumentTests : IDisposable
             return validator:validate(json.Document({ 'a' })), from_table:validate(json.Document('["a"]')),
                 validator:validate(json.Document({ 'a', 1 }))
             """));
+        Assert.Equal("true", _env.Show("""
+            local d = json.Document('{"type":"number"}')
+            local validator = json.SchemaValidator(json.SchemaDocument(d))
+            d:set('/type', 'string')
+            return (validator:validate(json.Document('1')))
+            """));
         Assert.Contains("leads to nothing",
             Assert.Throws<LuaException>(() => _env.DoString("json.SchemaDocument({ ['$ref'] = 'other.json' })")).Reason);
         Assert.Contains("pattern",
             Assert.Throws<LuaException>(() => _env.DoString("json.SchemaDocument({ pattern = '(' })")).Reason);
         Assert.Contains("not JSON", Assert.Throws<LuaException>(() => _env.DoString("json.SchemaDocument('{')")).Reason);
+    }
+
+    [Fact]
+    public void UniqueItemsIsQuickOnLongArrays() =>
+        Assert.Equal("true false", _env.Show("""
+            local t = {} for i = 1, 200000 do t[i] = { i, tostring(i) } end
+            local validator = json.SchemaValidator(json.SchemaDocument('{"uniqueItems":true}'))
+            local distinct = validator:validate(json.Document(t))
+            t[#t + 1] = { 7, '7' }
+            return distinct, (validator:validate(json.Document(t)))
+            """));
+
+    [Theory]
+    [InlineData("""{"items":{"pattern":"^(a|aa)+$"}}""", "false invalid \"pattern\" in document at pointer \"#/0\"")]
+    [InlineData("""{"items":{"not":{"pattern":"^(a|aa)+$"}}}""", "true")]
+    [InlineData("""{"items":{"anyOf":[{"pattern":"^(a|aa)+$"},{"pattern":"!$"}]}}""", "true")]
+    [InlineData("""{"items":{"not":{"pattern":"^((a|aa)+)\\1$"}}}""",
+        "false the schema's pattern takes too long on the document at pointer \"#/0\"")]
+    public void SlowPatternsAnswerOrFailInTime(string schema, string expected)
+    {
+        _env.Global.Set("schema", schema);
+        Assert.Equal(expected, _env.Show("""
+            local t = {} for i = 1, 400 do t[i] = ('a'):rep(40) .. '!' end
+            return json.SchemaValidator(json.SchemaDocument(schema)):validate(json.Document(t))
+            """));
     }
 
     [Theory]
