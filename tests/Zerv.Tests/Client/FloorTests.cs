@@ -38,7 +38,7 @@ public sealed partial class FloorTests
     ]);
 
     [Fact]
-    public void No_file_reaches_up_a_floor()
+    public void NoFileReachesUpAFloor()
     {
         var files = Files.Value;
         Assert.NotEmpty(files);
@@ -62,7 +62,7 @@ public sealed partial class FloorTests
     [InlineData("class A { string B => $\"{{Zerv.Client.UI}} {Zerv.Client.UI.UIManager.X}\"; }", "Zerv.Client.UI.UIManager.X")]
     [InlineData("class A { string B => $@\"\"\"{Media.SoundManager.Singleton:x}\"; }", "Media.SoundManager.Singleton")]
     [InlineData("class A { string B => $\"Zerv.Client.UI {(C ? \"Zerv.Client.UI\" : D)} {{Zerv.Client.UI}}\"; }", "")]
-    public void A_reach_up_is_named_with_its_file(string code, string reference)
+    public void AReachUpIsNamedWithItsFile(string code, string reference)
     {
         var found = Table.Check("App/Runtime/Probe.cs", $"namespace Zerv.Client.App.Runtime;\n{code}\n").ToList();
         if (reference.Length == 0)
@@ -76,7 +76,7 @@ public sealed partial class FloorTests
     }
 
     [Fact]
-    public void Every_folder_has_its_floor_and_its_namespace()
+    public void EveryFolderHasItsFloorAndItsNamespace()
     {
         Assert.Contains("has no floor", Assert.Single(Table.Check("Elsewhere/A.cs", "namespace Zerv.Client.Elsewhere;")));
         Assert.Contains("namespace Zerv.Client.UI", Assert.Single(Table.Check("UI/A.cs", "namespace Zerv.Client.Media;")));

@@ -14,7 +14,7 @@ public sealed partial class ExtendingTests
     [InlineData("script-types.md")]
     [InlineData("importers.md")]
     [InlineData("widgets.md")]
-    public void A_page_shows_the_examples_code_as_it_is(string page)
+    public void APageShowsTheExamplesCodeAsItIs(string page)
     {
         var code = Blocks(page, "csharp").Where(block => !IsRegistration(block)).ToList();
         Assert.NotEmpty(code);
@@ -22,14 +22,14 @@ public sealed partial class ExtendingTests
     }
 
     [Fact]
-    public void The_script_dims_the_lantern()
+    public void TheScriptDimsTheLantern()
     {
         using var lua = LanternList.NewState();
         Assert.Equal([0.75, 0.25], lua.DoString(Assert.Single(Blocks("script-types.md", "lua"))).Select(Convert.ToDouble));
     }
 
     [Fact]
-    public void The_die_loads_and_a_bad_one_names_its_field()
+    public void TheDieLoadsAndABadOneNamesItsField()
     {
         using var host = new TestHost();
         var die = host.Import<Die>("Assets/Dice/six.die", Assert.Single(Blocks("importers.md", "json")));
@@ -40,7 +40,7 @@ public sealed partial class ExtendingTests
     }
 
     [Fact]
-    public void The_badge_takes_its_components_place()
+    public void TheBadgeTakesItsComponentsPlace()
     {
         using var ui = new WidgetHost();
         var register = Assert.Single(Blocks("widgets.md", "csharp"), IsRegistration);

@@ -18,7 +18,7 @@ public sealed class ContentTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void A_clone_refers_into_itself_and_shares_the_assets()
+    public void ACloneRefersIntoItselfAndSharesTheAssets()
     {
         var template = _host.Import<GameObject>("Assets/turret.prefab", Turret)!;
         var clone = EngineObject.Instantiate(template);
@@ -35,7 +35,7 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
-    public void An_asset_holds_what_it_refers_to_until_its_last_release()
+    public void AnAssetHoldsWhatItRefersToUntilItsLastRelease()
     {
         var template = _host.Import<GameObject>("Assets/turret.prefab", Turret);
         var note = template!.GetComponent<Linked>()!.Note;
@@ -50,7 +50,7 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
-    public void Types_and_importers_are_found_in_every_assembly_of_the_program()
+    public void TypesAndImportersAreFoundInEveryAssemblyOfTheProgram()
     {
         Assert.Superset(
             new HashSet<string>([".prefab", ".png", ".shader", ".asset", ".ogg", ".skeleton", ".atlas"]),
@@ -76,7 +76,7 @@ public sealed class ContentTests : IDisposable
     [InlineData("""{ "components": [{ "type": "Linked", "note": "Assets/gone.txt" }] }""",
         "components[0].note: there is no TextAsset at")]
     [InlineData("""{ "template": "Assets/bad.prefab" }""", "refers to itself")]
-    public void A_broken_file_gives_one_error_that_names_the_place(string text, string error)
+    public void ABrokenFileGivesOneErrorThatNamesThePlace(string text, string error)
     {
         Assert.Null(_host.Import<GameObject>("Assets/bad.prefab", text));
         Assert.StartsWith($"Assets/bad.prefab: {error}", Assert.Single(_host.TakeErrors()));
@@ -84,7 +84,7 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
-    public void A_single_load_replaces_all_but_the_kept_objects_and_an_additive_one_can_be_held_back()
+    public void ASingleLoadReplacesAllButTheKeptObjectsAndAnAdditiveOneCanBeHeldBack()
     {
         _host.Files.Add("Assets/turret.prefab", Turret);
         var asset = _host.Import<SceneAsset>("Level.scene", """
@@ -111,7 +111,7 @@ public sealed class ContentTests : IDisposable
     [Theory]
     [InlineData("../outside.txt")]
     [InlineData("a/../../outside.txt")]
-    public void No_path_leaves_its_folder(string path)
+    public void NoPathLeavesItsFolder(string path)
     {
         Directory.CreateDirectory(Path.Combine(_host.Folder, "inside", "a"));
         File.WriteAllText(Path.Combine(_host.Folder, "outside.txt"), "secret");

@@ -14,11 +14,11 @@ public sealed class DeviceTests
     [InlineData("http://cdn:ab/c?d#e@host/edge?sig=S", "http://host/edge")]
     [InlineData("http://host/edge?mail=a@b", "http://host/edge")]
     [InlineData("/relative/path", "/relative/path")]
-    public void An_address_in_the_log_keeps_no_user_info_query_or_fragment(string address, string logged) =>
+    public void AnAddressInTheLogKeepsNoUserInfoQueryOrFragment(string address, string logged) =>
         Assert.Equal(logged, Application.LoggableAddress(address));
 
     [Fact]
-    public void A_drag_shorter_than_a_frame_shows_every_phase()
+    public void ADragShorterThanAFrameShowsEveryPhase()
     {
         using var host = new TestHost();
         host.Input.TouchDown(3, new Vector2(10, 10));
@@ -36,7 +36,7 @@ public sealed class DeviceTests
     }
 
     [Fact]
-    public void A_held_key_goes_down_once_but_types_on_and_a_pause_is_reported_once()
+    public void AHeldKeyGoesDownOnceButTypesOnAndAPauseIsReportedOnce()
     {
         using var host = new TestHost();
         var calls = new List<string>();
@@ -59,7 +59,7 @@ public sealed class DeviceTests
     [InlineData(null)]
     [InlineData("{\"ints\": {\"A\"")]
     [InlineData("{}")]
-    public void Settings_outlive_the_run_and_a_damaged_file_is_set_aside(string? damage)
+    public void SettingsOutliveTheRunAndADamagedFileIsSetAside(string? damage)
     {
         var folder = Directory.CreateTempSubdirectory("zerv-test-");
         using (new TestHost(dataFolder: folder.FullName))

@@ -11,7 +11,7 @@ public sealed class FrameTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void A_busy_frame_of_idle_objects_updating_components_and_tweens_allocates_nothing()
+    public void ABusyFrameOfIdleObjectsUpdatingComponentsAndTweensAllocatesNothing()
     {
         var objects = Enumerable.Range(0, 2_000).Select(_ => new GameObject()).ToList();
         foreach (var target in objects.Take(200))
@@ -25,7 +25,7 @@ public sealed class FrameTests : IDisposable
     }
 
     [Fact]
-    public void A_frame_runs_in_its_order()
+    public void AFrameRunsInItsOrder()
     {
         var probe = Probe.On(new GameObject(), _calls.Add);
         probe.StartRoutine(Routine());
@@ -52,7 +52,7 @@ public sealed class FrameTests : IDisposable
     }
 
     [Fact]
-    public void Callbacks_follow_the_flags_of_the_whole_hierarchy()
+    public void CallbacksFollowTheFlagsOfTheWholeHierarchy()
     {
         var (parent, child) = (new GameObject(), new GameObject());
         parent.SetActive(false);
@@ -75,7 +75,7 @@ public sealed class FrameTests : IDisposable
     }
 
     [Fact]
-    public void A_callback_may_throw_or_destroy_others_without_upsetting_the_frame()
+    public void ACallbackMayThrowOrDestroyOthersWithoutUpsettingTheFrame()
     {
         Probe? victim = null;
         Probe.On(new GameObject(), call => EngineObject.DestroyImmediate(call == "update" ? victim!.GameObject : null));
@@ -94,7 +94,7 @@ public sealed class FrameTests : IDisposable
     [InlineData(0.5f, 15)]
     [InlineData(1f, 30)]
     [InlineData(2f, 60)]
-    public void Fixed_steps_follow_game_time(float scale, int steps)
+    public void FixedStepsFollowGameTime(float scale, int steps)
     {
         Probe.On(new GameObject(), _calls.Add);
         Time.TimeScale = scale;
@@ -104,7 +104,7 @@ public sealed class FrameTests : IDisposable
     }
 
     [Fact]
-    public void Routines_wait_on_their_own_clock_and_unwind_when_their_object_is_deactivated()
+    public void RoutinesWaitOnTheirOwnClockAndUnwindWhenTheirObjectIsDeactivated()
     {
         var owner = new GameObject().AddComponent<Probe>();
         Time.TimeScale = 2f;
@@ -135,7 +135,7 @@ public sealed class FrameTests : IDisposable
     }
 
     [Fact]
-    public void Background_work_reports_on_the_main_thread()
+    public void BackgroundWorkReportsOnTheMainThread()
     {
         var main = Environment.CurrentManagedThreadId;
         Background.Run(() => "result", result => _calls.Add($"{result} {Environment.CurrentManagedThreadId == main}"));
@@ -145,7 +145,7 @@ public sealed class FrameTests : IDisposable
     }
 
     [Fact]
-    public void Reparenting_keeps_the_world_placement_and_children_follow_their_parent()
+    public void ReparentingKeepsTheWorldPlacementAndChildrenFollowTheirParent()
     {
         var (parent, child) = (new GameObject().Transform, new GameObject().Transform);
         (parent.Position, parent.EulerAngles, parent.LocalScale) = (new Vector3(1, 0, 0), new Vector3(0, 90, 0), new Vector3(2));

@@ -8,7 +8,7 @@ public class MathsTests
         Gen.Select(Gen.Int[-360, 360], Gen.Int[-360, 360], Gen.Int[-360, 360], (x, y, z) => new Vector3(x, y, z));
 
     [Fact]
-    public void Rotations_are_left_handed_and_turn_about_z_then_x_then_y()
+    public void RotationsAreLeftHandedAndTurnAboutZThenXThenY()
     {
         Near.Equal(Vector3.Right, Quaternion.Euler(0, 90, 0) * Vector3.Forward);
         Near.Equal(Vector3.Down, Quaternion.Euler(90, 0, 0) * Vector3.Forward);
@@ -19,7 +19,7 @@ public class MathsTests
     }
 
     [Fact]
-    public void Every_way_of_writing_a_rotation_agrees() => Angles.Sample(angles =>
+    public void EveryWayOfWritingARotationAgrees() => Angles.Sample(angles =>
     {
         var rotation = Quaternion.Euler(angles);
         var (forward, point) = (rotation * Vector3.Forward, new Vector3(1, 2, 3));
@@ -33,7 +33,7 @@ public class MathsTests
     }, iter: 2000);
 
     [Fact]
-    public void Matrices_multiply_column_vectors()
+    public void MatricesMultiplyColumnVectors()
     {
         var matrix = Matrix4x4.Translate(new Vector3(5, 0, 0)) * Matrix4x4.Scale(new Vector3(2));
         Assert.Equal((5f, 5f), (matrix.m03, matrix[0, 3]));
@@ -45,14 +45,14 @@ public class MathsTests
     [InlineData(-1f, true, 2f)]
     [InlineData(1f, false, -2f)]
     [InlineData(0f, false, 0f)]
-    public void A_ray_meets_a_plane_only_ahead(float dy, bool hits, float distance)
+    public void ARayMeetsAPlaneOnlyAhead(float dy, bool hits, float distance)
     {
         var ray = new Ray(new Vector3(0, 3, 0), new Vector3(dy == 0 ? 1 : 0, dy * 5, 0));
         Assert.Equal((hits, distance), (new Plane(Vector3.Up * 4, Vector3.Up).Raycast(ray, out var actual), actual));
     }
 
     [Fact]
-    public void Curves_follow_their_slopes_and_stay_level_outside()
+    public void CurvesFollowTheirSlopesAndStayLevelOutside()
     {
         Assert.Equal([1f, 1.5f, 3f], new[] { -1f, 0.5f, 9f }.Select(Curve.Linear(0, 1, 2, 3).Evaluate));
         Near.Equal(0.15625f, Curve.EaseInOut(0, 0, 1, 1).Evaluate(0.25f));

@@ -22,7 +22,7 @@ public sealed class PhysicsTests : IDisposable
         """ "PolygonCollider2D", "points": [[-1, 2], [-0.5, 0.5], [0.5, 0.5], [1, 2], [0, -1]] """)]
     [InlineData("Rigidbody2D", """ "BoxCollider2D" """,
         """ "CompositeCollider2D", "outlineOnly": true }, { "type": "BoxCollider2D", "usedByComposite": true """)]
-    public void A_body_comes_to_rest_on_a_floor_and_falls_again_when_that_goes(string body, string shape, string floorShape)
+    public void ABodyComesToRestOnAFloorAndFallsAgainWhenThatGoes(string body, string shape, string floorShape)
     {
         var floor = Make($$"""{ "position": [0, -0.5, 0], "scale": [10, 1, 10], "components": [{ "type": {{floorShape}} }] }""");
         var falling = Make($$"""
@@ -56,7 +56,7 @@ public sealed class PhysicsTests : IDisposable
     [InlineData(""" "RelativeJoint2D", "linearOffset": [3, 4] """, 3, 4)]
     [InlineData(""" "TargetJoint2D", "target": [3, 4] """, 3, 4)]
     [InlineData(""" "WheelJoint2D", "frequency": 1 """, 1, -0.25f)]
-    public void A_joint_holds_its_body_where_it_should(string joint, float x, float y)
+    public void AJointHoldsItsBodyWhereItShould(string joint, float x, float y)
     {
         var (body, shape) = joint.Contains("2D") ? ("Rigidbody2D", "BoxCollider2D") : ("Rigidbody", "BoxCollider");
         var held = Make($$"""
@@ -68,7 +68,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void A_push_is_shared_by_the_mass()
+    public void APushIsSharedByTheMass()
     {
         var solid =
             Make("""{ "components": [{ "type": "Rigidbody", "mass": 2, "useGravity": false }, { "type": "BoxCollider" }] }""")
@@ -83,7 +83,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void A_ray_finds_the_nearest_collider_on_its_layers_and_the_triangle_of_a_mesh()
+    public void ARayFindsTheNearestColliderOnItsLayersAndTheTriangleOfAMesh()
     {
         var box = Make("""{ "position": [0, 0, 2], "components": [{ "type": "BoxCollider" }] }""");
         var cube = Make(
@@ -105,7 +105,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void Flat_queries_are_sorted_and_filtered()
+    public void FlatQueriesAreSortedAndFiltered()
     {
         var far = Make("""{ "position": [6, 0, 0], "components": [{ "type": "CapsuleCollider2D" }] }""");
         var near = Make("""{ "position": [3, 0, 0], "components": [{ "type": "CircleCollider2D", "isTrigger": true }] }""");
@@ -119,7 +119,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void A_character_slides_along_a_thin_wall_instead_of_passing_it()
+    public void ACharacterSlidesAlongAThinWallInsteadOfPassingIt()
     {
         Make("""{ "position": [2, 0, 0], "components": [{ "type": "BoxCollider", "size": [0.02, 50, 50] }] }""");
         var character = new GameObject().AddComponent<CharacterController>();

@@ -18,10 +18,10 @@ public sealed class TweenTests : IDisposable
     [InlineData(15, 0.38268f)]
     [InlineData(24, 0.47266f)]
     [InlineData(26, -0.06414f)]
-    public void Ease_numbers_name_their_shapes(int ease, float atAQuarter) => Near.Equal(atAQuarter, ((Ease)ease).Apply(0.25f));
+    public void EaseNumbersNameTheirShapes(int ease, float atAQuarter) => Near.Equal(atAQuarter, ((Ease)ease).Apply(0.25f));
 
     [Fact]
-    public void No_shape_jumps()
+    public void NoShapeJumps()
     {
         foreach (var ease in Enum.GetValues<Ease>())
         {
@@ -30,7 +30,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void A_move_starts_from_where_the_object_is_after_the_delay_and_ends_exactly_on_time()
+    public void AMoveStartsFromWhereTheObjectIsAfterTheDelayAndEndsExactlyOnTime()
     {
         var (target, completedIn) = (new GameObject(), 0);
         Tweens.MoveLocalX(target, 0.7f, 1f).SetDelay(0.5f).OnComplete(() => completedIn = Time.FrameCount);
@@ -45,7 +45,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_tweens_that_are_left_alone_complete_and_a_failing_step_stops_none()
+    public void OnlyTheTweensThatAreLeftAloneCompleteAndAFailingStepStopsNone()
     {
         var (done, cancelled, destroyed) = (new List<string>(), new GameObject(), new GameObject());
         Time.TimeScale = 0f;
@@ -72,7 +72,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void A_shake_leaves_the_object_where_others_put_it()
+    public void AShakeLeavesTheObjectWhereOthersPutIt()
     {
         var shaker = new GameObject().AddComponent<CameraShaker>();
         shaker.ShakeOnce(5, 8, 0.1f, 1f);

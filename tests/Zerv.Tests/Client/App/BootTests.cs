@@ -28,7 +28,7 @@ public sealed class BootTests : IDisposable
     public void Dispose() => _client.Dispose();
 
     [Fact]
-    public void The_boot_modules_run_a_frame_apart_and_the_scripts_then_get_every_frame()
+    public void TheBootModulesRunAFrameApartAndTheScriptsThenGetEveryFrame()
     {
         const string Note = "seen[#seen + 1] = (...) .. ' ' .. CS.Time.FrameCount - first";
         _client.WriteScript("LoadCSVariable", $"seen, first = {{}}, CS.Time.FrameCount; {Note}");
@@ -52,7 +52,7 @@ public sealed class BootTests : IDisposable
     [InlineData("\nlocal x = = 1", "LoadLuaVariable.lua:2:")]
     [InlineData("local function deep()\n  error('boom')\nend\ndeep()", "LoadLuaVariable.lua:4:")]
     [InlineData("require 'Nowhere'", "module 'Nowhere' not found")]
-    public void An_error_in_a_boot_module_names_its_line_and_ends_the_boot_but_not_the_frames(string source, string expected)
+    public void AnErrorInABootModuleNamesItsLineAndEndsTheBootButNotTheFrames(string source, string expected)
     {
         _client.WriteScript("LoadLuaVariable", source);
         _client.WriteScript("Main", "reached = true");
@@ -65,7 +65,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void An_error_in_a_frame_function_is_logged_with_its_line_and_the_frames_go_on()
+    public void AnErrorInAFrameFunctionIsLoggedWithItsLineAndTheFramesGoOn()
     {
         _client.WriteScript("Main", """
             frames = 0
@@ -85,7 +85,7 @@ public sealed class BootTests : IDisposable
     [Theory]
     [InlineData("tween", "Main.lua:3: bad step")]
     [InlineData("finaliser", "Main.lua:2: bad finaliser")]
-    public void An_error_in_a_tween_step_or_a_finaliser_is_logged_with_its_line_and_the_rest_goes_on(string where, string expected)
+    public void AnErrorInATweenStepOrAFinaliserIsLoggedWithItsLineAndTheRestGoesOn(string where, string expected)
     {
         _client.WriteScript("Main", where == "tween" ? """
             CS.TweenExt.Value(0, 1, 0.2, 0, function(v)
@@ -107,7 +107,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void A_module_is_named_as_it_is_and_never_run_as_code()
+    public void AModuleIsNamedAsItIsAndNeverRunAsCode()
     {
         _client.WriteScript("ui.main", "return 7");
         _client.Boot();
@@ -120,7 +120,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void A_loaded_script_is_kept_until_the_cache_is_emptied_and_a_missing_one_is_sought_again()
+    public void ALoadedScriptIsKeptUntilTheCacheIsEmptiedAndAMissingOneIsSoughtAgain()
     {
         _client.Boot();
         const string Require = "package.loaded.story = nil; return require 'story'";
@@ -138,7 +138,7 @@ public sealed class BootTests : IDisposable
     [Theory]
     [InlineData(RuntimePlatform.Android, "lock, lock, lock")]
     [InlineData(RuntimePlatform.Desktop, "")]
-    public void The_back_key_is_locked_for_the_seconds_the_scripts_ask_even_while_time_stands_still(
+    public void TheBackKeyIsLockedForTheSecondsTheScriptsAskEvenWhileTimeStandsStill(
         RuntimePlatform platform, string expected)
     {
         Host.Device.Platform = platform;
@@ -165,7 +165,7 @@ public sealed class BootTests : IDisposable
     [InlineData("""{ "server_list": [{ "address": "a:1", "name": "A" }, { "address": "b:2", "name": "B" }] }""", "a:1 A, b:2 B", 0)]
     [InlineData("""{ "server_list": null }""", "", 0)]
     [InlineData("", "", 2)]
-    public void The_server_list_is_read_afresh_in_its_order(string text, string expected, int errors)
+    public void TheServerListIsReadAfreshInItsOrder(string text, string expected, int errors)
     {
         Host.BuiltIn.Add("Config/server_config.json", text);
         ServerList.Singleton.Init();
@@ -180,7 +180,7 @@ public sealed class BootTests : IDisposable
     [InlineData(false, 0f, -1)]
     [InlineData(true, 0f, 2)]
     [InlineData(true, 2f, 62)]
-    public void A_scene_loader_loads_when_it_starts_or_after_its_delay_and_never_unasked(bool onAwake, float delay, int frame)
+    public void ASceneLoaderLoadsWhenItStartsOrAfterItsDelayAndNeverUnasked(bool onAwake, float delay, int frame)
     {
         _client.Write("Assets/Scenes/Splash.scene", """{ "objects": [] }""");
         var loader = new GameObject().AddComponent<LoadSceneAsync>();
@@ -200,7 +200,7 @@ public sealed class BootTests : IDisposable
     [InlineData("function NewLuaWindow() return 1 end", null)]
     [InlineData("function NewLuaWindow() end", null)]
     [InlineData("function NewLuaWindow(name) return { name = name }, 2 end", "bag")]
-    public void The_window_factory_gives_its_table_and_nothing_else(string factory, string? name)
+    public void TheWindowFactoryGivesItsTableAndNothingElse(string factory, string? name)
     {
         _client.Boot().Lua(factory);
         using var window = LuaManager.CallLuaNewWindowFunc("bag");
@@ -208,7 +208,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void Booting_again_runs_no_module_twice()
+    public void BootingAgainRunsNoModuleTwice()
     {
         _client.WriteScript("Main", "boots = (boots or 0) + 1");
         _client.Boot().Lua("CS.Launch.Singleton:LoadAndEnterGame()");
@@ -219,7 +219,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void The_ping_escapes_the_device_id()
+    public void ThePingEscapesTheDeviceId()
     {
         var bodies = new ConcurrentQueue<string>();
         using var service = new WebServer(Host.Folder, async (context, next) =>
@@ -236,7 +236,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void Restarts_boot_fresh_scripts_and_leave_nothing_behind()
+    public void RestartsBootFreshScriptsAndLeaveNothingBehind()
     {
         const string Main = """
             EventHelper = { CSCallLuaDispatch = function(id, value) heard = value end }
@@ -262,7 +262,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void A_restart_takes_the_old_game_apart_before_the_first_scene_comes_back()
+    public void ARestartTakesTheOldGameApartBeforeTheFirstSceneComesBack()
     {
         using var server = new TcpListener(IPAddress.Loopback, 0);
         server.Start(1);
@@ -293,7 +293,7 @@ public sealed class BootTests : IDisposable
     [Theory]
     [InlineData("leave() CS.LuaUtil.RestartGame()")]
     [InlineData("CS.LuaUtil.RestartGame() leave()")]
-    public void Nothing_that_outlives_a_restart_calls_the_old_scripts(string lastWords)
+    public void NothingThatOutlivesARestartCallsTheOldScripts(string lastWords)
     {
         _client.Boot().Lua($$"""
             local function stale() error('an old script ran') end
@@ -323,7 +323,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void Events_reach_the_scripts_then_the_handlers_then_those_that_run_once()
+    public void EventsReachTheScriptsThenTheHandlersThenThoseThatRunOnce()
     {
         _client.Boot();
         var (events, calls) = (EventDispatcher.Singleton, new List<string>());
@@ -352,7 +352,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void A_resume_nudges_the_resolution_and_always_comes_back_to_the_real_one()
+    public void AResumeNudgesTheResolutionAndAlwaysComesBackToTheRealOne()
     {
         Host.Device.Resolution = new Vector2Int(1920, 1080);
         _client.Boot();
@@ -368,7 +368,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void The_limits_against_hostile_servers_have_defaults_that_the_configuration_can_change()
+    public void TheLimitsAgainstHostileServersHaveDefaultsThatTheConfigurationCanChange()
     {
         const string Services = """ "ResServerUrl": "", "AuthServerUrl": "", "ClientServiceUrl": "", "PayServiceUrl": "", "ServerId": 1 """;
         var downloads = BundleManager.DownloadSettings;
@@ -388,7 +388,7 @@ public sealed class BootTests : IDisposable
     [InlineData("A", 5, "A", "A")]
     [InlineData("A||B", 1, "", "")]
     [InlineData("", 0, null, "")]
-    public void The_resource_server_is_chosen_by_an_index_that_outlives_a_new_reading(
+    public void TheResourceServerIsChosenByAnIndexThatOutlivesANewReading(
         string servers, int moves, string? current, string downloads)
     {
         Host.BuiltIn.Add("Config/android_cfg.json", $$"""
@@ -406,7 +406,7 @@ public sealed class BootTests : IDisposable
     [InlineData(false, "", PlatformLanguage.ChineseSimplified, "CN", "")]
     [InlineData(true, "xx", PlatformLanguage.ChineseSimplified, "CN", "")]
     [InlineData(true, "en", PlatformLanguage.ChineseSimplified, "EN", "en")]
-    public void The_language_is_the_stored_one_else_the_devices_else_the_default(
+    public void TheLanguageIsTheStoredOneElseTheDevicesElseTheDefault(
         bool voice, string stored, PlatformLanguage device, string flag, string kept)
     {
         var key = voice ? LocalizationManager.VoiceLanguageKey : LocalizationManager.LanguageKey;
@@ -423,7 +423,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void An_install_that_cannot_be_opened_is_logged_and_the_first_scene_stays()
+    public void AnInstallThatCannotBeOpenedIsLoggedAndTheFirstSceneStays()
     {
         Host.World.Host.Provide(new BundleSettings { InstallFolder = Host.Folder });
         SceneManager.LoadScene(Startup.SceneName);

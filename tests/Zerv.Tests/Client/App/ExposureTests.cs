@@ -36,7 +36,7 @@ public sealed class ExposureTests : IDisposable
         LuaManager LuaUpdateManager TweenExt CoroutineManager EffectSpeedSetting AudioVisualiser MapGridPathFinding FOVLuaBridge
         GestureRecognizer InputGyroscope ScreenShot Dice
         """)]
-    public void Scripts_find_the_types_by_name(bool generated, string names) => Assert.All(names.Split(' ', '\n'), name =>
+    public void ScriptsFindTheTypesByName(bool generated, string names) => Assert.All(names.Split(' ', '\n'), name =>
     {
         var type = _lua.DoString($"return CS.{name}")[0] is null ? null : _lua.Exposure.FindType(name);
         Assert.NotNull(type);
@@ -47,7 +47,7 @@ public sealed class ExposureTests : IDisposable
     [InlineData("go:GetComponent(CS.Unexposed)", "#1 'type' to 'GameObject.GetComponent'")]
     [InlineData("go:AddComponent(nil)", "#1 'type' to 'GameObject.AddComponent'")]
     [InlineData("go:GetOrAddComponent(CS.Unexposed)", "#1 'componentType' to 'GameObject.GetOrAddComponent'")]
-    public void A_type_that_the_bridge_does_not_know_is_a_bad_argument(string call, string named)
+    public void ATypeThatTheBridgeDoesNotKnowIsABadArgument(string call, string named)
     {
         using var client = new ClientHost().Boot();
         var error = Assert.Throws<LuaException>(() => client.Lua($"local go = CS.GameObject()\n{call}"));
@@ -55,11 +55,11 @@ public sealed class ExposureTests : IDisposable
     }
 
     [Fact]
-    public void No_listed_type_hides_another() => Assert.All(
+    public void NoListedTypeHidesAnother() => Assert.All(
         LuaCallCsList.LuaCallCSharp, type => Assert.Equal(type, _lua.Exposure.FindType(type.Name.Split('`')[0])));
 
     [Fact]
-    public void A_function_stands_in_for_every_shape_of_callback()
+    public void AFunctionStandsInForEveryShapeOfCallback()
     {
         Type[] needed =
         [

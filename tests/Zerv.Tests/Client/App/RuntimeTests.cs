@@ -15,7 +15,7 @@ public sealed class RuntimeTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void Ids_carry_their_kind_and_stay_unique_across_threads()
+    public void IdsCarryTheirKindAndStayUniqueAcrossThreads()
     {
         var ids = ParallelEnumerable.Range(0, 5000).Select(_ => IdAssginer.getId(IdAssginer.IdType.CoolDown)).Order().ToList();
         Assert.Equal(Enumerable.Range(100, 5000).Select(counter => (7L << 56) + counter), ids);
@@ -26,7 +26,7 @@ public sealed class RuntimeTests : IDisposable
     [InlineData(float.NaN, 0)]
     [InlineData(0f, 1)]
     [InlineData(1f, 30)]
-    public void A_delayed_call_comes_in_its_frame(float delay, int frame)
+    public void ADelayedCallComesInItsFrame(float delay, int frame)
     {
         _tasks.DelayedCall(delay, Note);
         _host.Step(40);
@@ -34,7 +34,7 @@ public sealed class RuntimeTests : IDisposable
     }
 
     [Fact]
-    public void Tasks_pause_after_their_wait_and_can_be_removed_during_it()
+    public void TasksPauseAfterTheirWaitAndCanBeRemovedDuringIt()
     {
         var paused = _tasks.DelayedCall(1f, Note);
         var removed = _tasks.DelayedCall(1f, Note);
@@ -54,7 +54,7 @@ public sealed class RuntimeTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_task_that_throws_is_logged_and_leaves_the_table(bool nested)
+    public void ATaskThatThrowsIsLoggedAndLeavesTheTable(bool nested)
     {
         var id = _tasks.AddCoroutine(nested ? Outer() : Failing());
         _host.Step();
@@ -75,7 +75,7 @@ public sealed class RuntimeTests : IDisposable
     }
 
     [Fact]
-    public void A_stepped_tween_reports_its_first_value_every_step_and_its_last()
+    public void ASteppedTweenReportsItsFirstValueEveryStepAndItsLast()
     {
         var values = new List<Vector3>();
         TweenExt.ValueV3(Vector3.Zero, new Vector3(3, -30, 30), 1f, 0.39f, values.Add, Note);
@@ -90,7 +90,7 @@ public sealed class RuntimeTests : IDisposable
     [InlineData(3, new[] { 0, 15, 30 })]
     [InlineData(0, new[] { 0, 15, 30, 45, 60 })]
     [InlineData(null, new[] { 0, 15 })]
-    public void Repeated_calls_end_by_count_or_by_answer(int? count, int[] expected)
+    public void RepeatedCallsEndByCountOrByAnswer(int? count, int[] expected)
     {
         _ = count is { } calls ? TweenExt.RepeatCall(0.5f, calls, Note) : TweenExt.RepeatCall(0.5f, Ask);
         _host.Step(70);
@@ -104,7 +104,7 @@ public sealed class RuntimeTests : IDisposable
     }
 
     [Fact]
-    public void A_carried_object_ends_on_a_target_that_moved_and_takes_its_world_scale_as_its_own()
+    public void ACarriedObjectEndsOnATargetThatMovedAndTakesItsWorldScaleAsItsOwn()
     {
         var target = new GameObject("carried").Transform;
         target.Parent = new GameObject { Transform = { LocalScale = new Vector3(2f) } }.Transform;
@@ -126,7 +126,7 @@ public sealed class RuntimeTests : IDisposable
     }
 
     [Fact]
-    public void A_singleton_reads_as_a_real_null_once_destroyed_and_starts_anew_with_the_world()
+    public void ASingletonReadsAsARealNullOnceDestroyedAndStartsAnewWithTheWorld()
     {
         var bus = EventDispatcher.Singleton;
         Assert.Same(_tasks, CoroutineManager.Singleton);
@@ -142,7 +142,7 @@ public sealed class RuntimeTests : IDisposable
     }
 
     [Fact]
-    public void Once_the_manager_is_gone_the_programs_own_tasks_are_refused_and_cancelling_stays_silent()
+    public void OnceTheManagerIsGoneTheProgramsOwnTasksAreRefusedAndCancellingStaysSilent()
     {
         var waiting = TweenExt.WaitForNextFrameCall(Note);
         EngineObject.DestroyImmediate(_tasks.GameObject);
@@ -155,7 +155,7 @@ public sealed class RuntimeTests : IDisposable
     }
 
     [Fact]
-    public void A_loaded_dictionary_keeps_its_order_through_changes()
+    public void ALoadedDictionaryKeepsItsOrderThroughChanges()
     {
         var text = """{ "list": [{ "key": "a", "value": 1 }, { "key": "b", "value": 2 }, { "key": "c", "value": 3 }] }""";
         var map = new AssetFile("map.json", Encoding.UTF8.GetBytes(text)).Json.As<SerializableDictionary<string, int>>();

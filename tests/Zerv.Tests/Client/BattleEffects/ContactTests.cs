@@ -5,7 +5,7 @@ public sealed class ContactTests
     [Theory]
     [InlineData("2D", "2D")]
     [InlineData("3D", "")]
-    public void A_falling_body_reports_each_phase_to_the_scripts(string space, string suffix)
+    public void AFallingBodyReportsEachPhaseToTheScripts(string space, string suffix)
     {
         using var client = new ClientHost().Boot();
         client.Lua($$"""

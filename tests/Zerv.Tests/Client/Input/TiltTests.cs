@@ -14,7 +14,7 @@ public sealed class TiltTests : IDisposable
     [InlineData(true, -3f, -2f)]
     [InlineData(true, 0.09f, 0f)]
     [InlineData(false, 3f, 0f)]
-    public void A_bound_object_drifts_in_small_steps_up_to_its_limit(bool hasGyroscope, float rate, float end)
+    public void ABoundObjectDriftsInSmallStepsUpToItsLimit(bool hasGyroscope, float rate, float end)
     {
         _host.Device.HasGyroscope = hasGyroscope;
         var bound = Bind();
@@ -29,7 +29,7 @@ public sealed class TiltTests : IDisposable
     }
 
     [Fact]
-    public void An_object_leans_after_its_delay_and_the_sensor_goes_off_with_the_last_binding()
+    public void AnObjectLeansAfterItsDelayAndTheSensorGoesOffWithTheLastBinding()
     {
         var bound = Bind();
         (bound.isRotation, bound.rangeX, bound.speedX, bound.delayTime) = (true, 5f, 30f, 0.49f);
@@ -45,7 +45,7 @@ public sealed class TiltTests : IDisposable
     }
 
     [Fact]
-    public void An_object_follows_the_change_in_acceleration_within_its_limits()
+    public void AnObjectFollowsTheChangeInAccelerationWithinItsLimits()
     {
         var follower = new GameObject().AddComponent<InputAcceleration>();
         (follower.maxMoveX, follower.maxMoveY) = (0.5f, 0.5f);

@@ -36,7 +36,7 @@ public sealed class ConnectionTests : IDisposable
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(4096)]
-    public void Frames_arrive_whole_and_in_order_however_they_are_split(int piece)
+    public void FramesArriveWholeAndInOrderHoweverTheyAreSplit(int piece)
     {
         using var server = Connect();
         var large = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("0123456789", 512 * 1024)));
@@ -63,7 +63,7 @@ public sealed class ConnectionTests : IDisposable
     [InlineData(65, 64)]
     [InlineData(-1, 16 << 20)]
     [InlineData(-1734439522, 16 << 20)]
-    public void A_header_that_lies_about_its_size_fails_the_connection_and_frees_the_buffer(int size, int limit)
+    public void AHeaderThatLiesAboutItsSizeFailsTheConnectionAndFreesTheBuffer(int size, int limit)
     {
         BaseConfig.MaxMessageSize = limit;
         using var server = Connect();
@@ -79,7 +79,7 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
-    public void A_frame_costs_its_body_on_the_parse_thread_and_nothing_on_the_main_thread()
+    public void AFrameCostsItsBodyOnTheParseThreadAndNothingOnTheMainThread()
     {
         var manager = LuaSocketManager.Singleton;
         var connection = new ClientSocket(1, manager.msgQueue) { Messages = manager.Messages };
@@ -111,7 +111,7 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
-    public void Ten_messages_a_frame_are_handed_over_also_after_a_close()
+    public void TenMessagesAFrameAreHandedOverAlsoAfterAClose()
     {
         using var server = Connect();
         server.Send([.. Enumerable.Range(1, 25).SelectMany(id => Frame(id, "x"))]);
@@ -132,7 +132,7 @@ public sealed class ConnectionTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void No_message_of_an_old_connection_reaches_a_new_one(bool closeFirst)
+    public void NoMessageOfAnOldConnectionReachesANewOne(bool closeFirst)
     {
         using var old = Connect();
         old.Send([.. Enumerable.Repeat(Frame(1, "old"), 2000).SelectMany(frame => frame)]);
@@ -151,7 +151,7 @@ public sealed class ConnectionTests : IDisposable
     [InlineData("bad port", "error")]
     [InlineData("reset", "up error")]
     [InlineData("closed directly", "up down")]
-    public void A_lost_connection_calls_one_callback(string how, string expected)
+    public void ALostConnectionCallsOneCallback(string how, string expected)
     {
         if (how is "refused" or "bad port")
         {
@@ -173,7 +173,7 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
-    public void A_connect_that_completes_after_its_time_out_stays_failed()
+    public void AConnectThatCompletesAfterItsTimeOutStaysFailed()
     {
         // A listener whose backlog is full lets further connects wait until it accepts.
         var waiting = Enumerable.Range(0, 2).Select(_ => new TcpClient("127.0.0.1", Port)).ToList();
@@ -191,7 +191,7 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
-    public void Random_bytes_and_many_connections_leave_no_thread_or_socket_behind()
+    public void RandomBytesAndManyConnectionsLeaveNoThreadOrSocketBehind()
     {
         var random = new Random(5);
         var before = Sockets();
@@ -223,7 +223,7 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
-    public void The_samples_server_answers_a_protobuf_message()
+    public void TheSamplesServerAnswersAProtobufMessage()
     {
         using var server = new GameServer();
         _client.Lua($"net:Connect('127.0.0.1', {server.Port}, 5)");
@@ -238,7 +238,7 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
-    public void The_ring_keeps_its_order_when_it_wraps_and_grows()
+    public void TheRingKeepsItsOrderWhenItWrapsAndGrows()
     {
         var ring = new CircularBuffer(4);
         ring.Put([1, 2, 3], 0, 3);

@@ -42,7 +42,7 @@ public sealed class HttpTests : IDisposable
     [InlineData("DownloadTexture(base .. '/dot.png', 5, done, failed)", "width 3", 0)]
     [InlineData("DownloadTexture(base .. '/echo', 5, done, failed)", "failed", 0)]
     [InlineData("DownloadTexture('', 5, done, failed)", "failed", 0)]
-    public void A_request_is_sent_as_the_servers_expect_and_ends_in_one_callback(string call, string outcome, int errors)
+    public void ARequestIsSentAsTheServersExpectAndEndsInOneCallback(string call, string outcome, int errors)
     {
         Zerv.Client.App.Scripting.LuaManager.luaEnv!.Global.Set("fields", new Dictionary<string, string>());
         _client.Lua($"local function form(a, b, c, d) fields:Add(a, b); fields:Add(c, d); return fields end; http:{call}");
@@ -54,7 +54,7 @@ public sealed class HttpTests : IDisposable
     }
 
     [Fact]
-    public void The_log_shows_no_query_body_or_response()
+    public void TheLogShowsNoQueryBodyOrResponse()
     {
         _client.Lua("http:PostWebRequest(base:gsub('//', '//me:secret@') .. '/echo?token=secret', 'secret', failed, done, 5)");
         _client.Lua("http:PostWebRequest('http://me:secret@[unparsed/echo?token=secret', 'secret', failed, done, 5)");

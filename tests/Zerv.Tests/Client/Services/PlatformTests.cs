@@ -11,7 +11,7 @@ public sealed class PlatformTests
     [InlineData("AppReviewSDK('s', 'r', 'v', 1, 2)", "AppReview s r v 1:Int32 2:Int32")]
     [InlineData("BindAccount('Facebook')", "BindFbAccount")]
     [InlineData("GetAccount('google')", "")]
-    public void Calls_reach_the_sdk_with_the_arguments_that_it_takes(string call, string expected)
+    public void CallsReachTheSdkWithTheArgumentsThatItTakes(string call, string expected)
     {
         var sdk = new RecordingSdk();
         using var client = new ClientHost(host => host.Provide<ISdkHost>(sdk)).Boot();
@@ -20,7 +20,7 @@ public sealed class PlatformTests
     }
 
     [Fact]
-    public void The_desktop_signs_a_guest_in_restarts_and_never_claims_a_purchase()
+    public void TheDesktopSignsAGuestInRestartsAndNeverClaimsAPurchase()
     {
         var relaunches = 0;
         using var client = new ClientHost(host => host.Provide<ISdkHost>(new DesktopSdk(() => relaunches++))).Boot();
@@ -49,7 +49,7 @@ public sealed class PlatformTests
     [InlineData("OpenUrl('http://example.test/a b')", "http://example.test/a%20b")]
     [InlineData("AppChargePay('file:///etc', 'passwd')", null)]
     [InlineData("OpenUrl('--help; rm -rf x')", null)]
-    public void Only_web_addresses_are_opened_and_the_pay_token_is_never_logged(string call, string? opened)
+    public void OnlyWebAddressesAreOpenedAndThePayTokenIsNeverLogged(string call, string? opened)
     {
         using var client = new ClientHost();
         client.Host.BuiltIn.Add("Config/sdk_cfg.json", """{ "PayToken": "feed" }""");
@@ -60,7 +60,7 @@ public sealed class PlatformTests
     }
 
     [Fact]
-    public void Clearing_a_folder_spares_hidden_files_deep_ones_and_all_that_links_lead_to()
+    public void ClearingAFolderSparesHiddenFilesDeepOnesAndAllThatLinksLeadTo()
     {
         using var folder = new ContentFolder();
         string[] kept = ["in/.hidden", "in/only/deep/c.txt", "out/d.txt"];
@@ -80,7 +80,7 @@ public sealed class PlatformTests
     }
 
     [Fact]
-    public void A_crash_is_written_to_the_data_folder()
+    public void ACrashIsWrittenToTheDataFolder()
     {
         using var host = new TestHost();
         CrashReporter.Start();

@@ -17,7 +17,7 @@ public sealed class DisplayTests
     [InlineData("0,0 1,1 2,0 3,0 4,0", 2, "2,0 4,0")]
     [InlineData("0,0 1,1 2,0 3,0 4,0", 3, "3,0")]
     [InlineData("0,0 1,1 2,0 3,0 4,0", 9, "4,0")]
-    public void A_route_loses_its_straight_points_and_gets_round_corners(string route, int start, string expected)
+    public void ARouteLosesItsStraightPointsAndGetsRoundCorners(string route, int start, string expected)
     {
         var points = route.Split(' ')
             .Select(point => point.Split(',').Select(float.Parse).ToArray())
@@ -30,7 +30,7 @@ public sealed class DisplayTests
     [Theory]
     [InlineData(0f, 0.5f)]
     [InlineData(0.1f, -0.3f)]
-    public void A_line_is_tiled_by_its_length_on_a_material_of_its_own(float flow, float offset)
+    public void ALineIsTiledByItsLengthOnAMaterialOfItsOwn(float flow, float offset)
     {
         using var host = new TestHost();
         var (line, shared) = (new GameObject().AddComponent<LineRenderer>(), new Material(Shader.Sprite));
@@ -47,7 +47,7 @@ public sealed class DisplayTests
     }
 
     [Fact]
-    public void A_footprint_lies_beside_the_way_and_fades_over_its_duration()
+    public void AFootprintLiesBesideTheWayAndFadesOverItsDuration()
     {
         using var host = new TestHost();
         var mark = new GameObject().AddComponent<SpriteRenderer>().GameObject.AddComponent<Footprint>();
@@ -61,7 +61,7 @@ public sealed class DisplayTests
     }
 
     [Fact]
-    public void A_mark_of_particles_is_done_once_none_of_them_plays_whatever_its_duration()
+    public void AMarkOfParticlesIsDoneOnceNoneOfThemPlaysWhateverItsDuration()
     {
         using var host = new TestHost();
         var mark = new GameObject().AddComponent<ParticleSystem>().GameObject.AddComponent<FootprintEffect>();
@@ -76,7 +76,7 @@ public sealed class DisplayTests
     }
 
     [Fact]
-    public void Water_tells_each_material_on_and_below_it_half_its_size()
+    public void WaterTellsEachMaterialOnAndBelowItHalfItsSize()
     {
         using var host = new TestHost();
         var water = new GameObject().AddComponent<Water>();
@@ -88,7 +88,7 @@ public sealed class DisplayTests
     }
 
     [Fact]
-    public void The_reflection_mirrors_only_what_is_above_the_sea_and_the_refraction_is_installed_once()
+    public void TheReflectionMirrorsOnlyWhatIsAboveTheSeaAndTheRefractionIsInstalledOnce()
     {
         using var pixels = new PixelHost();
         var camera = pixels.AddCamera();
@@ -110,7 +110,7 @@ public sealed class DisplayTests
     }
 
     [Fact]
-    public void A_grid_mesh_is_one_face_of_its_box()
+    public void AGridMeshIsOneFaceOfItsBox()
     {
         using var host = new TestHost();
         var mesh = Water.CreateGridMesh(2, 1, new Vector3(4, 2, 6), 0, reverse: false);
@@ -122,7 +122,7 @@ public sealed class DisplayTests
     [InlineData(CellLayout.Rectangle, 16, 16)]
     [InlineData(CellLayout.Hexagon, 24, 12)]
     [InlineData(CellLayout.Isometric, 0, 16)]
-    public void A_tile_is_drawn_in_its_cell_with_the_sprite_that_its_neighbours_ask_for(CellLayout layout, int x, int y)
+    public void ATileIsDrawnInItsCellWithTheSpriteThatItsNeighboursAskFor(CellLayout layout, int x, int y)
     {
         using var pixels = new PixelHost();
         pixels.AddCamera();

@@ -23,7 +23,7 @@ public sealed class FogTests : IDisposable
     [InlineData("source", 7, 12)]
     [InlineData("disc", 8, 12)]
     [InlineData("points", 7, 13)]
-    public void Each_kind_of_disc_has_its_own_edge(string kind, int first, int last)
+    public void EachKindOfDiscHasItsOwnEdge(string kind, int first, int last)
     {
         var center = new Vector2(10.5f, 9.5f);
         Fog.AddPointToBuffer(center);
@@ -40,7 +40,7 @@ public sealed class FogTests : IDisposable
     }
 
     [Fact]
-    public void What_was_seen_stays_explored_unless_it_is_blocked()
+    public void WhatWasSeenStaysExploredUnlessItIsBlocked()
     {
         var source = Source(new Vector2(10), 4);
         FOWManager.sharedInst.AddFOV(source);
@@ -54,7 +54,7 @@ public sealed class FogTests : IDisposable
     }
 
     [Fact]
-    public void A_mesh_gets_the_fog_when_it_is_drawn_and_goes_with_it()
+    public void AMeshGetsTheFogWhenItIsDrawnAndGoesWithIt()
     {
         new GameObject().AddComponent<Camera>();
         var mesh = new GameObject().AddComponent<MeshRenderer>();
@@ -73,7 +73,7 @@ public sealed class FogTests : IDisposable
     }
 
     [Fact]
-    public void The_worker_survives_whatever_the_main_thread_does_meanwhile()
+    public void TheWorkerSurvivesWhateverTheMainThreadDoesMeanwhile()
     {
         var (random, fog) = (new Random(2), Fog);
         var sources = Enumerable.Range(0, 8).Select(i => Source(new Vector2(i * 5 - 10), i * 3 - 1)).ToArray();
@@ -105,7 +105,7 @@ public sealed class FogTests : IDisposable
     }
 
     [Fact]
-    public void Sources_join_before_they_leave_and_one_that_stops_seeing_leaves_the_fog()
+    public void SourcesJoinBeforeTheyLeaveAndOneThatStopsSeeingLeavesTheFog()
     {
         var (back, gone) = (Source(new Vector2(5), 2), Source(new Vector2(15), 2));
         (Fog.blendTime, Fog.radiusOffset) = (0, 1);
@@ -133,7 +133,7 @@ public sealed class FogTests : IDisposable
     }
 
     [Fact]
-    public void A_pass_allocates_nothing()
+    public void APassAllocatesNothing()
     {
         for (var i = 0; i < 16; i++)
         {

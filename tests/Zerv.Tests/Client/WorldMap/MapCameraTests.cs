@@ -24,7 +24,7 @@ public sealed class MapCameraTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void Changes_are_clamped_and_refused_when_they_would_show_more_than_the_map()
+    public void ChangesAreClampedAndRefusedWhenTheyWouldShowMoreThanTheMap()
     {
         _camera.SetOrthgraphicSizeMinMax(20, 8);
         _camera.orthographicSize = 1;
@@ -45,7 +45,7 @@ public sealed class MapCameraTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_map_nothing_is_allowed_and_boxes_keep_their_signs()
+    public void WithoutAMapNothingIsAllowedAndBoxesKeepTheirSigns()
     {
         var fresh = _eye.GameObject.AddComponent<MapCamera>();
         fresh.orthographicSize = 6;
@@ -62,7 +62,7 @@ public sealed class MapCameraTests : IDisposable
     [InlineData(2, false, -0.2f / 0.05f)]
     [InlineData(2, true, -0.2f * 8)]
     [InlineData(6, false, 0f)]
-    public void Only_a_flick_coasts(int frames, bool timed, float end)
+    public void OnlyAFlickCoasts(int frames, bool timed, float end)
     {
         _camera.useInertiaDuration = timed;
         _camera.OnBeginSwipe(Vector2.Zero);
@@ -74,7 +74,7 @@ public sealed class MapCameraTests : IDisposable
     }
 
     [Fact]
-    public void A_pan_stops_just_beyond_the_edge_and_drifts_back_once_it_is_let_go()
+    public void APanStopsJustBeyondTheEdgeAndDriftsBackOnceItIsLetGo()
     {
         var reported = new List<float>();
         _camera.onPositionChanged += position => reported.Add(position.X);
@@ -93,7 +93,7 @@ public sealed class MapCameraTests : IDisposable
     }
 
     [Fact]
-    public void A_move_is_ended_silently_by_another_or_by_following()
+    public void AMoveIsEndedSilentlyByAnotherOrByFollowing()
     {
         var arrived = new List<string>();
         _camera.MoveTo(new Vector3(-9, 0, 0), 0.5f, () => arrived.Add("first"));

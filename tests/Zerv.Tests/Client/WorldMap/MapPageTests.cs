@@ -24,7 +24,7 @@ public sealed class MapPageTests : IDisposable
     public void Dispose() => _client.Dispose();
 
     [Fact]
-    public void The_map_pans_zooms_walks_streams_and_leaves_nothing_behind()
+    public void TheMapPansZoomsWalksStreamsAndLeavesNothingBehind()
     {
         var assets = AssetLoader.LoadedPaths.ToArray();
         _client.Lua("Tour.Open('map')");

@@ -31,14 +31,14 @@ public sealed class StreamingTests : IDisposable
     [InlineData(0f, -4f)]
     [InlineData(8f, 4f)]
     [InlineData(8.5f, 12f)]
-    public void The_slice_under_a_point_is_loaded_and_a_border_belongs_to_the_lower(float x, float center)
+    public void TheSliceUnderAPointIsLoadedAndABorderBelongsToTheLower(float x, float center)
     {
         Background().UpdatePosition(new Vector3(x, 0, 0));
         Assert.Equal([new Vector2(center, -4)], Places);
     }
 
     [Fact]
-    public void A_slice_goes_after_its_time_outside_the_window_and_one_that_failed_is_tried_again()
+    public void ASliceGoesAfterItsTimeOutsideTheWindowAndOneThatFailedIsTriedAgain()
     {
         var ground = Background(corner: "Assets/late.prefab");
         var gone = 0;
@@ -57,7 +57,7 @@ public sealed class StreamingTests : IDisposable
     }
 
     [Fact]
-    public void A_slice_that_arrives_after_a_release_and_a_new_start_is_destroyed()
+    public void ASliceThatArrivesAfterAReleaseAndANewStartIsDestroyed()
     {
         var ground = Background();
         ground.UpdatePosition(Vector3.Zero, asyncLoad: true);
@@ -70,7 +70,7 @@ public sealed class StreamingTests : IDisposable
     }
 
     [Fact]
-    public void Decorations_exist_while_they_touch_the_view_also_under_a_mirrored_root()
+    public void DecorationsExistWhileTheyTouchTheViewAlsoUnderAMirroredRoot()
     {
         var decorations = _owner.AddComponent<MapResManager>();
         var (loaded, hidden) = (new List<int>(), 2);
@@ -94,7 +94,7 @@ public sealed class StreamingTests : IDisposable
     }
 
     [Fact]
-    public void A_dynamic_decoration_can_be_removed_by_its_key_even_from_a_callback()
+    public void ADynamicDecorationCanBeRemovedByItsKeyEvenFromACallback()
     {
         var decorations = _owner.AddComponent<MapResManager>();
         var gone = 0;
@@ -119,7 +119,7 @@ public sealed class StreamingTests : IDisposable
     }
 
     [Fact]
-    public void Tilemap_groups_hand_back_their_tiles_and_items_even_when_replaced()
+    public void TilemapGroupsHandBackTheirTilesAndItemsEvenWhenReplaced()
     {
         _content.Write("Assets/tile.asset", """{ "type": "MapGridTile", "regionId": 7 }""");
         var manager = _owner.AddComponent<TilemapManager>();
@@ -138,7 +138,7 @@ public sealed class StreamingTests : IDisposable
     }
 
     [Fact]
-    public void Layers_are_named_by_their_index_and_only_a_custom_orientation_carries_a_matrix()
+    public void LayersAreNamedByTheirIndexAndOnlyACustomOrientationCarriesAMatrix()
     {
         var turn = Matrix4x4.Rotate(Quaternion.Euler(0, 0, 90));
         var (custom, flat) = (Group(TileOrientation.Custom), Group(TileOrientation.XZ));
@@ -169,7 +169,7 @@ public sealed class StreamingTests : IDisposable
     }
 
     [Fact]
-    public void A_file_cut_short_anywhere_is_invalid_data()
+    public void AFileCutShortAnywhereIsInvalidData()
     {
         Check<MapSlicingData>(Slicing(Thing));
         Check<MapSceneReslist>(Decorations((1, Thing), (2, Thing)));
@@ -185,7 +185,7 @@ public sealed class StreamingTests : IDisposable
     }
 
     [Fact]
-    public void A_background_is_split_outwards_from_a_point_and_cut_at_its_edges()
+    public void ABackgroundIsSplitOutwardsFromAPointAndCutAtItsEdges()
     {
         var areas = MapUtils.SplitMap(1000, 200, 400, 200, 100, 0);
         Assert.Equal(

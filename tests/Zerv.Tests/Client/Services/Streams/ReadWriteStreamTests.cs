@@ -12,11 +12,11 @@ public class ReadWriteStreamTests
     [InlineData(0x1000000, true, "0400000001")]
     [InlineData(-1, true, "04FFFFFFFF")]
     [InlineData(-2, false, "FEFFFFFF")]
-    public void Integers_take_their_documented_bytes(int value, bool optimize, string hex) =>
+    public void IntegersTakeTheirDocumentedBytes(int value, bool optimize, string hex) =>
         Encodes(hex, value, (s, v) => s.WriteInt32(v, optimize), s => s.ReadInt32(optimize));
 
     [Fact]
-    public void Other_values_take_their_documented_bytes()
+    public void OtherValuesTakeTheirDocumentedBytes()
     {
         Encodes("FEFF", (short)-2, (s, v) => s.WriteInt16(v), s => s.ReadInt16());
         Encodes("0000008001000000", 0x1_8000_0000, (s, v) => s.WriteInt64(v), s => s.ReadInt64());
@@ -32,7 +32,7 @@ public class ReadWriteStreamTests
     }
 
     [Fact]
-    public void Empty_and_null_are_one_thing()
+    public void EmptyAndNullAreOneThing()
     {
         Assert.Equal("00", Written(s => s.WriteArray([], true)));
         Assert.Equal("00000000", Written(s => s.WriteArray((int[]?)null, false)));
@@ -44,7 +44,7 @@ public class ReadWriteStreamTests
     }
 
     [Fact]
-    public void Bytes_that_are_never_written_read_by_fixed_rules()
+    public void BytesThatAreNeverWrittenReadByFixedRules()
     {
         Assert.False(Over("02").ReadBoolean());
         Assert.Equal([true, false], Over("020000000200").ReadArrayBool()!);
@@ -53,7 +53,7 @@ public class ReadWriteStreamTests
     }
 
     [Fact]
-    public void Missing_bytes_read_as_set_bits()
+    public void MissingBytesReadAsSetBits()
     {
         var empty = new ReadWriteStream();
         Assert.Equal((-1, -1, -1L, false), (empty.ReadInt32(true), empty.ReadInt32(), empty.ReadInt64(), empty.ReadBoolean()));
@@ -67,7 +67,7 @@ public class ReadWriteStreamTests
     [Theory]
     [InlineData("FFFFFF7F000000")]
     [InlineData("04000000000000")]
-    public void A_count_beyond_the_data_is_invalid(string hex)
+    public void ACountBeyondTheDataIsInvalid(string hex)
     {
         Func<ReadWriteStream, object?>[] reads =
         [
@@ -79,7 +79,7 @@ public class ReadWriteStreamTests
     }
 
     [Fact]
-    public void Value_records_come_back_filled()
+    public void ValueRecordsComeBackFilled()
     {
         var label = new Label("a");
         Assert.Equal(label, ReadWriteStreamExtension.Deserialize<Label>(ReadWriteStreamExtension.Serialize(label)));
@@ -89,7 +89,7 @@ public class ReadWriteStreamTests
     }
 
     [Fact]
-    public void A_stream_over_an_array_overwrites_it_and_never_grows()
+    public void AStreamOverAnArrayOverwritesItAndNeverGrows()
     {
         var bytes = new byte[4];
         var stream = new ReadWriteStream(bytes);

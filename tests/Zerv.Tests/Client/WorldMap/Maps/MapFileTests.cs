@@ -29,7 +29,7 @@ public sealed class MapFileTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void A_file_written_by_hand_loads_and_writes_back_byte_for_byte()
+    public void AFileWrittenByHandLoadsAndWritesBackByteForByte()
     {
         var map = Load(Whole);
 
@@ -45,7 +45,7 @@ public sealed class MapFileTests : IDisposable
     }
 
     [Fact]
-    public void The_edges_are_optional_and_a_2_is_an_obstacle_only_in_the_mesh()
+    public void TheEdgesAreOptionalAndA2IsAnObstacleOnlyInTheMesh()
     {
         var map = Load(Whole[..^Edges.Length].Replace(Flags + Cut, "0100000002" + Cut).Replace(CellTail, "02" + CellTail[2..]));
         Assert.Null(map.edges);
@@ -61,15 +61,15 @@ public sealed class MapFileTests : IDisposable
     [InlineData(Cell + CellTail, Zero)]
     [InlineData(CellTail, "00" + "0104" + "0001030106010C")]
     [InlineData(CellTail, "00" + "0103" + "0001030106")]
-    public void Numbers_that_point_nowhere_are_invalid_data(string sound, string damaged) =>
+    public void NumbersThatPointNowhereAreInvalidData(string sound, string damaged) =>
         Assert.Throws<InvalidDataException>(() => Load(Whole.Replace(sound, damaged)));
 
     [Fact]
-    public void A_tree_that_nests_without_end_is_invalid_data() =>
+    public void ATreeThatNestsWithoutEndIsInvalidData() =>
         Assert.Throws<InvalidDataException>(() => Load(Whole.Replace(Cut, string.Concat(Enumerable.Repeat(Cut, 200_000)))));
 
     [Fact]
-    public void A_file_cut_anywhere_before_the_edges_is_invalid_data()
+    public void AFileCutAnywhereBeforeTheEdgesIsInvalidData()
     {
         for (var length = 0; length < Whole.Length - Edges.Length; length += 2)
         {
@@ -78,7 +78,7 @@ public sealed class MapFileTests : IDisposable
     }
 
     [Fact]
-    public void A_mutated_file_is_invalid_data_or_a_map_that_can_be_searched()
+    public void AMutatedFileIsInvalidDataOrAMapThatCanBeSearched()
     {
         var sound = TestMaps.File("...", ".#.", "...");
         var random = new Random(4);
@@ -104,7 +104,7 @@ public sealed class MapFileTests : IDisposable
     }
 
     [Fact]
-    public void A_background_load_calls_back_on_the_main_thread_unless_it_fails()
+    public void ABackgroundLoadCallsBackOnTheMainThreadUnlessItFails()
     {
         var calls = new List<(int MapId, int Thread)>();
         Action<Map> callback = map => calls.Add((map.mapId, Environment.CurrentManagedThreadId));

@@ -17,7 +17,7 @@ public sealed class MapScriptTests : IDisposable
     }
 
     [Fact]
-    public void A_script_loads_a_map_and_asks_it_everything() => _lua.DoString("""
+    public void AScriptLoadsAMapAndAsksItEverything() => _lua.DoString("""
         local map = CS.Map.CreateInstance(file)
         local found, cell = map:TryGetGrid(3, 1)
         assert(found and map.mapId == 7 and map.numNodes == 12 and map.mapGrids[7] == cell)
@@ -51,7 +51,7 @@ public sealed class MapScriptTests : IDisposable
         """);
 
     [Fact]
-    public void A_script_loads_and_searches_in_the_background()
+    public void AScriptLoadsAndSearchesInTheBackground()
     {
         _lua.DoString("""
             CS.Map.CreateInstanceAsync(file, function(map)

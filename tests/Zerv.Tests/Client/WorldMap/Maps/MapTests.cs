@@ -9,7 +9,7 @@ public sealed class MapTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void Cells_are_found_by_coordinate_range_point_and_segment()
+    public void CellsAreFoundByCoordinateRangePointAndSegment()
     {
         var map = TestMaps.Load("....", ". #.", "....");
 
@@ -27,7 +27,7 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
-    public void A_route_costs_its_length_plus_the_earlier_cells_position_both_ways()
+    public void ARouteCostsItsLengthPlusTheEarlierCellsPositionBothWays()
     {
         var map = TestMaps.Load("..... .");
         Assert.Equal([202, 203], map.Routes(map.Cell(3, 0))!.Select(route => route.Cost));
@@ -35,7 +35,7 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
-    public void The_cell_search_follows_its_obstacle_rules()
+    public void TheCellSearchFollowsItsObstacleRules()
     {
         var map = TestMaps.Load("#.#.");
         var finder = map.pathFinder;
@@ -54,7 +54,7 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
-    public void A_rule_that_searches_or_fails_disturbs_no_other_search()
+    public void ARuleThatSearchesOrFailsDisturbsNoOtherSearch()
     {
         var map = TestMaps.Load(".##.");
         var finder = map.pathFinder;
@@ -69,7 +69,7 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
-    public void The_mesh_search_sees_obstacle_changes_and_counts_cells()
+    public void TheMeshSearchSeesObstacleChangesAndCountsCells()
     {
         var map = TestMaps.Load("....");
         var finder = new MapPathFinding(map.mapMesh);
@@ -85,7 +85,7 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
-    public void The_fuzzy_search_ends_at_the_nearest_triangles_centroid()
+    public void TheFuzzySearchEndsAtTheNearestTrianglesCentroid()
     {
         var map = TestMaps.Load("...");
         Vector3 from = new(-1.2f, 0, 0), to = new(9, 0, -0.2f);
@@ -97,7 +97,7 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
-    public void A_background_search_holds_its_finder_until_its_callback_has_run()
+    public void ABackgroundSearchHoldsItsFinderUntilItsCallbackHasRun()
     {
         var map = TestMaps.Load("...#");
         var finder = new MapPathFinding(map.mapMesh);
@@ -119,7 +119,7 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
-    public void Merging_welds_near_vertices_and_drops_collapsed_triangles()
+    public void MergingWeldsNearVerticesAndDropsCollapsedTriangles()
     {
         Vector3[] vertices = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 1), new(0.01f, 0, 0), new(1, 0, 1), new(1, 0, 0)];
         MeshMergedUtils.MergeVertices([0, 1, 2, 0, 3, 1, 3, 4, 5], vertices, 0.001f, out var indices, out var merged);

@@ -17,7 +17,7 @@ public sealed class RandomMapTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void Point_queries_agree_with_testing_every_triangle(int seed)
+    public void PointQueriesAgreeWithTestingEveryTriangle(int seed)
     {
         var (map, random) = Create(seed);
         var triangles = Enumerable.Range(0, map.mapMesh.numNodes).Select(i => map.mapMesh[i]!).ToList();
@@ -38,7 +38,7 @@ public sealed class RandomMapTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void A_route_exists_exactly_where_a_flood_fill_arrives_and_crosses_free_neighbours(int seed)
+    public void ARouteExistsExactlyWhereAFloodFillArrivesAndCrossesFreeNeighbours(int seed)
     {
         var (map, random) = Create(seed);
         var meshFinder = new MapPathFinding(map.mapMesh);
@@ -67,7 +67,7 @@ public sealed class RandomMapTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void Waypoints_stay_inside_their_corridor(int seed)
+    public void WaypointsStayInsideTheirCorridor(int seed)
     {
         var (map, random) = Create(seed);
         var finder = new AvoidingFinder();
@@ -95,7 +95,7 @@ public sealed class RandomMapTests : IDisposable
     [Theory]
     [InlineData(0.05f)]
     [InlineData(12.3f)]
-    public void Slivers_of_cut_triangles_claim_no_ground_beyond_them(float width)
+    public void SliversOfCutTrianglesClaimNoGroundBeyondThem(float width)
     {
         var builder = new HexMapBuilder(new Vector2(width, width * 1.1547f), new(-35, 20, 130), new(40, 10, 25));
         var places = Enumerable.Range(0, 400).ToLookup(i => i % 7 != 0, i => (X: i % 20, Y: i / 20));
@@ -108,7 +108,7 @@ public sealed class RandomMapTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
-    public void A_map_turned_upright_finds_the_very_routes_that_it_finds_lying_level(int seed)
+    public void AMapTurnedUprightFindsTheVeryRoutesThatItFindsLyingLevel(int seed)
     {
         Vector3 upright = new(-90, 0, 0), pivot = new(3, -2, 5);
         var (toLevel, level) = (Mathematics.InverseRotate(upright), TestMaps.Scattered(new Random(seed), Vector3.Zero, pivot));
@@ -132,7 +132,7 @@ public sealed class RandomMapTests : IDisposable
     }
 
     [Fact]
-    public void Warm_searches_allocate_nothing()
+    public void WarmSearchesAllocateNothing()
     {
         var map = Create(2).Map;
         var finder = new MapPathFinding(map.mapMesh);
@@ -153,7 +153,7 @@ public sealed class RandomMapTests : IDisposable
     }
 
     [Fact]
-    public void Finders_that_share_a_freshly_loaded_mesh_find_what_they_find_alone()
+    public void FindersThatShareAFreshlyLoadedMeshFindWhatTheyFindAlone()
     {
         string[] SearchAll(Map map)
         {

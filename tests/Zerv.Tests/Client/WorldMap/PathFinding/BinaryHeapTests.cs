@@ -9,7 +9,7 @@ public class BinaryHeapTests
     [InlineData(false, BinaryHeap<int[]>.HeapType.Minimum)]
     [InlineData(true, BinaryHeap<int[]>.HeapType.Minimum)]
     [InlineData(true, BinaryHeap<int[]>.HeapType.Maximum)]
-    public void What_is_left_after_removals_pops_in_order(bool fast, BinaryHeap<int[]>.HeapType type) =>
+    public void WhatIsLeftAfterRemovalsPopsInOrder(bool fast, BinaryHeap<int[]>.HeapType type) =>
         Gen.Select(Gen.Int[0, 20], Gen.Bool).Array.Sample(items =>
         {
             Func<int[], int[], int> compare = (a, b) => a[0] - b[0];
@@ -29,7 +29,7 @@ public class BinaryHeapTests
         });
 
     [Fact]
-    public void Equal_elements_do_not_pass_each_other_and_the_left_child_wins_ties()
+    public void EqualElementsDoNotPassEachOtherAndTheLeftChildWinsTies()
     {
         var heap = new BinaryHeap<string>((a, b) => a[0] - b[0], BinaryHeap<string>.HeapType.Minimum, 4);
         Array.ForEach(["1a", "1b", "1c", "2d", "2e"], heap.Push);
@@ -45,7 +45,7 @@ public class BinaryHeapTests
     }
 
     [Fact]
-    public void Elements_bring_their_own_comparison_or_are_refused()
+    public void ElementsBringTheirOwnComparisonOrAreRefused()
     {
         var heap = new FastBinaryHeap<int>(BinaryHeap<int>.HeapType.Minimum, 1);
         Array.ForEach([3, 1, 3, 2], heap.Push);
@@ -55,7 +55,7 @@ public class BinaryHeapTests
     }
 
     [Fact]
-    public void Elements_that_keep_their_own_slot_are_removed_by_it_and_only_while_they_are_in_the_heap()
+    public void ElementsThatKeepTheirOwnSlotAreRemovedByItAndOnlyWhileTheyAreInTheHeap()
     {
         var heap = new FastBinaryHeap<Slotted>((a, b) => a.Value - b.Value, BinaryHeap<Slotted>.HeapType.Minimum, 0);
         var items = Enumerable.Range(0, 12).Select(value => new Slotted((value * 7) % 12)).ToArray();

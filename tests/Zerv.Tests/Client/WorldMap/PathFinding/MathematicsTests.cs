@@ -5,7 +5,7 @@ namespace Zerv.Tests.Client.WorldMap.PathFinding;
 public class MathematicsTests
 {
     [Fact]
-    public void Rings_of_different_lengths_share_their_closing_sides()
+    public void RingsOfDifferentLengthsShareTheirClosingSides()
     {
         Assert.True(Mathematics.HasSharedEdgeIndices([1, 2, 3], [3, 8, 9, 1], out var start, out var end));
         Assert.Equal((3, 1), (start, end));
@@ -14,7 +14,7 @@ public class MathematicsTests
     }
 
     [Fact]
-    public void The_inverse_rotation_undoes_the_engines_rotation()
+    public void TheInverseRotationUndoesTheEnginesRotation()
     {
         Vector3 angles = new(-70, 35, 110), point = new(1, 2, 3);
         var back = Mathematics.InverseRotate(angles).MultiplyPoint(Quaternion.Euler(angles) * point);
@@ -23,7 +23,7 @@ public class MathematicsTests
     }
 
     [Fact]
-    public void Quarter_turns_undo_the_engines_rotation_in_whole_numbers()
+    public void QuarterTurnsUndoTheEnginesRotationInWholeNumbers()
     {
         float[] quarters = [-270, -180, -90, 0, 90, 180, 270, 360, 450];
         foreach (var angles in quarters.SelectMany(x => quarters.SelectMany(y => quarters.Select(z => new Vector3(x, y, z)))))
@@ -41,7 +41,7 @@ public class MathematicsTests
     }
 
     [Fact]
-    public void A_square_has_an_outline_a_normal_and_an_inside()
+    public void ASquareHasAnOutlineANormalAndAnInside()
     {
         Vector3[] square = [new(0, 1, 0), new(0, 1, 2), new(2, 1, 2), new(2, 1, 0)];
         Assert.True(Mathematics.TryGetEdges([0, 1, 2, 0, 2, 3], square, out var outlines));
@@ -57,7 +57,7 @@ public class MathematicsTests
     }
 
     [Fact]
-    public void Small_matrices_multiply_row_by_column()
+    public void SmallMatricesMultiplyRowByColumn()
     {
         var m = new Mathematics.Matrix(1, 2, 3, 4, 5, 6, 7, 8, 9);
         Assert.Equal("30|36|42\n66|81|96\n102|126|150", (m * m).ToString());

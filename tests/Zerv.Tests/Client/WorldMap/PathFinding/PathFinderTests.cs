@@ -14,7 +14,7 @@ public class PathFinderTests
     [InlineData("AZ11.5 AB10.5 BZ0.25", "AB", "BZ")]
     [InlineData("AB1.5 AC1 CB0.5 BZ5", "ABCB", "CBZ")] // A closed node is reopened at equal cost.
     [InlineData("AB1 BC0 CB0 CZ5", "ABC", "BCZ")] // Free steps do not go round for ever.
-    public void Ties_are_settled_by_fixed_rules(string routes, string expanded, string route)
+    public void TiesAreSettledByFixedRules(string routes, string expanded, string route)
     {
         var (graph, finder) = (new Graph(routes), new Finder());
         for (var run = 0; run < 2; run++)
@@ -27,7 +27,7 @@ public class PathFinderTests
     }
 
     [Fact]
-    public void A_failure_leaves_the_path_alone_and_staying_put_empties_it()
+    public void AFailureLeavesThePathAloneAndStayingPutEmptiesIt()
     {
         var (graph, finder) = (new Graph("AB1 ZA1") { Path = "old" }, new Finder());
         Assert.False(finder.Search(graph, At('A'), At('Z'), graph));
@@ -38,7 +38,7 @@ public class PathFinderTests
     }
 
     [Fact]
-    public void A_busy_finder_refuses_a_second_search_and_an_error_frees_it()
+    public void ABusyFinderRefusesASecondSearchAndAnErrorFreesIt()
     {
         var (graph, finder) = (new Graph("AB1 BZ1"), new Finder { Obstacle = () => throw new FormatException() });
         Assert.Throws<FormatException>(() => finder.Search(graph, At('A'), At('Z'), graph));

@@ -20,7 +20,7 @@ public sealed class TriangleMeshTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void The_first_best_side_cuts_the_tree_and_the_left_child_answers_first()
+    public void TheFirstBestSideCutsTheTreeAndTheLeftChildAnswersFirst()
     {
         var tree = new BSPTree();
         tree.Init(Fan, _fanCorners, Vector3.Zero);
@@ -35,7 +35,7 @@ public sealed class TriangleMeshTests : IDisposable
     }
 
     [Fact]
-    public void A_moved_vertex_counts_once_the_version_is_raised()
+    public void AMovedVertexCountsOnceTheVersionIsRaised()
     {
         var tree = new BSPTree();
         tree.Init(Fan[..3], _fanCorners, Vector3.Zero);
@@ -46,7 +46,7 @@ public sealed class TriangleMeshTests : IDisposable
     }
 
     [Fact]
-    public void Neighbours_are_those_of_comparing_every_pair_even_on_a_tangled_mesh()
+    public void NeighboursAreThoseOfComparingEveryPairEvenOnATangledMesh()
     {
         var random = new Random(3);
         var vertices = Points(0, 0, 0, 2, 2, 2, 2, 0, 1, 1, 5, 3);
@@ -82,7 +82,7 @@ public sealed class TriangleMeshTests : IDisposable
     }
 
     [Fact]
-    public void A_route_bends_only_where_it_must_and_clear_of_the_corner()
+    public void ARouteBendsOnlyWhereItMustAndClearOfTheCorner()
     {
         var finder = new TriangleMeshPathFinding(Bend, BendCorners, Vector3.Zero);
         Assert.True(finder.Search(new(0.5f, 0, 0.1f), new(0.5f, 0, 1.9f), out var waypoints));
@@ -95,7 +95,7 @@ public sealed class TriangleMeshTests : IDisposable
     [InlineData(-1, 1)]
     [InlineData(0.25f, 0.75f)]
     [InlineData(0.7f, 0.5f)]
-    public void The_clearance_stays_between_a_sides_end_and_its_middle(float offsetScale, float cornerX)
+    public void TheClearanceStaysBetweenASidesEndAndItsMiddle(float offsetScale, float cornerX)
     {
         var triangle = new Triangle(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX);
         var path = new TrianglePath { origin = new(3, 2, -1), dest = new(3, 2, 1), offsetScale = offsetScale };
@@ -104,7 +104,7 @@ public sealed class TriangleMeshTests : IDisposable
     }
 
     [Fact]
-    public void Packed_lists_tell_absent_from_empty()
+    public void PackedListsTellAbsentFromEmpty()
     {
         TriangleMeshData[] cases = [new() { indices = Fan, vertices = _fanCorners }, new() { indices = null, vertices = [] }];
         foreach (var data in cases)
