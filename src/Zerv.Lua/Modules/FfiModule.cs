@@ -662,7 +662,7 @@ public sealed unsafe class FfiModule
 
     private int Free(LuaStack stack)
     {
-        CallbackArgument(stack).Free(stack);
+        Callbacks.Free(stack, CallbackArgument(stack));
         return 0;
     }
 
@@ -676,5 +676,5 @@ public sealed unsafe class FfiModule
     private CCallback CallbackArgument(LuaStack stack) =>
         CData.At(stack, 1) is { IsType: false } data && Callbacks.ByAddress.GetValueOrDefault(data.Address) is { } callback
             ? callback
-            : throw LuaStack.BadArgument(1, "callback", "a callback expected");
+            : throw LuaStack.BadArgument(1, "callback", "a callback that ffi.cast made expected");
 }

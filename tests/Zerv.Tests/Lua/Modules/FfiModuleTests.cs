@@ -182,6 +182,11 @@ public sealed class FfiModuleTests : IDisposable
         "return ffi.sizeof'struct tight', ffi.sizeof'struct tight2', ffi.sizeof'struct wide', ffi.sizeof'struct variant', "
             + "ffi.offsetof('struct variant', 'd'), ffi.new('struct variant', { d = 0.5 }).d",
         "5 5 8 16 8 0.5")]
+    [InlineData(
+        "local seen, total, kinds = {}, 0, 0; for i = 1, 50 do local cb = ffi.cast('int (*)(int)', function(x) return x + i end); "
+            + "total = total + cb(0); seen[tostring(ffi.cast('intptr_t', cb))] = true; cb:free() end; for _ in pairs(seen) do kinds = kinds + 1 end; "
+            + "local s = ffi.new'struct sorter'; s.compare = function() return 0 end; return total, kinds, pcall(s.compare.free, s.compare)",
+        "1275 1 false bad argument #1 to 'callback' (a callback that ffi.cast made expected)")]
     public void CTypesBehaveAsC(string script, string expected) => Assert.Equal(expected, _env.Show(script));
 
     [Fact]
@@ -297,16 +302,35 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("local v = ffi.new('int[?]', 3, {7}); return v[0], v[1], v[2]", "7 0 0")]
     public void InitialisersFollowTheRules(string script, string expected) => Assert.Equal(expected, _env.Show(script));
 
-    [Fact]
-    public void AnErrorInACallbackIsLoggedAndTheNativeCallerGetsZero()
+    [Theory]
+    [InlineData("error('no order')", "false chunk:3: no order 1 3 2 1")]
+    [InlineData("error({ code = 7 })", "false 7 1 3 2 1")]
+    [InlineData("return 'first'", "false cannot convert string to 'int' 1 3 2 1")]
+    [InlineData("coroutine.yield()", "false attempt to yield from outside a coroutine 1 3 2 1")]
+    public void ACallbacksErrorReachesTheScriptOnceTheNativeCallHasReturned(string body, string expected)
     {
-        Assert.Equal("3 2 1", _env.Show("""
-            local a = ffi.new('int[3]', { 3, 2, 1 })
-            ffi.C.qsort(a, 3, 4, function() error('no order') end)
-            return a[0], a[1], a[2]
+        Assert.Equal(expected, _env.Show($$"""
+            local a, calls = ffi.new('int[3]', { 3, 2, 1 }), 0
+            local ok, why = pcall(ffi.C.qsort, a, 3, 4, function()
+                calls = calls + 1; {{body}}
+            end)
+            return ok, type(why) == 'table' and why.code or why, calls, a[0], a[1], a[2]
             """));
-        Assert.Contains(_errors, error => error.Contains("no order"));
-        _errors.Clear();
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void ANestedCallbacksErrorReachesItsOwnCaller()
+    {
+        Assert.Equal("false chunk:3: inner 1 2 3", _env.Show("""
+            local outer = ffi.new('int[3]', { 3, 2, 1 })
+            ffi.C.qsort(outer, 3, 4, function(x, y)
+                local ok, why = pcall(ffi.C.qsort, ffi.new('int[2]', 2, 1), 2, 4, function() error('inner') end)
+                caught = caught or { ok, why }
+                return ffi.cast('const int *', x)[0] - ffi.cast('const int *', y)[0]
+            end)
+            return caught[1], caught[2], outer[0], outer[1], outer[2]
+            """));
     }
 
     [Theory]
