@@ -189,6 +189,16 @@ public sealed class FfiModuleTests : IDisposable
         "1275 1 false bad argument #1 to 'callback' (a callback that ffi.cast made expected)")]
     public void CTypesBehaveAsC(string script, string expected) => Assert.Equal(expected, _env.Show(script));
 
+    [Theory]
+    [InlineData("local x = ffi.new('int64_t', 5); return x < 6, x < 5, 6 <= x, x > ffi.new('uint64_t', 9), x >= 5", "true false false false true")]
+    [InlineData("return ffi.new('int64_t', -1) < ffi.new('uint64_t', 1), ffi.new('int64_t', -1) < ffi.new('int64_t', 1)", "false true")]
+    [InlineData("local c = ffi.new('enum colour', 'BLUE'); return c < 'GREEN', c <= 'BLUE', 'BIG' < c, c < 7", "false true false true")]
+    [InlineData(
+        "local a = ffi.new('int[4]'); local p, q = a + 1, a + 3; return p < q, q < p, q <= p, p <= p, ffi.cast('void *', q) > p",
+        "true false false true true")]
+    [InlineData("local p = ffi.cast('int *', 8); return p == ffi.cast('char *', 8), p == ffi.cast('int *', 16)", "true false")]
+    public void ComparisonsAnswerBothWays(string script, string expected) => Assert.Equal(expected, _env.Show(script));
+
     [Fact]
     public void AMetatypeGivesAStructItsOperators()
     {
@@ -354,6 +364,7 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("ffi.C.strlen()", "takes 1 arguments, got 0")]
     [InlineData("local t = {}; for i = 1, 200 do t[i] = i end; ffi.C.printf('', table.unpack(t))", "cannot take more than 128 arguments")]
     [InlineData("ffi.new'int[2]'[2] = 1", "has no item 2")]
+    [InlineData("return ffi.cast('int *', 8) < ffi.cast('char *', 16)", "attempt to compare 'int *' with 'char *'")]
     [InlineData("ffi.copy(ffi.new'char[3]', 'abc')", "outside the memory")]
     [InlineData("return ffi.new'item'.nothing", "has no member 'nothing'")]
     [InlineData("return ffi.new'item' + 1", "attempt to perform arithmetic")]
