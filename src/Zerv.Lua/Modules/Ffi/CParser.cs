@@ -51,6 +51,8 @@ internal sealed partial class CParser
 
     private string After => _tokens.After;
 
+    private bool AtEnd => _tokens.Position >= _tokens.Count;
+
     private bool AtName => CTokens.IsName(Next) && !Ignored.Contains(Next) && !ConstWords.Contains(Next);
 
     public void ParseDeclarations()
@@ -69,7 +71,7 @@ internal sealed partial class CParser
             }
 
             var (basis, isTypedef, isStatic, isConst) = ParseSpecifiers();
-            if (Take(";"))
+            if (Take(";") || AtEnd)
             {
                 continue;
             }
@@ -111,7 +113,12 @@ internal sealed partial class CParser
 
                 if (!Take(","))
                 {
-                    Expect(";");
+                    // The last declaration may leave out its semicolon.
+                    if (!AtEnd)
+                    {
+                        Expect(";");
+                    }
+
                     break;
                 }
             }

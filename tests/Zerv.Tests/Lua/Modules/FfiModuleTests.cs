@@ -199,6 +199,17 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("local p = ffi.cast('int *', 8); return p == ffi.cast('char *', 8), p == ffi.cast('int *', 16)", "true false")]
     public void ComparisonsAnswerBothWays(string script, string expected) => Assert.Equal(expected, _env.Show(script));
 
+    [Theory]
+    [InlineData("size_t strlen(const char *text)", "return ffi.C.strlen'abc'", "3ULL")]
+    [InlineData("typedef int last_t", "return ffi.sizeof'last_t'", "4")]
+    [InlineData("struct last { int a, b; }", "return ffi.sizeof'struct last'", "8")]
+    [InlineData("int first; typedef char last_t", "return ffi.sizeof'last_t'", "1")]
+    public void TheLastDeclarationMayLeaveOutItsSemicolon(string declarations, string script, string expected)
+    {
+        _env.DoString($"ffi.cdef[[{declarations}]]");
+        Assert.Equal(expected, _env.Show(script));
+    }
+
     [Fact]
     public void AMetatypeGivesAStructItsOperators()
     {
