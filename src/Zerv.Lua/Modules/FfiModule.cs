@@ -280,12 +280,12 @@ public sealed unsafe class FfiModule
         if (type is CArray { Length: null } open)
         {
             var items = CValues.Count(stack, first++, "new");
-            type = new CArray(open.Element, items <= int.MaxValue ? (int)items : throw new ScriptError("too many items"));
+            type = new CArray(open.Element, items <= int.MaxValue ? (int)items : throw CType.TooLarge(type.Name));
             size = type.Size;
         }
         else if (type is CStruct { Open: not null } layout)
         {
-            size = layout.SizeWith(checked((int)Math.Min(CValues.Count(stack, first++, "new"), int.MaxValue)));
+            size = layout.SizeWith(Math.Min(CValues.Count(stack, first++, "new"), int.MaxValue));
         }
 
         if (type is CFunctionType || size is null)
@@ -444,9 +444,11 @@ public sealed unsafe class FfiModule
         var type = TypeArgument(stack, 1, "sizeof");
         stack.Push(type switch
         {
-            CArray { Length: null } open when !stack.IsNil(2) => (long?)CValues.Count(stack, 2, "sizeof") * open.Element.KnownSize,
-            CStruct { Open: not null } layout when !stack.IsNil(2) =>
-                layout.SizeWith(checked((int)Math.Min(CValues.Count(stack, 2, "sizeof"), int.MaxValue))),
+            CArray { Length: null } open when !stack.IsNil(2) => CValues.Count(stack, 2, "sizeof") is var items
+                && items <= long.MaxValue / Math.Max(1, open.Element.KnownSize)
+                    ? (long?)(items * open.Element.KnownSize)
+                    : throw CType.TooLarge(type.Name),
+            CStruct { Open: not null } layout when !stack.IsNil(2) => layout.SizeWith(Math.Min(CValues.Count(stack, 2, "sizeof"), int.MaxValue)),
             _ => type.Size,
         });
         return 1;

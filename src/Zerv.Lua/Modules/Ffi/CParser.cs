@@ -276,7 +276,7 @@ internal sealed partial class CParser
                 {
                     if (Take(":"))
                     {
-                        members.Add(new CMember("", basis, checked((int)_constants.Parse())));
+                        members.Add(new CMember("", basis, Length(_constants.Parse())));
                         continue;
                     }
 
@@ -291,7 +291,7 @@ internal sealed partial class CParser
                     }
                     else
                     {
-                        members.Add(new CMember(name, member, Take(":") ? checked((int)_constants.Parse()) : null, isConstMember));
+                        members.Add(new CMember(name, member, Take(":") ? Length(_constants.Parse()) : null, isConstMember));
                         SkipAttributes();
                     }
                 }
