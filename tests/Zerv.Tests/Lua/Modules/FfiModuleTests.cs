@@ -68,6 +68,7 @@ public sealed class FfiModuleTests : IDisposable
                 struct __attribute__((packed)) tight2 { char c; int i; };
                 struct wide { char c; } __attribute__((aligned(8)));
                 struct variant { int kind; union { int i; double d; }; };
+                struct hack { int length; char data[1]; };
             ]]
             """);
     }
@@ -182,6 +183,10 @@ public sealed class FfiModuleTests : IDisposable
         "return ffi.sizeof'struct tight', ffi.sizeof'struct tight2', ffi.sizeof'struct wide', ffi.sizeof'struct variant', "
             + "ffi.offsetof('struct variant', 'd'), ffi.new('struct variant', { d = 0.5 }).d",
         "5 5 8 16 8 0.5")]
+    [InlineData(
+        "local b = ffi.new('char[16]'); local h = ffi.cast('struct hack *', b); h.length = 3; ffi.copy(h.data, 'abc'); "
+            + "return h.data[2], ffi.string(h.data), b[6]",
+        "99 abc 99")]
     [InlineData(
         "local seen, total, kinds = {}, 0, 0; for i = 1, 50 do local cb = ffi.cast('int (*)(int)', function(x) return x + i end); "
             + "total = total + cb(0); seen[tostring(ffi.cast('intptr_t', cb))] = true; cb:free() end; for _ in pairs(seen) do kinds = kinds + 1 end; "
@@ -374,7 +379,9 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("ffi.C.strlen(ffi.new'int[1]')", "bad argument #1 to 'strlen' (cannot convert 'int [1]' to 'const char *')")]
     [InlineData("ffi.C.strlen()", "takes 1 arguments, got 0")]
     [InlineData("local t = {}; for i = 1, 200 do t[i] = i end; ffi.C.printf('', table.unpack(t))", "cannot take more than 128 arguments")]
-    [InlineData("ffi.new'int[2]'[2] = 1", "has no item 2")]
+    [InlineData("ffi.new'int[2]'[2] = 1", "access outside the memory")]
+    [InlineData("return ffi.new'int[2]'[-1]", "access outside the memory")]
+    [InlineData("ffi.new('int[?]', 2, { 1, 2, 3 })", "too many initialisers for 'int [2]'")]
     [InlineData("ffi.new('int[?]', 0x7fffffff)", "'int [2147483647]' is too large")]
     [InlineData("ffi.typeof'char[2147483647][2]'", "'char [2147483647][2]' is too large")]
     [InlineData("ffi.cdef'struct huge { char a[2000000000]; char b[2000000000]; };'", "'struct huge' is too large")]
