@@ -316,7 +316,7 @@ public sealed unsafe class FfiModule
             data.Initialise(stack, first, Math.Max(count, 0));
         }
         stack.Push(data);
-        if (type is CStruct or CComplex && Metatypes.TryGetValue(type, out var metatable))
+        if (type is CStruct && Metatypes.TryGetValue(type, out var metatable))
         {
             stack.PushAnchored(metatable);
             stack.GetField(-1, "__gc");
@@ -364,9 +364,9 @@ public sealed unsafe class FfiModule
     private int Metatype(LuaStack stack)
     {
         var type = TypeArgument(stack, 1, "metatype");
-        if (type is not (CStruct or CComplex))
+        if (type is not (CStruct or CComplex or CVector))
         {
-            throw LuaStack.BadArgument(1, "metatype", "a struct, a union or a complex type expected");
+            throw LuaStack.BadArgument(1, "metatype", "a struct, a union, a complex or a vector type expected");
         }
 
         stack.Expect(2, LuaType.Table, "metatype");
@@ -410,9 +410,17 @@ public sealed unsafe class FfiModule
             return 1;
         }
 
+        if (type is CComplex or CVector)
+        {
+            var value = CData.Allocate(type, type.KnownSize);
+            value.Write(stack, 2);
+            stack.Push(value);
+            return 1;
+        }
+
         if (type is not (CScalar or CEnum))
         {
-            throw new ScriptError($"cannot cast to '{type.Name}': only to numbers, enums and pointers");
+            throw new ScriptError($"cannot cast to '{type.Name}': only to numbers, enums, pointers, complex numbers and vectors");
         }
 
         var result = CData.Allocate(type, sizeof(long));

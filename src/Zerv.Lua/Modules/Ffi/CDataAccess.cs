@@ -17,7 +17,7 @@ internal sealed unsafe class CDataAccess(FfiModule module)
         }
 
         stack.PushText(data.IsType ? "ctype" : "cdata");
-        var layout = data.Type is CStruct or CComplex ? data.Type : (data.Type as CPointer)?.Target as CStruct;
+        var layout = data.Type is CStruct or CComplex or CVector ? data.Type : (data.Type as CPointer)?.Target as CStruct;
         if (layout is not null && module.Metatypes.TryGetValue(layout, out var metatable))
         {
             stack.PushAnchored(metatable);
@@ -104,6 +104,12 @@ internal sealed unsafe class CDataAccess(FfiModule module)
         {
             data.Item(index.Whole).Write(stack, 3);
             return Found(stack, true);
+        }
+
+        if (stack.TypeAt(2) == LuaType.String && ((data.Type as CPointer)?.Target ?? data.Type) is CStruct layout
+            && layout.Constants.ContainsKey(stack.ToText(2)))
+        {
+            throw new ScriptError($"cannot write to the constant '{stack.ToText(2)}' of '{layout.Name}'");
         }
 
         return Found(stack, Missing(stack, data, 2));

@@ -69,6 +69,7 @@ public sealed class FfiModuleTests : IDisposable
                 struct wide { char c; } __attribute__((aligned(8)));
                 struct variant { int kind; union { int i; double d; }; };
                 struct hack { int length; char data[1]; };
+                struct scoped { static const int LIMIT = 3; int v; };
             ]]
             """);
     }
@@ -184,9 +185,16 @@ public sealed class FfiModuleTests : IDisposable
             + "ffi.offsetof('struct variant', 'd'), ffi.new('struct variant', { d = 0.5 }).d",
         "5 5 8 16 8 0.5")]
     [InlineData(
+        "local v = ffi.metatype('v4sf', { __index = { sum = function(v) return v[0] + v[1] + v[2] + v[3] end } }); "
+            + "return v(1, 2, 3, 4):sum(), ffi.new('struct lane', { v = { 5 } }).v:sum()",
+        "10.0 5.0")]
+    [InlineData(
         "local b = ffi.new('char[16]'); local h = ffi.cast('struct hack *', b); h.length = 3; ffi.copy(h.data, 'abc'); "
             + "return h.data[2], ffi.string(h.data), b[6]",
         "99 abc 99")]
+    [InlineData(
+        "local c = ffi.cast('complex', 2); return c.re, c.im, ffi.cast('complex float', ffi.new('complex', 1, -1)), ffi.cast('v4sf', 3)[3]",
+        "2.0 0.0 1-1i 3.0")]
     [InlineData(
         "local seen, total, kinds = {}, 0, 0; for i = 1, 50 do local cb = ffi.cast('int (*)(int)', function(x) return x + i end); "
             + "total = total + cb(0); seen[tostring(ffi.cast('intptr_t', cb))] = true; cb:free() end; for _ in pairs(seen) do kinds = kinds + 1 end; "
@@ -386,6 +394,7 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("ffi.typeof'char[2147483647][2]'", "'char [2147483647][2]' is too large")]
     [InlineData("ffi.cdef'struct huge { char a[2000000000]; char b[2000000000]; };'", "'struct huge' is too large")]
     [InlineData("ffi.cdef'struct wide_bits { int a : 9999999999; };'", "9999999999 is not a size")]
+    [InlineData("ffi.new('struct scoped').LIMIT = 4", "cannot write to the constant 'LIMIT' of 'struct scoped'")]
     [InlineData("return ffi.cast('int *', 8) < ffi.cast('char *', 16)", "attempt to compare 'int *' with 'char *'")]
     [InlineData("ffi.copy(ffi.new'char[3]', 'abc')", "outside the memory")]
     [InlineData("return ffi.new'item'.nothing", "has no member 'nothing'")]
