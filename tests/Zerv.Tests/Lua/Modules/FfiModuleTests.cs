@@ -474,5 +474,10 @@ public sealed class FfiModuleTests : IDisposable
         {
             parse!.Call(string.Concat(Enumerable.Repeat(piece, 20_000)));
         }
+
+        foreach (var piece in new[] { "-", "!", "~", "(int)", "sizeof(int) + ", "1 ? ", "(" })
+        {
+            parse!.Call($"enum {{ DEEP = {string.Concat(Enumerable.Repeat(piece, 20_000))}1 }};");
+        }
     }
 }
