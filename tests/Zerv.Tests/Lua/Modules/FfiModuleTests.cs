@@ -394,6 +394,9 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("ffi.typeof'char[2147483647][2]'", "'char [2147483647][2]' is too large")]
     [InlineData("ffi.cdef'struct huge { char a[2000000000]; char b[2000000000]; };'", "'struct huge' is too large")]
     [InlineData("ffi.cdef'struct wide_bits { int a : 9999999999; };'", "9999999999 is not a size")]
+    [InlineData(
+        "ffi.cdef'struct slab { char bytes[65529]; };'; ffi.cast('int (*)(struct slab)', ffi.C.strlen)(ffi.new'struct slab')",
+        "'struct slab' is too large to be passed by value: 65528 bytes at most")]
     [InlineData("ffi.new('struct scoped').LIMIT = 4", "cannot write to the constant 'LIMIT' of 'struct scoped'")]
     [InlineData("return ffi.cast('int *', 8) < ffi.cast('char *', 16)", "attempt to compare 'int *' with 'char *'")]
     [InlineData("ffi.copy(ffi.new'char[3]', 'abc')", "outside the memory")]
