@@ -427,6 +427,12 @@ internal sealed partial class CParser
         {
             if (Take("["))
             {
+                // A parameter's array may say how its pointer is qualified, as in "char name[static restrict 8]".
+                while (Next == "static" || Ignored.Contains(Next) || ConstWords.Contains(Next))
+                {
+                    _tokens.Advance();
+                }
+
                 int? length = Take("?") || Next == "]" ? null : Length(_constants.Parse());
                 Expect("]");
                 suffixes.Add(element => new CArray(element, length));

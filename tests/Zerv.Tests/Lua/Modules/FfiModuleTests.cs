@@ -217,7 +217,8 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("typedef int last_t", "return ffi.sizeof'last_t'", "4")]
     [InlineData("struct last { int a, b; }", "return ffi.sizeof'struct last'", "8")]
     [InlineData("int first; typedef char last_t", "return ffi.sizeof'last_t'", "1")]
-    public void TheLastDeclarationMayLeaveOutItsSemicolon(string declarations, string script, string expected)
+    [InlineData("size_t length_of_qualified(const char text[static const 1]) __asm__(\"strlen\")", "return ffi.C.length_of_qualified'ab'", "2ULL")]
+    public void DeclarationsMayLeaveOutTheLastSemicolonAndQualifyArrayParameters(string declarations, string script, string expected)
     {
         _env.DoString($"ffi.cdef[[{declarations}]]");
         Assert.Equal(expected, _env.Show(script));
