@@ -164,7 +164,16 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
         else
         {
             var width = field.Bits!.Value;
-            lua_pushinteger(stack, scalar.IsSigned && width < 64 ? (long)(raw << (64 - width)) >> (64 - width) : (long)raw);
+            var value = scalar.IsSigned && width < 64 ? (long)(raw << (64 - width)) >> (64 - width) : (long)raw;
+            if (scalar.IsWide)
+            {
+                // A bit field reads as its type does, and a 64-bit one is boxed.
+                CValues.Box(stack, scalar, value);
+            }
+            else
+            {
+                lua_pushinteger(stack, value);
+            }
         }
     }
 

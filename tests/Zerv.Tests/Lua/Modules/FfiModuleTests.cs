@@ -189,6 +189,10 @@ public sealed class FfiModuleTests : IDisposable
             + "return v(1, 2, 3, 4):sum(), ffi.new('struct lane', { v = { 5 } }).v:sum()",
         "10.0 5.0")]
     [InlineData(
+        "ffi.cdef'struct long_bits { uint64_t a : 40; int64_t b : 24; };'; local w = ffi.new('struct long_bits', { a = 2^39, b = -1 }); "
+            + "w.a = w.a + 1; return w.a, w.b, ffi.sizeof(w)",
+        "549755813889ULL -1LL 8")]
+    [InlineData(
         "local b = ffi.new('char[16]'); local h = ffi.cast('struct hack *', b); h.length = 3; ffi.copy(h.data, 'abc'); "
             + "return h.data[2], ffi.string(h.data), b[6]",
         "99 abc 99")]
