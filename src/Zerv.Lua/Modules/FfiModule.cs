@@ -280,12 +280,12 @@ public sealed unsafe class FfiModule
         if (type is CArray { Length: null } open)
         {
             var items = CValues.Count(stack, first++, "new");
-            type = new CArray(open.Element, items <= int.MaxValue ? (int)items : throw new ScriptError("too many items"));
+            type = new CArray(open.Element, items <= int.MaxValue ? (int)items : throw CType.TooLarge(type.Name));
             size = type.Size;
         }
         else if (type is CStruct { Open: not null } layout)
         {
-            size = layout.SizeWith(checked((int)Math.Min(CValues.Count(stack, first++, "new"), int.MaxValue)));
+            size = layout.SizeWith(Math.Min(CValues.Count(stack, first++, "new"), int.MaxValue));
         }
 
         if (type is CFunctionType || size is null)
@@ -316,7 +316,7 @@ public sealed unsafe class FfiModule
             data.Initialise(stack, first, Math.Max(count, 0));
         }
         stack.Push(data);
-        if (type is CStruct or CComplex && Metatypes.TryGetValue(type, out var metatable))
+        if (type is CStruct && Metatypes.TryGetValue(type, out var metatable))
         {
             stack.PushAnchored(metatable);
             stack.GetField(-1, "__gc");
@@ -364,9 +364,9 @@ public sealed unsafe class FfiModule
     private int Metatype(LuaStack stack)
     {
         var type = TypeArgument(stack, 1, "metatype");
-        if (type is not (CStruct or CComplex))
+        if (type is not (CStruct or CComplex or CVector))
         {
-            throw LuaStack.BadArgument(1, "metatype", "a struct, a union or a complex type expected");
+            throw LuaStack.BadArgument(1, "metatype", "a struct, a union, a complex or a vector type expected");
         }
 
         stack.Expect(2, LuaType.Table, "metatype");
@@ -410,9 +410,17 @@ public sealed unsafe class FfiModule
             return 1;
         }
 
+        if (type is CComplex or CVector)
+        {
+            var value = CData.Allocate(type, type.KnownSize);
+            value.Write(stack, 2);
+            stack.Push(value);
+            return 1;
+        }
+
         if (type is not (CScalar or CEnum))
         {
-            throw new ScriptError($"cannot cast to '{type.Name}': only to numbers, enums and pointers");
+            throw new ScriptError($"cannot cast to '{type.Name}': only to numbers, enums, pointers, complex numbers and vectors");
         }
 
         var result = CData.Allocate(type, sizeof(long));
@@ -444,9 +452,11 @@ public sealed unsafe class FfiModule
         var type = TypeArgument(stack, 1, "sizeof");
         stack.Push(type switch
         {
-            CArray { Length: null } open when !stack.IsNil(2) => (long?)CValues.Count(stack, 2, "sizeof") * open.Element.KnownSize,
-            CStruct { Open: not null } layout when !stack.IsNil(2) =>
-                layout.SizeWith(checked((int)Math.Min(CValues.Count(stack, 2, "sizeof"), int.MaxValue))),
+            CArray { Length: null } open when !stack.IsNil(2) => CValues.Count(stack, 2, "sizeof") is var items
+                && items <= long.MaxValue / Math.Max(1, open.Element.KnownSize)
+                    ? (long?)(items * open.Element.KnownSize)
+                    : throw CType.TooLarge(type.Name),
+            CStruct { Open: not null } layout when !stack.IsNil(2) => layout.SizeWith(Math.Min(CValues.Count(stack, 2, "sizeof"), int.MaxValue)),
             _ => type.Size,
         });
         return 1;
@@ -662,7 +672,7 @@ public sealed unsafe class FfiModule
 
     private int Free(LuaStack stack)
     {
-        CallbackArgument(stack).Free(stack);
+        Callbacks.Free(stack, CallbackArgument(stack));
         return 0;
     }
 
@@ -676,5 +686,5 @@ public sealed unsafe class FfiModule
     private CCallback CallbackArgument(LuaStack stack) =>
         CData.At(stack, 1) is { IsType: false } data && Callbacks.ByAddress.GetValueOrDefault(data.Address) is { } callback
             ? callback
-            : throw LuaStack.BadArgument(1, "callback", "a callback expected");
+            : throw LuaStack.BadArgument(1, "callback", "a callback that ffi.cast made expected");
 }

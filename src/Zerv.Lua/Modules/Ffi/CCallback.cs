@@ -7,8 +7,9 @@ namespace Zerv.Lua.Modules.Ffi;
 /// <summary>
 /// A Lua function that native code calls through a C function pointer. Its entry is a delegate of a type made for the C
 /// signature, so the runtime receives the arguments as the platform passes them. The function runs under
-/// <c>lua_pcallk</c> on the Lua thread that made the native call (or the main one); an error in it is logged, and the
-/// native caller gets 0.
+/// <c>lua_pcallk</c> on the Lua thread that made the native call, and the native caller gets 0 when it fails. Its error
+/// then reaches that script once the native call has returned, and until then no callback runs Lua. Called outside a
+/// native call of the script's, the callback runs on the main thread, and its error is logged.
 /// </summary>
 internal sealed unsafe class CCallback
 {
@@ -55,14 +56,27 @@ internal sealed unsafe class CCallback
 
     public nint Address { get; }
 
-    /// <summary>Lets the Lua function go. The entry stays valid: called again, it logs an error and returns 0.</summary>
-    public void Free(LuaStack stack)
+    /// <summary>
+    /// Lets the Lua function go, and says whether it held one. The entry stays valid: called again, it logs an error and
+    /// returns 0, until a new callback of the same type takes it over.
+    /// </summary>
+    public bool Free(LuaStack stack)
     {
-        if (_function != 0)
+        if (_function == 0)
         {
-            luaL_unref(stack, Registry, _function);
-            _function = 0;
+            return false;
         }
+
+        luaL_unref(stack, Registry, _function);
+        _function = 0;
+        return true;
+    }
+
+    /// <summary>Gives a freed callback a Lua function again, as a new callback of its type.</summary>
+    public void Revive(LuaStack stack, int index)
+    {
+        lua_pushvalue(stack, index);
+        _function = stack.Anchor();
     }
 
     public void Set(LuaStack stack, int index)
@@ -154,7 +168,18 @@ internal sealed unsafe class CCallback
 
             if (CFunction.Caller is { } caller && caller.Env == _env)
             {
-                cells[0] = Invoke(caller, cells);
+                if (!CFunction.HasFailed)
+                {
+                    try
+                    {
+                        cells[0] = Invoke(caller, cells);
+                    }
+                    catch (Exception exception)
+                    {
+                        CFunction.Fail(exception);
+                    }
+                }
+
                 return;
             }
 
@@ -208,7 +233,13 @@ internal sealed class CCallbacks
 {
     private readonly Dictionary<(nint Function, string Type), CCallback> _lasting = [];
 
-    /// <summary>Every callback made, by its entry: freed ones stay, so that a late call of one finds it.</summary>
+    /// <summary>Freed callbacks by their type, which new callbacks of that type take over.</summary>
+    private readonly Dictionary<string, Stack<CCallback>> _freed = [];
+
+    /// <summary>
+    /// Every callback that a cast made, by its entry: freed ones stay, so that a late call of one finds it. Lasting
+    /// callbacks are not here, since the script cannot know when native code is done with them.
+    /// </summary>
     public Dictionary<nint, CCallback> ByAddress { get; } = [];
 
     /// <summary>A callback for a function passed where a function pointer goes. It lasts as long as the state.</summary>
@@ -217,7 +248,7 @@ internal sealed class CCallbacks
         var key = (lua_topointer(stack, index), type.Name);
         if (!_lasting.TryGetValue(key, out var callback))
         {
-            _lasting[key] = callback = Make(stack, index, type);
+            _lasting[key] = callback = new CCallback(stack, index, type);
         }
 
         return callback.Address;
@@ -226,8 +257,27 @@ internal sealed class CCallbacks
     /// <summary>A callback that a cast makes, which the script may free or point at another function.</summary>
     public CCallback Make(LuaStack stack, int index, CPointer type)
     {
+        if (_freed.TryGetValue(type.Name, out var freed) && freed.TryPop(out var reused))
+        {
+            reused.Revive(stack, index);
+            return reused;
+        }
+
         var callback = new CCallback(stack, index, type);
         ByAddress[callback.Address] = callback;
         return callback;
+    }
+
+    public void Free(LuaStack stack, CCallback callback)
+    {
+        if (callback.Free(stack))
+        {
+            if (!_freed.TryGetValue(callback.Type.Name, out var freed))
+            {
+                _freed[callback.Type.Name] = freed = new Stack<CCallback>();
+            }
+
+            freed.Push(callback);
+        }
     }
 }

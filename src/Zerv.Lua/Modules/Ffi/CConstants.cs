@@ -71,7 +71,16 @@ internal sealed unsafe class CConstants(CTokens tokens, Declarations declaration
         _ => 0,
     };
 
+    /// <summary>A unary expression, whose nesting is bounded as every other nesting is.</summary>
     private long ParseUnary()
+    {
+        tokens.Enter();
+        var value = Unary();
+        tokens.Leave();
+        return value;
+    }
+
+    private long Unary()
     {
         var token = tokens.Next;
         if (token is "-" or "+" or "~" or "!")

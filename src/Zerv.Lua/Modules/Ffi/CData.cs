@@ -95,8 +95,9 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
             throw new ScriptError($"'{Type.Name}' cannot be indexed with a number");
         }
 
-        var bound = Type switch { CArray { Length: { } length } => length, CVector vector => vector.Count, _ => (long?)null };
-        if (bound is { } items && !(index >= 0 && index < items))
+        // As in C, an array's length does not bound its index, which trailing arrays of one or no item rely on; the
+        // memory of the script's own data still does.
+        if (Type is CVector vector && !(index >= 0 && index < vector.Count))
         {
             throw new ScriptError($"'{Type.Name}' has no item {index}");
         }
@@ -163,7 +164,16 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
         else
         {
             var width = field.Bits!.Value;
-            lua_pushinteger(stack, scalar.IsSigned && width < 64 ? (long)(raw << (64 - width)) >> (64 - width) : (long)raw);
+            var value = scalar.IsSigned && width < 64 ? (long)(raw << (64 - width)) >> (64 - width) : (long)raw;
+            if (scalar.IsWide)
+            {
+                // A bit field reads as its type does, and a 64-bit one is boxed.
+                CValues.Box(stack, scalar, value);
+            }
+            else
+            {
+                lua_pushinteger(stack, value);
+            }
         }
     }
 
@@ -240,6 +250,11 @@ internal sealed unsafe record CData(CType Type, nint Address, CMemory? Memory)
             {
                 stack.Pop();
                 return;
+            }
+
+            if (Type is CArray { Length: { } length } && i >= length)
+            {
+                throw new ScriptError($"too many initialisers for '{Type.Name}'");
             }
 
             Item(i).Write(stack, -1);

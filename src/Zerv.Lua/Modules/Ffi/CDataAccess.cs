@@ -17,7 +17,7 @@ internal sealed unsafe class CDataAccess(FfiModule module)
         }
 
         stack.PushText(data.IsType ? "ctype" : "cdata");
-        var layout = data.Type is CStruct or CComplex ? data.Type : (data.Type as CPointer)?.Target as CStruct;
+        var layout = data.Type is CStruct or CComplex or CVector ? data.Type : (data.Type as CPointer)?.Target as CStruct;
         if (layout is not null && module.Metatypes.TryGetValue(layout, out var metatable))
         {
             stack.PushAnchored(metatable);
@@ -106,6 +106,12 @@ internal sealed unsafe class CDataAccess(FfiModule module)
             return Found(stack, true);
         }
 
+        if (stack.TypeAt(2) == LuaType.String && ((data.Type as CPointer)?.Target ?? data.Type) is CStruct layout
+            && layout.Constants.ContainsKey(stack.ToText(2)))
+        {
+            throw new ScriptError($"cannot write to the constant '{stack.ToText(2)}' of '{layout.Name}'");
+        }
+
         return Found(stack, Missing(stack, data, 2));
     }
 
@@ -168,10 +174,10 @@ internal sealed unsafe class CDataAccess(FfiModule module)
     {
         var op = stack.ToText(1);
         var (left, right) = (CData.At(stack, 2), CData.At(stack, 3));
-        if (IsAddress(stack, 2, left) && IsAddress(stack, 3, right))
+        if (IsAddress(stack, 2, left) && IsAddress(stack, 3, right) && (op == "eq" || Comparable(left, right)))
         {
             var (x, y) = ((nuint)(left?.Address ?? 0), (nuint)(right?.Address ?? 0));
-            return Found(stack, op switch { "eq" => x == y, "lt" => x < y, _ => x <= y });
+            return Found(stack, Push(stack, op switch { "eq" => x == y, "lt" => x < y, _ => x <= y }));
         }
 
         if (Operand(stack, 2, 3, out var a) && Operand(stack, 3, 2, out var b))
@@ -179,7 +185,7 @@ internal sealed unsafe class CDataAccess(FfiModule module)
             var unsigned = a.IsUnsigned || b.IsUnsigned;
             var (x, y) = (a.Whole, b.Whole);
             var order = unsigned ? ((ulong)x).CompareTo((ulong)y) : x.CompareTo(y);
-            return Found(stack, op switch { "eq" => order == 0, "lt" => order < 0, _ => order <= 0 });
+            return Found(stack, Push(stack, op switch { "eq" => order == 0, "lt" => order < 0, _ => order <= 0 }));
         }
 
         stack.PushText($"attempt to compare {CValues.Describe(stack, 2)} with {CValues.Describe(stack, 3)}");
@@ -263,6 +269,11 @@ internal sealed unsafe class CDataAccess(FfiModule module)
     private static bool IsAddress(LuaStack stack, int index, CData? data) =>
         data is { IsType: false } ? data.IsPointer || data.Type is CArray : stack.TypeAt(index) == LuaType.Nil;
 
+    /// <summary>Whether two addresses may be ordered: nil goes with any pointer, and otherwise each must point to what the other does.</summary>
+    private static bool Comparable(CData? left, CData? right) =>
+        left is null || right is null || CValues.PointsTo(left) is not { } a || CValues.PointsTo(right) is not { } b
+        || CValues.Accepts(new CPointer(a), b);
+
     private static long Divide(long x, long y, bool unsigned) =>
         y == 0 ? long.MinValue : unsigned ? (long)((ulong)x / (ulong)y) : y == -1 ? unchecked(-x) : x / y;
 
@@ -294,6 +305,12 @@ internal sealed unsafe class CDataAccess(FfiModule module)
     private static bool Push(LuaStack stack, long value)
     {
         lua_pushinteger(stack, value);
+        return true;
+    }
+
+    private static bool Push(LuaStack stack, bool value)
+    {
+        lua_pushboolean(stack, value ? 1 : 0);
         return true;
     }
 

@@ -17,7 +17,20 @@ internal static unsafe class CFunction
     [ThreadStatic]
     private static LuaStack? _caller;
 
+    /// <summary>The first error that a callback raised during the native call in progress.</summary>
+    [ThreadStatic]
+    private static Exception? _failure;
+
     public static LuaStack? Caller => _caller;
+
+    /// <summary>Whether a callback has failed during the native call in progress, which then runs no more Lua.</summary>
+    public static bool HasFailed => _failure is not null;
+
+    /// <summary>
+    /// Keeps a callback's error for the native call in progress. Native frames cannot be unwound, so the error waits until
+    /// the call has returned, and then reaches the script that made it.
+    /// </summary>
+    public static void Fail(Exception error) => _failure ??= error;
 
     /// <summary>Calls with the arguments from <paramref name="first"/> on, and pushes the result, if any.</summary>
     public static int Call(LuaStack stack, FfiModule module, CFunctionType type, nint address, int first, string? name)
@@ -74,8 +87,9 @@ internal static unsafe class CFunction
         cells[0] = result?.Address ?? 0;
         var thunk = ThunkOf(type, types);
         var target = prototype.IsVariadic ? NativeCode.VariadicEntry(address) : address;
-        var outer = _caller;
-        _caller = stack;
+        var (outer, outerFailure) = (_caller, _failure);
+        (_caller, _failure) = (stack, null);
+        Exception? failure;
         try
         {
             Marshal.SetLastSystemError(module.Errno);
@@ -84,8 +98,14 @@ internal static unsafe class CFunction
         }
         finally
         {
-            _caller = outer;
+            failure = _failure;
+            (_caller, _failure) = (outer, outerFailure);
             GC.KeepAlive(structs);
+        }
+
+        if (failure is not null)
+        {
+            throw failure;
         }
 
         if (prototype.Result == CType.Void)

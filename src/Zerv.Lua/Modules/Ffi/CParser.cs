@@ -51,6 +51,8 @@ internal sealed partial class CParser
 
     private string After => _tokens.After;
 
+    private bool AtEnd => _tokens.Position >= _tokens.Count;
+
     private bool AtName => CTokens.IsName(Next) && !Ignored.Contains(Next) && !ConstWords.Contains(Next);
 
     public void ParseDeclarations()
@@ -69,7 +71,7 @@ internal sealed partial class CParser
             }
 
             var (basis, isTypedef, isStatic, isConst) = ParseSpecifiers();
-            if (Take(";"))
+            if (Take(";") || AtEnd)
             {
                 continue;
             }
@@ -111,7 +113,12 @@ internal sealed partial class CParser
 
                 if (!Take(","))
                 {
-                    Expect(";");
+                    // The last declaration may leave out its semicolon.
+                    if (!AtEnd)
+                    {
+                        Expect(";");
+                    }
+
                     break;
                 }
             }
@@ -269,7 +276,7 @@ internal sealed partial class CParser
                 {
                     if (Take(":"))
                     {
-                        members.Add(new CMember("", basis, checked((int)_constants.Parse())));
+                        members.Add(new CMember("", basis, Length(_constants.Parse())));
                         continue;
                     }
 
@@ -284,7 +291,7 @@ internal sealed partial class CParser
                     }
                     else
                     {
-                        members.Add(new CMember(name, member, Take(":") ? checked((int)_constants.Parse()) : null, isConstMember));
+                        members.Add(new CMember(name, member, Take(":") ? Length(_constants.Parse()) : null, isConstMember));
                         SkipAttributes();
                     }
                 }
@@ -420,6 +427,12 @@ internal sealed partial class CParser
         {
             if (Take("["))
             {
+                // A parameter's array may say how its pointer is qualified, as in "char name[static restrict 8]".
+                while (Next == "static" || Ignored.Contains(Next) || ConstWords.Contains(Next))
+                {
+                    _tokens.Advance();
+                }
+
                 int? length = Take("?") || Next == "]" ? null : Length(_constants.Parse());
                 Expect("]");
                 suffixes.Add(element => new CArray(element, length));

@@ -13,6 +13,9 @@ internal static class CStructCarrier
         .DefineDynamicAssembly(new AssemblyName("Zerv.Lua.CStructs"), AssemblyBuilderAccess.Run)
         .DefineDynamicModule("Zerv.Lua.CStructs");
 
+    /// <summary>The largest value type that the runtime passes to native code.</summary>
+    private const int LargestCarrier = 65528;
+
     private static readonly Dictionary<CType, Type> Made = [];
 
     /// <summary>The carrier of a struct, a union or a complex number.</summary>
@@ -23,6 +26,11 @@ internal static class CStructCarrier
             if (Made.TryGetValue(layout, out var made))
             {
                 return made;
+            }
+
+            if (layout.Size > LargestCarrier)
+            {
+                throw new ScriptError($"'{layout.Name}' is too large to be passed by value: {LargestCarrier} bytes at most");
             }
 
             var leaves = new List<(int Offset, Type Carrier)>();

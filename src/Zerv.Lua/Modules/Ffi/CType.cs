@@ -35,6 +35,9 @@ internal abstract class CType(string name)
 
     public override string ToString() => Name;
 
+    /// <summary>The error for a type or a value whose size does not fit in the sizes that C data take.</summary>
+    public static ScriptError TooLarge(string name) => new($"'{name}' is too large");
+
     /// <summary>Sets the depth of a type built of others.</summary>
     protected void BuiltOf(IEnumerable<CType> parts)
     {
@@ -88,8 +91,8 @@ internal sealed class CArray : CType
         Element = element;
         Length = length;
         BuiltOf([element]);
-        Size = checked(length * element.KnownSize);
         Name = Declare("");
+        Size = length * (long?)element.KnownSize is { } size ? (size <= int.MaxValue ? (int)size : throw TooLarge(Name)) : null;
     }
 
     /// <summary>Null for an array whose length a new value gives (<c>[?]</c>) or that ends a struct (<c>[]</c>).</summary>
@@ -148,8 +151,10 @@ internal sealed class CStruct(string name, bool isUnion) : CType(name)
     }
 
     /// <summary>The size of a value whose trailing array has that many items.</summary>
-    public int SizeWith(int items) => Open is { } open
-        ? Align(checked(Fields[^1].Offset + (items * open.Element.KnownSize)), _alignment)
+    public int SizeWith(long items) => Open is { } open
+        ? Fields[^1].Offset + (items * open.Element.KnownSize) is var end and <= int.MaxValue - 16
+            ? Align((int)end, _alignment)
+            : throw TooLarge(Name)
         : KnownSize;
 
     /// <summary>
@@ -158,6 +163,18 @@ internal sealed class CStruct(string name, bool isUnion) : CType(name)
     /// exist.
     /// </summary>
     public void Define(IReadOnlyList<CMember> members, int pack, int aligned)
+    {
+        try
+        {
+            Lay(members, pack, aligned);
+        }
+        catch (OverflowException)
+        {
+            throw TooLarge(Name);
+        }
+    }
+
+    private void Lay(IReadOnlyList<CMember> members, int pack, int aligned)
     {
         var (fields, bit, alignment) = (new List<CField>(), 0L, Math.Max(1, aligned));
         for (var i = 0; i < members.Count; i++)

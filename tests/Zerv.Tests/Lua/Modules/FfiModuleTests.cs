@@ -68,6 +68,8 @@ public sealed class FfiModuleTests : IDisposable
                 struct __attribute__((packed)) tight2 { char c; int i; };
                 struct wide { char c; } __attribute__((aligned(8)));
                 struct variant { int kind; union { int i; double d; }; };
+                struct hack { int length; char data[1]; };
+                struct scoped { static const int LIMIT = 3; int v; };
             ]]
             """);
     }
@@ -182,7 +184,49 @@ public sealed class FfiModuleTests : IDisposable
         "return ffi.sizeof'struct tight', ffi.sizeof'struct tight2', ffi.sizeof'struct wide', ffi.sizeof'struct variant', "
             + "ffi.offsetof('struct variant', 'd'), ffi.new('struct variant', { d = 0.5 }).d",
         "5 5 8 16 8 0.5")]
+    [InlineData(
+        "local v = ffi.metatype('v4sf', { __index = { sum = function(v) return v[0] + v[1] + v[2] + v[3] end } }); "
+            + "return v(1, 2, 3, 4):sum(), ffi.new('struct lane', { v = { 5 } }).v:sum()",
+        "10.0 5.0")]
+    [InlineData(
+        "ffi.cdef'struct long_bits { uint64_t a : 40; int64_t b : 24; };'; local w = ffi.new('struct long_bits', { a = 2^39, b = -1 }); "
+            + "w.a = w.a + 1; return w.a, w.b, ffi.sizeof(w)",
+        "549755813889ULL -1LL 8")]
+    [InlineData(
+        "local b = ffi.new('char[16]'); local h = ffi.cast('struct hack *', b); h.length = 3; ffi.copy(h.data, 'abc'); "
+            + "return h.data[2], ffi.string(h.data), b[6]",
+        "99 abc 99")]
+    [InlineData(
+        "local c = ffi.cast('complex', 2); return c.re, c.im, ffi.cast('complex float', ffi.new('complex', 1, -1)), ffi.cast('v4sf', 3)[3]",
+        "2.0 0.0 1-1i 3.0")]
+    [InlineData(
+        "local seen, total, kinds = {}, 0, 0; for i = 1, 50 do local cb = ffi.cast('int (*)(int)', function(x) return x + i end); "
+            + "total = total + cb(0); seen[tostring(ffi.cast('intptr_t', cb))] = true; cb:free() end; for _ in pairs(seen) do kinds = kinds + 1 end; "
+            + "local s = ffi.new'struct sorter'; s.compare = function() return 0 end; return total, kinds, pcall(s.compare.free, s.compare)",
+        "1275 1 false bad argument #1 to 'callback' (a callback that ffi.cast made expected)")]
     public void CTypesBehaveAsC(string script, string expected) => Assert.Equal(expected, _env.Show(script));
+
+    [Theory]
+    [InlineData("local x = ffi.new('int64_t', 5); return x < 6, x < 5, 6 <= x, x > ffi.new('uint64_t', 9), x >= 5", "true false false false true")]
+    [InlineData("return ffi.new('int64_t', -1) < ffi.new('uint64_t', 1), ffi.new('int64_t', -1) < ffi.new('int64_t', 1)", "false true")]
+    [InlineData("local c = ffi.new('enum colour', 'BLUE'); return c < 'GREEN', c <= 'BLUE', 'BIG' < c, c < 7", "false true false true")]
+    [InlineData(
+        "local a = ffi.new('int[4]'); local p, q = a + 1, a + 3; return p < q, q < p, q <= p, p <= p, ffi.cast('void *', q) > p",
+        "true false false true true")]
+    [InlineData("local p = ffi.cast('int *', 8); return p == ffi.cast('char *', 8), p == ffi.cast('int *', 16)", "true false")]
+    public void ComparisonsAnswerBothWays(string script, string expected) => Assert.Equal(expected, _env.Show(script));
+
+    [Theory]
+    [InlineData("size_t strlen(const char *text)", "return ffi.C.strlen'abc'", "3ULL")]
+    [InlineData("typedef int last_t", "return ffi.sizeof'last_t'", "4")]
+    [InlineData("struct last { int a, b; }", "return ffi.sizeof'struct last'", "8")]
+    [InlineData("int first; typedef char last_t", "return ffi.sizeof'last_t'", "1")]
+    [InlineData("size_t length_of_qualified(const char text[static const 1]) __asm__(\"strlen\")", "return ffi.C.length_of_qualified'ab'", "2ULL")]
+    public void DeclarationsMayLeaveOutTheLastSemicolonAndQualifyArrayParameters(string declarations, string script, string expected)
+    {
+        _env.DoString($"ffi.cdef[[{declarations}]]");
+        Assert.Equal(expected, _env.Show(script));
+    }
 
     [Fact]
     public void AMetatypeGivesAStructItsOperators()
@@ -297,16 +341,35 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("local v = ffi.new('int[?]', 3, {7}); return v[0], v[1], v[2]", "7 0 0")]
     public void InitialisersFollowTheRules(string script, string expected) => Assert.Equal(expected, _env.Show(script));
 
-    [Fact]
-    public void AnErrorInACallbackIsLoggedAndTheNativeCallerGetsZero()
+    [Theory]
+    [InlineData("error('no order')", "false chunk:3: no order 1 3 2 1")]
+    [InlineData("error({ code = 7 })", "false 7 1 3 2 1")]
+    [InlineData("return 'first'", "false cannot convert string to 'int' 1 3 2 1")]
+    [InlineData("coroutine.yield()", "false attempt to yield from outside a coroutine 1 3 2 1")]
+    public void ACallbacksErrorReachesTheScriptOnceTheNativeCallHasReturned(string body, string expected)
     {
-        Assert.Equal("3 2 1", _env.Show("""
-            local a = ffi.new('int[3]', { 3, 2, 1 })
-            ffi.C.qsort(a, 3, 4, function() error('no order') end)
-            return a[0], a[1], a[2]
+        Assert.Equal(expected, _env.Show($$"""
+            local a, calls = ffi.new('int[3]', { 3, 2, 1 }), 0
+            local ok, why = pcall(ffi.C.qsort, a, 3, 4, function()
+                calls = calls + 1; {{body}}
+            end)
+            return ok, type(why) == 'table' and why.code or why, calls, a[0], a[1], a[2]
             """));
-        Assert.Contains(_errors, error => error.Contains("no order"));
-        _errors.Clear();
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void ANestedCallbacksErrorReachesItsOwnCaller()
+    {
+        Assert.Equal("false chunk:3: inner 1 2 3", _env.Show("""
+            local outer = ffi.new('int[3]', { 3, 2, 1 })
+            ffi.C.qsort(outer, 3, 4, function(x, y)
+                local ok, why = pcall(ffi.C.qsort, ffi.new('int[2]', 2, 1), 2, 4, function() error('inner') end)
+                caught = caught or { ok, why }
+                return ffi.cast('const int *', x)[0] - ffi.cast('const int *', y)[0]
+            end)
+            return caught[1], caught[2], outer[0], outer[1], outer[2]
+            """));
     }
 
     [Theory]
@@ -329,7 +392,18 @@ public sealed class FfiModuleTests : IDisposable
     [InlineData("ffi.C.strlen(ffi.new'int[1]')", "bad argument #1 to 'strlen' (cannot convert 'int [1]' to 'const char *')")]
     [InlineData("ffi.C.strlen()", "takes 1 arguments, got 0")]
     [InlineData("local t = {}; for i = 1, 200 do t[i] = i end; ffi.C.printf('', table.unpack(t))", "cannot take more than 128 arguments")]
-    [InlineData("ffi.new'int[2]'[2] = 1", "has no item 2")]
+    [InlineData("ffi.new'int[2]'[2] = 1", "access outside the memory")]
+    [InlineData("return ffi.new'int[2]'[-1]", "access outside the memory")]
+    [InlineData("ffi.new('int[?]', 2, { 1, 2, 3 })", "too many initialisers for 'int [2]'")]
+    [InlineData("ffi.new('int[?]', 0x7fffffff)", "'int [2147483647]' is too large")]
+    [InlineData("ffi.typeof'char[2147483647][2]'", "'char [2147483647][2]' is too large")]
+    [InlineData("ffi.cdef'struct huge { char a[2000000000]; char b[2000000000]; };'", "'struct huge' is too large")]
+    [InlineData("ffi.cdef'struct wide_bits { int a : 9999999999; };'", "9999999999 is not a size")]
+    [InlineData(
+        "ffi.cdef'struct slab { char bytes[65529]; };'; ffi.cast('int (*)(struct slab)', ffi.C.strlen)(ffi.new'struct slab')",
+        "'struct slab' is too large to be passed by value: 65528 bytes at most")]
+    [InlineData("ffi.new('struct scoped').LIMIT = 4", "cannot write to the constant 'LIMIT' of 'struct scoped'")]
+    [InlineData("return ffi.cast('int *', 8) < ffi.cast('char *', 16)", "attempt to compare 'int *' with 'char *'")]
     [InlineData("ffi.copy(ffi.new'char[3]', 'abc')", "outside the memory")]
     [InlineData("return ffi.new'item'.nothing", "has no member 'nothing'")]
     [InlineData("return ffi.new'item' + 1", "attempt to perform arithmetic")]
@@ -407,6 +481,11 @@ public sealed class FfiModuleTests : IDisposable
         foreach (var piece in new[] { "/*", "\"", "'", "(", "*", "[1]", "struct a { ", "{" })
         {
             parse!.Call(string.Concat(Enumerable.Repeat(piece, 20_000)));
+        }
+
+        foreach (var piece in new[] { "-", "!", "~", "(int)", "sizeof(int) + ", "1 ? ", "(" })
+        {
+            parse!.Call($"enum {{ DEEP = {string.Concat(Enumerable.Repeat(piece, 20_000))}1 }};");
         }
     }
 }
