@@ -22,6 +22,7 @@ internal static class WarmUp
         try
         {
             TypeCatalog.Find(nameof(Startup), typeof(Behaviour));
+            _ = AssetFormats.Extensions;
             _ = LuaCallCsList.Exposure;
             _ = SKFontManager.Default.FontFamilies;
             SKTypeface.FromFamilyName(DefaultFontFamily)?.Dispose();
