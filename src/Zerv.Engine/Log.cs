@@ -12,8 +12,8 @@ public enum LogType
 }
 
 /// <summary>
-/// The log. Any thread may write; entries go to the host. An interpolated entry is formatted into a pooled buffer and lent to
-/// the host's sink, so that an entry written to the console makes no string.
+/// The log. Any thread may write; entries go to the host. An interpolated entry is formatted into a pooled buffer
+/// (<see cref="LogLine"/>) and lent to the host's sink, so that an entry written to the console makes no string.
 /// </summary>
 public static class Log
 {
@@ -28,19 +28,19 @@ public static class Log
     // A text that exists already. Without this overload, a constant interpolation would fit the handler and the object alike.
     public static void Info(string? message) => Write(LogType.Info, message);
 
-    public static void Info(ref DefaultInterpolatedStringHandler message) => Write(LogType.Info, ref message);
+    public static void Info(ref LogLine message) => Write(LogType.Info, ref message);
 
     public static void Warning(object? message) => Write(LogType.Warning, message);
 
     public static void Warning(string? message) => Write(LogType.Warning, message);
 
-    public static void Warning(ref DefaultInterpolatedStringHandler message) => Write(LogType.Warning, ref message);
+    public static void Warning(ref LogLine message) => Write(LogType.Warning, ref message);
 
     public static void Error(object? message) => Write(LogType.Error, message);
 
     public static void Error(string? message) => Write(LogType.Error, message);
 
-    public static void Error(ref DefaultInterpolatedStringHandler message) => Write(LogType.Error, ref message);
+    public static void Error(ref LogLine message) => Write(LogType.Error, ref message);
 
     /// <summary>Logs an exception with its stack, as an error.</summary>
     public static void Exception(Exception exception) =>
@@ -96,7 +96,7 @@ public static class Log
         line.Clear();
     }
 
-    private static void Write(LogType type, ref DefaultInterpolatedStringHandler message)
+    private static void Write(LogType type, ref LogLine message)
     {
         Send(type, message.Text);
         message.Clear();

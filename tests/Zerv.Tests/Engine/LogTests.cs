@@ -45,8 +45,9 @@ public sealed class LogTests
 
         using var host = new TestHost();
         Write(3);
+        Log.Info($"{-7,4}|{7:D3}|{int.MinValue}|{"text",-5}|");
         Assert.Equal(
-            ["收到消息：3，消息大小：6", $"{longText}\n3", "3: "],
+            ["收到消息：3，消息大小：6", "  -7|007|-2147483648|text |", $"{longText}\n3", "3: "],
             [.. host.Logged(LogType.Info), .. host.Logged(LogType.Warning), .. host.TakeErrors()]);
     }
 }
