@@ -14,8 +14,11 @@ public sealed class Host
 
     public Random Random { get; init; } = new();
 
-    /// <summary>Receives every log entry, on the thread that wrote it.</summary>
-    public Action<LogType, string> Log { get; init; } = Engine.Log.WriteToConsole;
+    /// <summary>
+    /// Receives every log entry, on the thread that wrote it. The characters are lent for the call only: a sink that keeps an
+    /// entry makes its own string.
+    /// </summary>
+    public Action<LogType, ReadOnlySpan<char>> Log { get; init; } = Engine.Log.WriteToConsole;
 
     /// <summary>Where settings and downloads are kept. It need not exist yet.</summary>
     public string DataFolder { get; init; } = Path.Combine(Path.GetTempPath(), "zerv");

@@ -54,6 +54,11 @@ public sealed class TestHost : IDisposable
 
     public AssetStore Assets { get; }
 
+    /// <summary>
+    /// Sends the log to standard output, as a run's host does, instead of recording it: for measuring what a run's log costs.
+    /// </summary>
+    public bool LogsToConsole { get; set; }
+
     public DeviceEvents Input => DeviceEvents.Current;
 
     /// <summary>Imports a text as the asset at a path.</summary>
@@ -135,11 +140,16 @@ public sealed class TestHost : IDisposable
         Assert.True(errors.Length == 0, $"Unexpected errors in the log:\n{string.Join('\n', errors)}");
     }
 
-    private void Record(LogType type, string text)
+    private void Record(LogType type, ReadOnlySpan<char> text)
     {
+        if (LogsToConsole)
+        {
+            Log.WriteToConsole(type, text);
+            return;
+        }
         lock (_entries)
         {
-            _entries.Add((type, text));
+            _entries.Add((type, text.ToString()));
         }
     }
 }

@@ -95,19 +95,27 @@ public sealed class ConnectionTests : IDisposable
             {
             }
         }
-        Receive(20);
-        manager.HandOver();
-        manager.HandOver();
 
-        // Each of the two measured runs takes ten of the twenty messages that the pool holds, and hands ten over.
-        var parsing = Allocations.Of(() => Receive(10));
-        var dispatching = Allocations.Of(manager.HandOver);
+        // Every message is logged, and a run's log goes to the console: measured there, the line costs nothing.
+        long parsing, dispatching;
+        using (ConsoleOutput.Discarding())
+        {
+            _client.Host.LogsToConsole = true;
+            Receive(20);
+            manager.HandOver();
+            manager.HandOver();
+
+            // Each of the two measured runs takes ten of the twenty messages that the pool holds, and hands ten over.
+            parsing = Allocations.Of(() => Receive(10));
+            dispatching = Allocations.Of(manager.HandOver);
+            _client.Host.LogsToConsole = false;
+        }
 
         byte[]? body = null;
-        string? line = null;
-        var expected = Allocations.Of(() => body = new byte[length]) + Allocations.Of(() => line = $"收到消息：{id}，消息大小：{length}");
-        Assert.Equal((10 * expected, 0L), (parsing, dispatching));
+        Assert.Equal((10 * Allocations.Of(() => body = new byte[length]), 0L), (parsing, dispatching));
         Assert.Equal(30L, _client.Lua("return #messages"));
+        Receive(1);
+        Assert.Equal("收到消息：3，消息大小：4000", _client.Host.Logged(LogType.Info)[^1]);
     }
 
     [Fact]
