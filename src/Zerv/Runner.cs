@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Zerv.Audio;
 using Zerv.Client.App.Boot;
 using Zerv.Client.App.Runtime;
@@ -77,6 +78,7 @@ public static class Runner
     private static void RunFrames(World world, DesktopDevice device, FramePacer pacer, int? frames, FrameTimes times)
     {
         var shown = false;
+        var busy = false;
         do
         {
             var booted = LuaManager.HasBooted;
@@ -84,11 +86,16 @@ public static class Runner
             {
                 frames--;
             }
-            // The frames that boot the scripts each take one step of the boot, and the player is waiting for the game.
+            // Until the game's first frame is shown the player is waiting for it: the frames that boot the scripts each
+            // take one step of the boot, and a frame of the start that found work for half a frame or more is followed at
+            // once. The start's idle frames, which wait for downloads, keep the rate.
             var booting = !booted && Launch.Singleton is not null;
-            pacer.AwaitFrame(booting ? 0 : Application.TargetFrameRate);
+            var rate = Application.TargetFrameRate;
+            pacer.AwaitFrame(booting || (busy && !shown) ? 0 : rate);
             times.BeginFrame();
+            var stepStart = Stopwatch.GetTimestamp();
             world.Step();
+            busy = rate > 0 && Stopwatch.GetElapsedTime(stepStart).TotalSeconds * rate >= 0.5;
             times.EndStep(booted);
             Gpu.Present();
             times.EndFrame(booted);
