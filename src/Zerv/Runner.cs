@@ -50,7 +50,7 @@ public static class Runner
 
             SceneManager.LoadScene(Startup.SceneName);
             var times = new FrameTimes(() => graphics.DriverTime);
-            RunFrames(world, device, pacer, options.Frames, times);
+            RunFrames(world, device, pacer, options.Frames, times)?.Wait();
 
             if (StartFailure.Reason is { } reason)
             {
@@ -75,9 +75,10 @@ public static class Runner
     }
 
     /// <param name="frames">How many to run once the scripts have booted; null for no limit.</param>
-    private static void RunFrames(World world, DesktopDevice device, FramePacer pacer, int? frames, FrameTimes times)
+    /// <returns>The writing of the start's profile, once the game's first frame has been shown.</returns>
+    private static Task? RunFrames(World world, DesktopDevice device, FramePacer pacer, int? frames, FrameTimes times)
     {
-        var shown = false;
+        Task? profileWritten = null;
         var busy = false;
         do
         {
@@ -91,7 +92,7 @@ public static class Runner
             // once. The start's idle frames, which wait for downloads, keep the rate.
             var booting = !booted && Launch.Singleton is not null;
             var rate = Application.TargetFrameRate;
-            pacer.AwaitFrame(booting || (busy && !shown) ? 0 : rate);
+            pacer.AwaitFrame(booting || (busy && profileWritten is null) ? 0 : rate);
             times.BeginFrame();
             var stepStart = Stopwatch.GetTimestamp();
             world.Step();
@@ -99,14 +100,13 @@ public static class Runner
             times.EndStep(booted);
             Gpu.Present();
             times.EndFrame(booted);
-            if (booted && !shown)
+            if (booted && profileWritten is null)
             {
-                shown = true;
-                StartProfile.End();
                 if (frames is not null)
                 {
                     Log.Info(FrameTimes.FirstFrameReport());
                 }
+                profileWritten = StartProfile.End();
             }
             if (Application.IsPaused)
             {
@@ -114,5 +114,6 @@ public static class Runner
             }
         }
         while (!world.QuitRequested && !(frames <= 0 && LuaManager.HasBooted) && (frames is null || StartFailure.Reason is null));
+        return profileWritten;
     }
 }

@@ -23,6 +23,9 @@ internal static class StartProfile
         ProfileOptimization.StartProfile(FileName);
     }
 
-    /// <summary>Stops recording, and writes the profile.</summary>
-    public static void End() => ProfileOptimization.StartProfile(null);
+    /// <summary>
+    /// Stops recording, and writes the profile on another core, as the frame after the first should not wait for it. The
+    /// process must not end before the task has.
+    /// </summary>
+    public static Task End() => Task.Run(() => ProfileOptimization.StartProfile(null));
 }
