@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Zerv.Audio;
 using Zerv.Client.App.Boot;
 using Zerv.Client.App.Runtime;
@@ -49,7 +50,7 @@ public static class Runner
 
             SceneManager.LoadScene(Startup.SceneName);
             var times = new FrameTimes(() => graphics.DriverTime);
-            RunFrames(world, device, pacer, options.Frames, times);
+            RunFrames(world, device, pacer, options.Frames, times)?.Wait();
 
             if (StartFailure.Reason is { } reason)
             {
@@ -74,9 +75,11 @@ public static class Runner
     }
 
     /// <param name="frames">How many to run once the scripts have booted; null for no limit.</param>
-    private static void RunFrames(World world, DesktopDevice device, FramePacer pacer, int? frames, FrameTimes times)
+    /// <returns>The writing of the start's profile, once the game's first frame has been shown.</returns>
+    private static Task? RunFrames(World world, DesktopDevice device, FramePacer pacer, int? frames, FrameTimes times)
     {
-        var shown = false;
+        Task? profileWritten = null;
+        var busy = false;
         do
         {
             var booted = LuaManager.HasBooted;
@@ -84,22 +87,26 @@ public static class Runner
             {
                 frames--;
             }
-            // The frames that boot the scripts each take one step of the boot, and the player is waiting for the game.
+            // Until the game's first frame is shown the player is waiting for it: the frames that boot the scripts each
+            // take one step of the boot, and a frame of the start that found work for half a frame or more is followed at
+            // once. The start's idle frames, which wait for downloads, keep the rate.
             var booting = !booted && Launch.Singleton is not null;
-            pacer.AwaitFrame(booting ? 0 : Application.TargetFrameRate);
+            var rate = Application.TargetFrameRate;
+            pacer.AwaitFrame(booting || (busy && profileWritten is null) ? 0 : rate);
             times.BeginFrame();
+            var stepStart = Stopwatch.GetTimestamp();
             world.Step();
+            busy = rate > 0 && Stopwatch.GetElapsedTime(stepStart).TotalSeconds * rate >= 0.5;
             times.EndStep(booted);
             Gpu.Present();
             times.EndFrame(booted);
-            if (booted && !shown)
+            if (booted && profileWritten is null)
             {
-                shown = true;
-                StartProfile.End();
                 if (frames is not null)
                 {
                     Log.Info(FrameTimes.FirstFrameReport());
                 }
+                profileWritten = StartProfile.End();
             }
             if (Application.IsPaused)
             {
@@ -107,5 +114,6 @@ public static class Runner
             }
         }
         while (!world.QuitRequested && !(frames <= 0 && LuaManager.HasBooted) && (frames is null || StartFailure.Reason is null));
+        return profileWritten;
     }
 }

@@ -17,20 +17,23 @@ internal static class WarmUp
     /// <summary>The family that serves every font name that a game does not map to another, as the font settings say.</summary>
     private const string DefaultFontFamily = "Noto Sans CJK SC";
 
-    public static void Start() => _ = Task.Run(() =>
+    public static void Start() => new Thread(() =>
     {
         try
         {
             TypeCatalog.Find(nameof(Startup), typeof(Behaviour));
+            _ = AssetFormats.Extensions;
             _ = LuaCallCsList.Exposure;
             _ = SKFontManager.Default.FontFamilies;
             SKTypeface.FromFamilyName(DefaultFontFamily)?.Dispose();
             JsonDocument.Parse("""{ "warm": [1, true, "up", null] }""").Dispose();
             SHA256.HashData([]);
+            _ = FrameTimes.FirstFrameReport(); // it reads the process's figures, whose first reading is slow
         }
         catch (Exception)
         {
             // Nothing is lost: the main thread takes the same step later, and reports what fails then.
         }
-    });
+    })
+    { IsBackground = true, Name = "Warm-up" }.Start();
 }

@@ -10,6 +10,7 @@ public sealed class GlDevice : IGraphicsDevice
     private readonly GameWindow _window;
     private readonly GL _gl;
     private readonly GlState _state;
+    private PresentPass? _present;
 
     public GlDevice(GameWindow window)
     {
@@ -101,7 +102,7 @@ public sealed class GlDevice : IGraphicsDevice
             using var _ = _state.InDriver();
             _gl.Clear(ClearBufferMask.ColorBufferBit);
         }
-        Stretch(source, 0, area);
+        (_present ??= new PresentPass(_state)).Draw(source, area);
         _window.Swap();
     }
 

@@ -15,7 +15,7 @@ public sealed class AssetFormatAttribute(params string[] extensions) : Attribute
 }
 
 /// <summary>The importers by extension. A file that none of them claims is a <see cref="TextAsset"/>.</summary>
-internal static class AssetFormats
+public static class AssetFormats
 {
     private static readonly Dictionary<string, Func<AssetFile, EngineObject>> Importers = (
         from assembly in TypeCatalog.Assemblies
@@ -26,7 +26,7 @@ internal static class AssetFormats
 
     public static IEnumerable<string> Extensions => Importers.Keys;
 
-    public static EngineObject Import(AssetFile file)
+    internal static EngineObject Import(AssetFile file)
     {
         try
         {

@@ -41,8 +41,10 @@ public static class TypeCatalog
     {
         var found = new List<Assembly> { typeof(TypeCatalog).Assembly };
         // The compiler drops references that no code uses, so the program's folder is the only complete list.
+        // A player's copy holds its compiled code in one image, "Zerv.r2r.dll", which is no assembly of its own.
         var names = Directory.EnumerateFiles(AppContext.BaseDirectory, "Zerv.*.dll")
             .Select(Path.GetFileNameWithoutExtension)
+            .Where(name => !name!.EndsWith(".r2r", StringComparison.Ordinal))
             .Order();
         found.AddRange(names.Select(name => Assembly.Load(name!)).Except(found).ToList());
         return [.. found];

@@ -46,7 +46,10 @@ public sealed class PublishedProgramTests : IDisposable
         Assert.Contains("matched 42", output);
     }
 
-    /// <summary>Publishes the program that the tests' build has built, and returns its path.</summary>
+    /// <summary>
+    /// Publishes the program, and returns its path. The publish builds the program again, since a player's copy carries its
+    /// own runtime and the tests' build does not.
+    /// </summary>
     private string Publish()
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
@@ -56,7 +59,7 @@ public sealed class PublishedProgramTests : IDisposable
         }
         var output = Path.Combine(_folder, "client");
         var (exitCode, log) = Run("dotnet",
-            ["publish", Path.Combine(root.FullName, "src", "Zerv"), "-c", "Release", "--no-build", "-o", output, "-v", "quiet"]);
+            ["publish", Path.Combine(root.FullName, "src", "Zerv"), "-c", "Release", "-o", output, "-v", "quiet"]);
         Assert.True(exitCode == 0, log);
         return Path.Combine(output, "Zerv");
     }
