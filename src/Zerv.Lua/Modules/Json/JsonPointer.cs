@@ -101,7 +101,7 @@ internal sealed class JsonPointer
     /// object. A value on the way that is neither takes the place of the one there, and so does an object in place of an
     /// array that is asked for a name.
     /// </summary>
-    /// <exception cref="ScriptError">The pointer asks for an array longer than this allows.</exception>
+    /// <exception cref="ScriptError">The pointer asks for an array longer than this allows; nothing has changed.</exception>
     public object? Set(object? root, object? value)
     {
         if (_tokens.Length == 0)
@@ -109,6 +109,7 @@ internal sealed class JsonPointer
             return value;
         }
 
+        CheckIndices(root);
         root = Container(root, _tokens[0]);
         var parent = root;
         for (var i = 0; i < _tokens.Length; i++)
@@ -118,11 +119,6 @@ internal sealed class JsonPointer
             if (parent is List<object?> items)
             {
                 var index = token == PastTheEnd ? items.Count : Index(token)!.Value;
-                if (index >= LongestArray)
-                {
-                    throw new ScriptError($"the array index {token} is too large");
-                }
-
                 while (items.Count <= index)
                 {
                     items.Add(null);
@@ -140,6 +136,34 @@ internal sealed class JsonPointer
         }
 
         return root;
+    }
+
+    /// <summary>Raises where <see cref="Set"/> would meet too large an index, before it has made anything.</summary>
+    private void CheckIndices(object? root)
+    {
+        // What each step finds before it looks the token up; null where the step makes a new container.
+        var found = root;
+        foreach (var token in _tokens)
+        {
+            if (found is OrderedDictionary<string, object?> members)
+            {
+                found = members.GetValueOrDefault(token);
+                continue;
+            }
+
+            var items = found as List<object?>;
+            var index = token == PastTheEnd ? items?.Count ?? 0 : Index(token);
+            if (index is not { } place)
+            {
+                found = null;
+                continue;
+            }
+            if (place >= LongestArray)
+            {
+                throw new ScriptError($"the array index {token} is too large");
+            }
+            found = items is not null && place < items.Count ? items[place] : null;
+        }
     }
 
     /// <summary>A number of a token without sign or leading zero, which only an array's item can have.</summary>

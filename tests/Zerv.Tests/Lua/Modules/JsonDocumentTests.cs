@@ -68,16 +68,30 @@ public sealed class JsonDocumentTests : IDisposable
     public void MisuseRaises(string script, string expected) =>
         Assert.Contains(expected, Assert.Throws<LuaException>(() => _env.DoString(script)).Reason);
 
+    [Theory]
+    [InlineData("/made/99999999")]
+    [InlineData("/e/0/99999999")]
+    [InlineData("/a/-/x/99999999")]
+    public void ASetThatRaisesChangesNothing(string pointer)
+    {
+        var before = _env.Show("return doc:stringify()");
+        _env.Global.Set("pointer", pointer);
+        Assert.Contains("too large", Assert.Throws<LuaException>(() => _env.DoString("doc:set(pointer, 1)")).Reason);
+        Assert.Equal(before, _env.Show("return doc:stringify()"));
+    }
+
     [Fact]
     public void AnyPointerEitherWorksOrRaises()
     {
         var probe = (LuaFunction)_env.DoString("""
             return function(pointer)
-                local ok = pcall(doc.set, doc, pointer, { 1 })
+                local ok, problem = pcall(doc.set, doc, pointer, { 1 })
                 local read, value = pcall(doc.get, doc, pointer, 'missing')
                 -- "-" names the place after the last item, which a read never finds.
                 local appends = (pointer .. '/'):find('/-/', 1, true)
-                assert(ok == read and (not ok or appends or type(value) == 'table'), pointer)
+                -- A set also refuses to make an array too long, where a read finds nothing.
+                local tooLong = not ok and tostring(problem):find('too large', 1, true)
+                assert((ok == read or tooLong) and (not ok or appends or type(value) == 'table'), pointer)
                 return #doc:stringify()
             end
             """)[0]!;
