@@ -37,6 +37,29 @@ public sealed partial class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void AWindowOfAnotherShapeShowsTheWholePictureBetweenBlackBars()
+    {
+        using var display = new VirtualDisplay();
+        using var client = display.Start(WithMain(TouchableScene, "--size", "640x360"));
+        client.WaitUntil(() => (Color)display.Capture().GetPixel(5, 5) == Color.Blue, "the first frame");
+
+        // The picture keeps its shape: 640 x 360 in the middle of 640 x 480, with bars of 60 below and above.
+        display.Resize(640, 480);
+        client.WaitUntil(() => Column() == "black blue blue black", "the bars");
+
+        string Column()
+        {
+            var seen = display.Capture();
+            return string.Join(' ', new[] { 55, 65, 415, 425 }.Select(y => (Color)seen.GetPixel(320, y) switch
+            {
+                var color when color == Color.Blue => "blue",
+                var color when color == Color.Black => "black",
+                var color => color.ToString(),
+            }));
+        }
+    }
+
+    [Fact]
     public void WithoutADisplayItDrawsOffscreen()
     {
         using var client = new ClientProcess(WithMain(TouchableScene, "--size", "320x180", "--frames", "3", "--screenshot", "last.png"));
