@@ -3,8 +3,8 @@ using System.Runtime.CompilerServices;
 namespace Zerv.Engine;
 
 /// <summary>
-/// An interpolated log entry, formatted into a pooled buffer. A whole number is written without boxing also by code that the
-/// runtime has not optimised yet, so that an entry costs nothing from its first writes on.
+/// An interpolated log entry, formatted into a pooled buffer. An <see cref="int"/> is written without boxing also by code that
+/// the runtime has not optimised yet, so that an entry costs nothing from its first writes on.
 /// </summary>
 [InterpolatedStringHandler]
 public ref struct LogLine(int literalLength, int formattedCount)

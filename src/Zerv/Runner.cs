@@ -17,6 +17,7 @@ namespace Zerv;
 public static class Runner
 {
     private const int Failure = 1;
+    private const int MostHurriedInARow = 3;
 
     /// <summary>Returns the exit code. A failure is explained by one sentence on standard error.</summary>
     public static int Run(RunOptions options, Game game)
@@ -79,7 +80,7 @@ public static class Runner
     private static Task? RunFrames(World world, DesktopDevice device, FramePacer pacer, int? frames, FrameTimes times)
     {
         Task? profileWritten = null;
-        var busy = false;
+        var (busy, hurried) = (false, 0);
         do
         {
             var booted = LuaManager.HasBooted;
@@ -89,10 +90,12 @@ public static class Runner
             }
             // Until the game's first frame is shown the player is waiting for it: the frames that boot the scripts each
             // take one step of the boot, and a frame of the start that found work for half a frame or more is followed at
-            // once. The start's idle frames, which wait for downloads, keep the rate.
+            // once, a few in a row at most: the start's work takes a frame or two at a time. Its idle frames, which wait for
+            // downloads, and a screen that is steadily that slow keep the rate.
             var booting = !booted && Launch.Singleton is not null;
+            hurried = busy && profileWritten is null && hurried < MostHurriedInARow ? hurried + 1 : 0;
             var rate = Application.TargetFrameRate;
-            pacer.AwaitFrame(booting || (busy && profileWritten is null) ? 0 : rate);
+            pacer.AwaitFrame(booting || hurried > 0 ? 0 : rate);
             times.BeginFrame();
             var stepStart = Stopwatch.GetTimestamp();
             world.Step();

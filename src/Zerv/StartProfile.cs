@@ -17,7 +17,14 @@ internal static class StartProfile
         var carried = Path.Combine(AppContext.BaseDirectory, FileName);
         if (!File.Exists(kept) && File.Exists(carried))
         {
-            File.Copy(carried, kept);
+            try
+            {
+                File.Copy(carried, kept);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Only the first start is slower without it; another start may have copied it first.
+            }
         }
         ProfileOptimization.SetProfileRoot(dataFolder);
         ProfileOptimization.StartProfile(FileName);

@@ -5,9 +5,10 @@ using Zerv.Engine.Graphics.Backend;
 namespace Zerv.Desktop.Gl;
 
 /// <summary>
-/// Draws the finished picture into the window with a small program of its own. A framebuffer blit would do the same, but
-/// into the window it has to turn the picture over, and a software driver compiles that blit several times more slowly
-/// than a program: tens of milliseconds at the first frame.
+/// Draws the finished picture into the window with a small program of its own. A framebuffer blit would do the same, but a
+/// software driver keeps the window's rows the other way round from a texture's, so that its blit into the window turns
+/// the picture over, and it compiles that blit several times more slowly than a program: tens of milliseconds at the first
+/// frame.
 /// </summary>
 internal sealed class PresentPass
 {
